@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Roadguard.Platform;
+
+/// <summary>The current runtime's pointer and keyboard, in the words the game code uses.</summary>
+public static class Input
+{
+    private static InputState State => GameRuntime.Current.Input;
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public static bool PointerPressed => State.PointerPressed;
+
+    public static bool PointerHeld => State.PointerHeld;
+
+    /// <summary>The primary pointer went up this frame.</summary>
+    public static bool PointerReleased => State.PointerReleased;
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    public static Vector2 PointerDelta => State.PointerDelta;
+    public static float ScrollDelta => State.ScrollDelta;
+
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+}

@@ -1,0 +1,282 @@
+namespace Roadguard.Platform;
+
+/// <summary>
+/// Drives creation, enabling, start-up, the per-frame hooks and destruction of the running scene's components,
+/// and catches what a hook throws so one faulty component never stops the frame.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _update = new();
+    private readonly List<Behaviour> _lateUpdate = new();
+    private readonly List<Behaviour> _fixedUpdate = new();
+    private readonly List<(SceneObject? Obj, Component? Component, double Due)> _destroys = new();
+    private readonly HashSet<Behaviour> _inUpdate = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Behaviour> _inLate = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Behaviour> _inFixed = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Type, HookMask> HookCache = new();
+
+    [Flags]
+    private enum HookMask
+    {
+        None = 0,
+        Update = 1,
+        Late = 2,
+        Fixed = 4,
+    }
+
+    internal Lifecycle(GameRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Behaviours whose per-frame hook runs each frame (for reports and tests).</summary>
+    public int UpdatingBehaviourCount => _update.Count;
+
+    internal void ComponentAdded(Component c)
+    {
+        var obj = c.SceneObject;
+        if (obj.Scene is { IsRunning: true } && obj.ActiveInHierarchy) Wake(c);
+    }
+
+    /// <summary>Runs creation and enabling for every active object of a freshly built scene, in hierarchy order.</summary>
+    internal void WakeScene(Scene scene)
+    {
+        scene.IsRunning = true;
+        var roots = scene.RootObjects.ToArray();
+        foreach (var root in roots) WakeTree(root);
+    }
+
+    private void WakeTree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) Wake(components[i]);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) WakeTree(children[i].SceneObject);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(c, nameof(Component.Awake), e);
+            }
+        }
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        c.ActiveInHierarchyChanged(true);
+        if (c is Behaviour b) RefreshEnabled(b);
+    }
+
+    internal void ActiveChanged(SceneObject obj, bool active)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (active)
+            {
+                Wake(c);
+            }
+            else if (c.Awoken)
+            {
+                c.ActiveInHierarchyChanged(false);
+                if (c is Behaviour b) RefreshEnabled(b);
+            }
+        }
+    }
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        var obj = b.SceneObject;
+        var live = b.Enabled && !b.IsDestroyed && b.Awoken && obj.ActiveInHierarchy && obj.Scene is { IsRunning: true };
+        if (live == b.IsEnabledLive) return;
+        b.IsEnabledLive = live;
+        if (live)
+        {
+            Call(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
+            if (!b.IsEnabledLive) return;
+            if (!b.Started) _pendingStart.Add(b);
+            var hooks = HooksOf(b.GetType());
+            if ((hooks & HookMask.Update) != 0 && _inUpdate.Add(b)) _update.Add(b);
+            if ((hooks & HookMask.Late) != 0 && _inLate.Add(b)) _lateUpdate.Add(b);
+            if ((hooks & HookMask.Fixed) != 0 && _inFixed.Add(b)) _fixedUpdate.Add(b);
+        }
+        else
+        {
+            // Deactivation ends the object's routines; disabling only the behaviour does not.
+            if (!obj.ActiveInHierarchy || b.IsDestroyed) b.StopAllRoutines();
+            Call(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+        }
+    }
+
+    internal void TearDown(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.IsEnabledLive)
+            {
+                b.IsEnabledLive = false;
+                Call(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+            }
+            b.StopAllRoutines();
+            _runtime.Invokes.Cancel(b, null);
+        }
+        if (c.Awoken)
+        {
+            c.ActiveInHierarchyChanged(false);
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(c, nameof(Component.OnDestroy), e);
+            }
+        }
+    }
+
+    internal void ScheduleDestroy(SceneObject? obj, Component? component, float delay) =>
+        _destroys.Add((obj, component, delay > 0f ? _runtime.Time.ElapsedPrecise + delay : double.NegativeInfinity));
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Starts may create objects that need starting too; those run next frame.
+        var count = _pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || !b.IsEnabledLive) continue;
+            b.Started = true;
+            Call(b, static x => x.Start(), nameof(Behaviour.Start));
+        }
+        _pendingStart.RemoveRange(0, count);
+    }
+
+    internal void RunUpdate() => RunHook(_update, _inUpdate, HookMask.Update);
+    internal void RunLateUpdate() => RunHook(_lateUpdate, _inLate, HookMask.Late);
+    internal void RunFixedUpdate() => RunHook(_fixedUpdate, _inFixed, HookMask.Fixed);
+
+    private void RunHook(List<Behaviour> list, HashSet<Behaviour> members, HookMask hook)
+    {
+        var count = list.Count;
+        var stale = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.IsEnabledLive)
+            {
+                stale++;
+                continue;
+            }
+            if (!b.Started) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.Update: b.Update(); break;
+                    case HookMask.Late: b.LateUpdate(); break;
+                    default: b.FixedUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(b, hook.ToString(), e);
+            }
+        }
+        if (stale == 0) return;
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var b = list[read];
+            if (b.IsEnabledLive) list[write++] = b;
+            else members.Remove(b);
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    internal void ProcessDestroys()
+    {
+        if (_destroys.Count == 0) return;
+        var now = _runtime.Time.ElapsedPrecise;
+        for (var i = 0; i < _destroys.Count; i++)
+        {
+            var (obj, component, due) = _destroys[i];
+            if (due > now + 1e-9) continue;
+            _destroys.RemoveAt(i--);
+            if (obj != null) SceneObject.DestroyImmediate(obj);
+            else SceneObject.DestroyImmediate(component);
+        }
+    }
+
+    internal void Broadcast(Scene scene, Action<Behaviour> call, string hook)
+    {
+        var all = scene.FindObjectsOfType<Behaviour>(includeInactive: true);
+        foreach (var b in all)
+        {
+            if (!b.Awoken || b.IsDestroyed) continue;
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(b, hook, e);
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        _pendingStart.Clear();
+        _update.Clear();
+        _lateUpdate.Clear();
+        _fixedUpdate.Clear();
+        _inUpdate.Clear();
+        _inLate.Clear();
+        _inFixed.Clear();
+        _destroys.Clear();
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportException(b, name, e);
+        }
+    }
+
+    private static HookMask HooksOf(Type type)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(type, out var mask)) return mask;
+            mask = HookMask.None;
+            if (Overrides(type, nameof(Behaviour.Update))) mask |= HookMask.Update;
+            if (Overrides(type, nameof(Behaviour.LateUpdate))) mask |= HookMask.Late;
+            if (Overrides(type, nameof(Behaviour.FixedUpdate))) mask |= HookMask.Fixed;
+            HookCache[type] = mask;
+            return mask;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}
