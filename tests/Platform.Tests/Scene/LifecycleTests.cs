@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Platform.Tests;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public SceneObject? Other;
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void Hooks_run_in_order_and_destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        Recorder? r = null;
+        using var t = new TestRuntime(_ => r = new SceneObject("a").AddComponent<Recorder>());
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r!.Calls);
+        t.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, r.Calls);
+        r.Calls.Clear();
+        SceneObject.Destroy(r.SceneObject);
+        Assert.False(r.SceneObject.IsDestroyed);
+        t.Step();
+        Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, r.Calls);
+        Assert.True(r.SceneObject.IsDestroyed);
+        Assert.True(Component.IsNullOrDestroyed(r));
+    }
+
+    [Fact]
+    public void An_exception_in_one_hook_is_counted_and_the_frame_goes_on()
+    {
+        Recorder? r = null;
+        Thrower? bad = null;
+        using var t = new TestRuntime(_ =>
+        {
+            bad = new SceneObject("bad").AddComponent<Thrower>();
+            r = new SceneObject("good").AddComponent<Recorder>();
+        });
+        t.Step(3);
+        Assert.Equal(3, bad!.Updates);
+        Assert.Equal(3, t.Runtime.ExceptionCount);
+        Assert.Contains(t.Logs, l => l.Contains("bad/Thrower"));
+        Assert.Equal(3, r!.Calls.Count(c => c == "Update"));
+    }
+
+    [Fact]
+    public void Instantiate_copies_children_and_redirects_internal_references()
+    {
+        using var t = new TestRuntime();
+        var template = SceneObject.CreateTemplate("enemy");
+        var child = new SceneObject("arm", template.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var rec = template.AddComponent<Recorder>();
+        rec.Other = child;
+        Assert.Empty(rec.Calls);
+
+        var copy = SceneObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        var copied = copy.GetComponent<Recorder>()!;
+        Assert.NotSame(rec, copied);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, copied.Other);
+        Assert.NotSame(rec.Calls, copied.Calls);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, copied.Calls);
+        Assert.Equal(new Vector3(11, 0, 0), copied.Other!.Transform.Position);
+        Assert.Empty(rec.Calls);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_world_placement()
+    {
+        using var t = new TestRuntime();
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.Rotation = Mathf.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("c");
+        child.Transform.Position = new Vector3(1, 2, 3);
+        child.Transform.SetParent(parent.Transform);
+        AssertNear(new Vector3(1, 2, 3), child.Transform.Position);
+        AssertNear(Vector3.One, child.Transform.LossyScale);
+        AssertNear(new Vector3(1, 0, 0), parent.Transform.Forward);
+    }
+
+    [Fact]
+    public void Find_by_type_skips_inactive_objects_unless_asked()
+    {
+        using var t = new TestRuntime(_ =>
+        {
+            var off = new SceneObject("off");
+            off.AddComponent<Recorder>();
+            off.SetActive(false);
+        });
+        Assert.Null(t.Scene.FindObjectOfType<Recorder>());
+        var found = t.Scene.FindObjectOfType<Recorder>(includeInactive: true);
+        Assert.NotNull(found);
+        Assert.Empty(found!.Calls);
+        found.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, found.Calls);
+    }
+
+    internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}
