@@ -51,23 +51,11 @@ public static class NumberExtensions
         return value.ToString(Whole, Culture);
     }
 
-    public static string ToUnitString(this int value)
-    {
-        foreach (var (threshold, unit) in IntRows)
-        {
-            if (value >= threshold) return Trim(((float)value / threshold).ToString(OneDecimal, Culture)) + unit;
-        }
-        return value.ToString(Whole, Culture);
-    }
+    /// <summary>Divides in single precision: the value is converted to a float first.</summary>
+    public static string ToUnitString(this int value) => value >= 1_000 ? SingleUnits(value) : value.ToString(Whole, Culture);
 
-    public static string ToUnitString(this uint value)
-    {
-        foreach (var (threshold, unit) in IntRows)
-        {
-            if (value >= threshold) return Trim(((double)value / threshold).ToString(OneDecimal, Culture)) + unit;
-        }
-        return value.ToString(Whole, Culture);
-    }
+    // Below 2^32 the long rows above "B" are never reached and the double arithmetic is the same.
+    public static string ToUnitString(this uint value) => ((long)value).ToUnitString();
 
     /// <summary>Like the other forms, but the one decimal always stays ("1.0K").</summary>
     public static string ToUnitString(this ulong value)
@@ -82,15 +70,19 @@ public static class NumberExtensions
     /// <summary>Below 1,000 the value rounded to a whole number; above, its whole part (saturating at 2^31 − 1) with a unit.</summary>
     public static string ToUnitString(this float value)
     {
-        foreach (var (threshold, unit) in IntRows)
-        {
-            if (value < threshold) continue;
-            var whole = value >= 2_147_483_648f ? int.MaxValue : (int)value;
-            return Trim(((float)whole / threshold).ToString(OneDecimal, Culture)) + unit;
-        }
+        if (value >= 1_000f) return SingleUnits(value >= 2_147_483_648f ? int.MaxValue : (int)value);
         var text = value.ToString(Whole, Culture);
         // A small negative value rounds to zero; show it as "0", not "-0".
         return text == Culture.NumberFormat.NegativeSign + Whole ? Whole : text;
+    }
+
+    private static string SingleUnits(int value)
+    {
+        foreach (var (threshold, unit) in IntRows)
+        {
+            if (value >= threshold) return Trim(((float)value / threshold).ToString(OneDecimal, Culture)) + unit;
+        }
+        return value.ToString(Whole, Culture);
     }
 
     private static CultureInfo Culture => CultureInfo.CurrentCulture;
