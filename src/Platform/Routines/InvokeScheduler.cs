@@ -55,7 +55,7 @@ public sealed class InvokeScheduler
 
     internal void Clear() => _entries.Clear();
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    internal static MethodInfo? FindMethod(Type type, string name)
     {
         lock (MethodCache)
         {

@@ -1,0 +1,62 @@
+namespace Roadguard.Platform;
+
+/// <summary>
+/// The authored state machine an <see cref="Animator"/> runs: parameters, states (the first added is the default),
+/// their transitions and transitions from any state. Shared by every animator that uses it; holds no play state.
+/// </summary>
+public sealed class AnimatorController
+{
+    private readonly List<AnimatorControllerParameter> _parameters = new();
+    private readonly List<AnimatorState> _states = new();
+    private readonly List<AnimatorStateTransition> _anyState = new();
+    private readonly Dictionary<int, int> _parameterByHash = new();
+    private readonly Dictionary<int, int> _stateByHash = new();
+
+    public AnimatorController(string name = "Controller")
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<AnimatorControllerParameter> Parameters => _parameters;
+    public IReadOnlyList<AnimatorState> States => _states;
+    public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => _anyState;
+
+    /// <summary>The state an animator enters first; defaults to the first state added.</summary>
+    public AnimatorState? DefaultState { get; set; }
+
+    public AnimatorControllerParameter AddParameter(string name, AnimatorControllerParameterType type)
+    {
+        var hash = Animator.StringToHash(name);
+        if (_parameterByHash.TryGetValue(hash, out var existing)) return _parameters[existing];
+        var p = new AnimatorControllerParameter(name, type);
+        _parameterByHash[hash] = _parameters.Count;
+        _parameters.Add(p);
+        return p;
+    }
+
+    public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f)
+    {
+        var hash = Animator.StringToHash(name);
+        if (_stateByHash.ContainsKey(hash)) throw new ArgumentException($"State '{name}' already exists in {Name}.", nameof(name));
+        var state = new AnimatorState(name, clip, speed, _states.Count);
+        _stateByHash[hash] = _states.Count;
+        _states.Add(state);
+        DefaultState ??= state;
+        return state;
+    }
+
+    /// <summary>A transition tested from every state, before the current state's own transitions.</summary>
+    public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
+    {
+        var t = new AnimatorStateTransition(destination);
+        _anyState.Add(t);
+        return t;
+    }
+
+    public AnimatorState? FindState(string name) => FindState(Animator.StringToHash(name));
+
+    public AnimatorState? FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? _states[i] : null;
+
+    internal int ParameterIndex(int nameHash) => _parameterByHash.TryGetValue(nameHash, out var i) ? i : -1;
+}

@@ -1,0 +1,33 @@
+namespace Roadguard.Platform;
+
+/// <summary>A state of an <see cref="AnimatorController"/>: a clip played at a speed, and the ways out of it.</summary>
+public sealed class AnimatorState
+{
+    private readonly List<AnimatorStateTransition> _transitions = new();
+
+    internal AnimatorState(string name, AnimationClip? clip, float speed, int index)
+    {
+        Name = name;
+        NameHash = Animator.StringToHash(name);
+        Clip = clip;
+        Speed = speed;
+        Index = index;
+    }
+
+    public string Name { get; }
+    public int NameHash { get; }
+    public AnimationClip? Clip { get; set; }
+    public float Speed { get; set; }
+    public IReadOnlyList<AnimatorStateTransition> Transitions => _transitions;
+    internal int Index { get; }
+
+    /// <summary>Adds a transition tested in the order added; the first that can fire wins.</summary>
+    public AnimatorStateTransition AddTransition(AnimatorState destination)
+    {
+        var t = new AnimatorStateTransition(destination);
+        _transitions.Add(t);
+        return t;
+    }
+
+    public override string ToString() => $"State {Name}";
+}
