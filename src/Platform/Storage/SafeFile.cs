@@ -1,0 +1,130 @@
+using System.Text;
+
+namespace Roadguard.Platform;
+
+/// <summary>
+/// Writes files so that a crash or a full disk never leaves a half-written target: the bytes go to a temporary file
+/// beside the target, are flushed to the disk, and then renamed over the target in one step. A reader therefore sees
+/// either the old content or the new one. Leftover temporaries of an interrupted write carry a unique name and are
+/// never read.
+/// </summary>
+public static class SafeFile
+{
+    private const string TemporarySuffix = ".tmp";
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a byte-order mark.</summary>
+    /// <exception cref="IOException">The disk refused the write; the target is unchanged.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the target may not be written; the target is unchanged.</exception>
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>, creating the folder when missing.</summary>
+    /// <exception cref="IOException">The disk refused the write; the target is unchanged.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the target may not be written; the target is unchanged.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath) ?? throw new IOException($"'{path}' has no folder.");
+        Directory.CreateDirectory(folder);
+        var temporary = TemporaryPathFor(fullPath);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                stream.Write(bytes);
+                // The content must be on the disk before the rename makes it visible under the target's name.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads the whole file when it exists and holds at most <paramref name="maxBytes"/> bytes; false for a missing,
+    /// unreadable or larger file. Never throws for what is on the disk.
+    /// </summary>
+    public static bool TryReadAllBytes(string path, int maxBytes, out byte[] bytes)
+    {
+        bytes = [];
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+            var expected = stream.CanSeek ? stream.Length : 4096;
+            if (expected > maxBytes) return false;
+            // One byte of room past the expected end tells a file that grew while we read from one that did not.
+            var buffer = new byte[expected + 1];
+            var total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes) return false;
+                    Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, maxBytes + 1L));
+                }
+                var read = stream.Read(buffer, total, buffer.Length - total);
+                if (read == 0) break;
+                total += read;
+            }
+            if (total > maxBytes) return false;
+            bytes = buffer.AsSpan(0, total).ToArray();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when <paramref name="path"/> is a temporary file left behind by an interrupted write of <paramref name="targetPath"/>.</summary>
+    public static bool IsTemporaryOf(string path, string targetPath)
+    {
+        var name = Path.GetFileName(path);
+        var prefix = "." + Path.GetFileName(targetPath) + ".";
+        return name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(TemporarySuffix, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Deletes temporaries of <paramref name="targetPath"/> older than <paramref name="minimumAge"/>; a younger one may
+    /// belong to a write still in progress in another process.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string targetPath, TimeSpan minimumAge)
+    {
+        try
+        {
+            var fullPath = Path.GetFullPath(targetPath);
+            var folder = Path.GetDirectoryName(fullPath);
+            if (folder == null || !Directory.Exists(folder)) return;
+            var cutoff = DateTime.UtcNow - minimumAge;
+            foreach (var candidate in Directory.EnumerateFiles(folder, "." + Path.GetFileName(fullPath) + ".*" + TemporarySuffix))
+            {
+                if (IsTemporaryOf(candidate, fullPath) && File.GetLastWriteTimeUtc(candidate) < cutoff) TryDelete(candidate);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tidying up is a courtesy; a folder we cannot list just keeps its leftovers.
+        }
+    }
+
+    private static string TemporaryPathFor(string fullPath)
+    {
+        var folder = Path.GetDirectoryName(fullPath)!;
+        return Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}{TemporarySuffix}");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
