@@ -1,0 +1,151 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Roadguard.Platform;
+
+/// <summary>
+/// The text form of the preferences file: <c>{"ints":{...},"floats":{...},"strings":{...}}</c>. Floats are written in
+/// their shortest round-trip form; the non-finite ones, which JSON has no number for, as the strings "NaN",
+/// "Infinity" and "-Infinity".
+/// </summary>
+internal static class PreferencesFormat
+{
+    private const string Ints = "ints";
+    private const string Floats = "floats";
+    private const string Strings = "strings";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        // Players edit this file by hand; tolerate what hand-editing typically adds.
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 8,
+    };
+
+    private static readonly JsonWriterOptions WriteOptions = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = false,
+    };
+
+    public static void Write(
+        ArrayBufferWriter<byte> output,
+        Dictionary<string, int> ints,
+        Dictionary<string, float> floats,
+        Dictionary<string, string> strings)
+    {
+        using var writer = new Utf8JsonWriter(output, WriteOptions);
+        writer.WriteStartObject();
+        writer.WriteStartObject(Ints);
+        foreach (var (key, value) in ints) writer.WriteNumber(key, value);
+        writer.WriteEndObject();
+        writer.WriteStartObject(Floats);
+        foreach (var (key, value) in floats)
+        {
+            if (float.IsFinite(value)) writer.WriteNumber(key, value);
+            else writer.WriteString(key, float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
+        }
+        writer.WriteEndObject();
+        writer.WriteStartObject(Strings);
+        foreach (var (key, value) in strings) writer.WriteString(key, value);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Fills the maps from <paramref name="utf8"/>; false (maps left empty) for anything but the expected shape. A
+    /// key that appears in more than one map keeps its first appearance.
+    /// </summary>
+    public static bool TryRead(
+        ReadOnlyMemory<byte> utf8,
+        Dictionary<string, int> ints,
+        Dictionary<string, float> floats,
+        Dictionary<string, string> strings,
+        out string problem)
+    {
+        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        try
+        {
+            using var document = JsonDocument.Parse(utf8, ReadOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the top level is not an object";
+                return Fail(ints, floats, strings);
+            }
+            foreach (var map in root.EnumerateObject())
+            {
+                if (map.Name is not (Ints or Floats or Strings)) continue;
+                if (map.Value.ValueKind != JsonValueKind.Object)
+                {
+                    problem = $"\"{map.Name}\" is not an object";
+                    return Fail(ints, floats, strings);
+                }
+                foreach (var entry in map.Value.EnumerateObject())
+                {
+                    if (ints.ContainsKey(entry.Name) || floats.ContainsKey(entry.Name) || strings.ContainsKey(entry.Name)) continue;
+                    if (!TryAdd(map.Name, entry, ints, floats, strings))
+                    {
+                        problem = $"the value of \"{entry.Name}\" in \"{map.Name}\" is not of that kind";
+                        return Fail(ints, floats, strings);
+                    }
+                }
+            }
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // InvalidOperationException: an escaped lone surrogate, which is no text.
+            problem = e.Message;
+            return Fail(ints, floats, strings);
+        }
+    }
+
+    private static bool TryAdd(
+        string mapName,
+        JsonProperty entry,
+        Dictionary<string, int> ints,
+        Dictionary<string, float> floats,
+        Dictionary<string, string> strings)
+    {
+        var value = entry.Value;
+        switch (mapName)
+        {
+            case Ints when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                ints[entry.Name] = i;
+                return true;
+            case Floats when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
+                floats[entry.Name] = f;
+                return true;
+            case Floats when value.ValueKind == JsonValueKind.String && TryNamedFloat(value.GetString(), out var named):
+                floats[entry.Name] = named;
+                return true;
+            case Strings when value.ValueKind == JsonValueKind.String:
+                strings[entry.Name] = value.GetString()!;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private static bool Fail(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    {
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        return false;
+    }
+}

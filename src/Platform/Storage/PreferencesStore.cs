@@ -1,0 +1,162 @@
+using System.Buffers;
+
+namespace Roadguard.Platform;
+
+/// <summary>
+/// The persistent key/value store of int, float and string values, kept in <c>prefs.json</c> in the data folder.
+/// Keys are case-sensitive and live in one kind at a time: setting a key with another kind moves it, and reading it
+/// as a kind it does not have gives the default. Changes are written at the end of the frame (no more often than
+/// <see cref="MinimumWriteInterval"/>), and at once on <see cref="Save"/>, on pause and on quit, always through
+/// <see cref="SafeFile"/>. A file that cannot be read as a store is moved aside to <c>prefs.json.bad</c> and the store
+/// starts empty.
+/// </summary>
+public sealed class PreferencesStore : RuntimeSystem
+{
+    public const string FileName = "prefs.json";
+    public const string BadFileSuffix = ".bad";
+
+    /// <summary>Larger files are not a store this game wrote; they are moved aside instead of read.</summary>
+    public const int MaximumFileBytes = 16 * 1024 * 1024;
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private double _lastWriteTime = double.NegativeInfinity;
+    private bool _writeFailureLogged;
+
+    /// <summary>Full path of the store's file.</summary>
+    public string FilePath => Path.Combine(Runtime.DataFolder, FileName);
+
+    /// <summary>True while a change has not reached the file yet.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>
+    /// Real seconds that must pass between two end-of-frame writes, so a value changed every frame does not cost a
+    /// disk flush every frame. Pause, quit and <see cref="Save"/> write regardless.
+    /// </summary>
+    public double MinimumWriteInterval { get; set; } = 0.5;
+
+    protected internal override void Initialize() => Load();
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+
+    public bool HasKey(string key)
+    {
+        Checked(key);
+        return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (_ints.TryGetValue(Checked(key), out var old) && old == value) return;
+        _floats.Remove(key);
+        _strings.Remove(key);
+        _ints[key] = value;
+        HasUnsavedChanges = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        // Compare bits, so storing -0 over 0 or one NaN over another is still a change that is kept.
+        if (_floats.TryGetValue(Checked(key), out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+        _ints.Remove(key);
+        _strings.Remove(key);
+        _floats[key] = value;
+        HasUnsavedChanges = true;
+    }
+
+    public void SetString(string key, string? value)
+    {
+        value ??= "";
+        if (_strings.TryGetValue(Checked(key), out var old) && string.Equals(old, value, StringComparison.Ordinal)) return;
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings[key] = value;
+        HasUnsavedChanges = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        Checked(key);
+        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) HasUnsavedChanges = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_ints.Count + _floats.Count + _strings.Count == 0) return;
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        HasUnsavedChanges = true;
+    }
+
+    /// <summary>Writes pending changes now. A disk that refuses is logged once; the changes stay pending and are retried.</summary>
+    public void Save()
+    {
+        if (!HasUnsavedChanges) return;
+        _lastWriteTime = Runtime.Time.UnscaledElapsedPrecise;
+        _buffer.ResetWrittenCount();
+        PreferencesFormat.Write(_buffer, _ints, _floats, _strings);
+        try
+        {
+            SafeFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
+            HasUnsavedChanges = false;
+            _writeFailureLogged = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_writeFailureLogged) return;
+            _writeFailureLogged = true;
+            Runtime.Log($"Preferences could not be saved to {FilePath}: {e.Message}");
+        }
+    }
+
+    protected internal override void EndOfFrame()
+    {
+        if (HasUnsavedChanges && Runtime.Time.UnscaledElapsedPrecise - _lastWriteTime >= MinimumWriteInterval) Save();
+    }
+
+    protected internal override void ApplicationPause(bool paused)
+    {
+        if (paused) Save();
+    }
+
+    protected internal override void ApplicationQuit() => Save();
+
+    private void Load()
+    {
+        var path = FilePath;
+        SafeFile.RemoveStaleTemporaries(path, TimeSpan.FromMinutes(1));
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        string problem;
+        if (!SafeFile.TryReadAllBytes(path, MaximumFileBytes, out var bytes)) problem = "it cannot be read or is too large";
+        else if (PreferencesFormat.TryRead(bytes, _ints, _floats, _strings, out problem)) return;
+        MoveAside(path, problem);
+    }
+
+    private void MoveAside(string path, string problem)
+    {
+        var aside = path + BadFileSuffix;
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: true);
+            Runtime.Log($"Preferences in {path} were not usable ({problem}); moved them to {aside} and started empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log($"Preferences in {path} were not usable ({problem}) and could not be moved aside ({e.Message}); started empty.");
+        }
+    }
+
+    private static string Checked(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
+}
