@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Roadguard.Platform;
+
+/// <summary>
+/// Draws a <see cref="Mesh"/> at its object's world transform, painting sub-mesh i with <see cref="Materials"/>[i]
+/// (the last material covers any further sub-meshes). Game code swaps the whole <see cref="Materials"/> array to
+/// change the look; the array it assigns is kept, not copied.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private static readonly Material[] NoMaterials = Array.Empty<Material>();
+    private Mesh? _mesh;
+    private Bounds? _localBounds;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    public bool Enabled { get; set; } = true;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+
+    public Material[] Materials { get; set; } = NoMaterials;
+
+    /// <summary>The first material; setting it replaces the array with a one-material array.</summary>
+    public Material? Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : null;
+        set => Materials = value == null ? NoMaterials : new[] { value };
+    }
+
+    /// <summary>The box used for culling, in the object's own space: the mesh's bounds unless set.</summary>
+    public Bounds LocalBounds
+    {
+        get => _localBounds ?? _mesh?.Bounds ?? default;
+        set => _localBounds = value;
+    }
+
+    /// <summary>The world-space box around <see cref="LocalBounds"/>.</summary>
+    public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorld);
+
+    /// <summary>Whether the host should draw it this frame: enabled, with a mesh, a material and an active object.</summary>
+    public bool IsVisible => Enabled && _mesh != null && Materials.Length > 0 && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Sets mesh and materials in one go, the way content code builds a model.</summary>
+    public MeshRenderer Set(Mesh mesh, params Material[] materials)
+    {
+        _mesh = mesh;
+        Materials = materials;
+        return this;
+    }
+
+    protected internal override void OnCloned() => RegistryIndex = -1;
+
+    internal override void ActiveInHierarchyChanged(bool active)
+    {
+        var runtime = GameRuntime.CurrentOrNull;
+        if (runtime == null) return;
+        var world = runtime.System<RenderWorld>();
+        if (active) world.Add(this);
+        else world.Remove(this);
+    }
+
+    /// <summary>The world matrix the host draws with (scale, then rotation, then translation).</summary>
+    public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
+}
