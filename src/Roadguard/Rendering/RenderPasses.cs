@@ -1,0 +1,10 @@
+namespace Roadguard.Rendering;
+
+/// <summary>The passes that draw every frame, in drawing order. Add a new kind of drawing here, one line each.</summary>
+internal static class RenderPasses
+{
+    public static IRenderPass[] Create(RenderResources resources) =>
+    [
+        new MeshPass(resources),
+    ];
+}

@@ -1,0 +1,23 @@
+namespace Roadguard.Rendering;
+
+/// <summary>GPU resources shared by the passes; made once the window exists and released when it closes.</summary>
+public sealed class RenderResources : IDisposable
+{
+    internal RenderResources()
+    {
+        Meshes = new MeshCache();
+        Shaders = new LitShaders();
+        Fonts = new FontCache();
+    }
+
+    public MeshCache Meshes { get; }
+    public LitShaders Shaders { get; }
+    public FontCache Fonts { get; }
+
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        Shaders.Dispose();
+        Meshes.Dispose();
+    }
+}

@@ -1,0 +1,52 @@
+using Raylib_cs;
+using Roadguard.Platform;
+
+namespace Roadguard.Rendering;
+
+/// <summary>
+/// Draws the running scene into the window: clears to the camera's sky colour, then runs every pass of
+/// <see cref="RenderPasses"/>. The caller brackets it with BeginDrawing and EndDrawing so it can read the screen
+/// back in between frames.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private static readonly Platform.Color NoCameraColor = new(0.08f, 0.08f, 0.1f);
+
+    private readonly IRenderPass[] _passes;
+    private readonly RenderFrame _frame;
+
+    public Renderer()
+    {
+        Resources = new RenderResources();
+        _passes = RenderPasses.Create(Resources);
+        _frame = new RenderFrame(Resources);
+        if (!Resources.Shaders.IsValid) Console.Error.WriteLine("The lighting shader did not compile; meshes will not be drawn.");
+    }
+
+    public RenderResources Resources { get; }
+    public IReadOnlyList<IRenderPass> Passes => _passes;
+
+    public void Draw(GameRuntime runtime, int width, int height)
+    {
+        _frame.Prepare(runtime, width, height);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(_frame.Camera?.ClearColor.WithAlpha(1f) ?? NoCameraColor));
+        for (var i = 0; i < _passes.Length; i++)
+        {
+            try
+            {
+                _passes[i].Draw(_frame);
+            }
+            catch (Exception e)
+            {
+                runtime.ReportException(null, _passes[i].GetType().Name, e);
+            }
+        }
+        _frame.Begin2D();
+    }
+
+    public void Dispose()
+    {
+        foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
+        Resources.Dispose();
+    }
+}
