@@ -250,6 +250,33 @@ public sealed class TransformAndVectorExtensionsTests
         Assert.True(behaviour.Enabled);
     }
 
+    [Fact]
+    public void DrawCube_draws_the_twelve_edges_of_the_turned_box_for_one_frame()
+    {
+        using var game = new TestRuntime();
+        var pos = new Vector3(10, 0, 0);
+        GizmosExtensions.DrawCube(pos, new Vector3(2, 4, 6), Mathf.Euler(0, 90, 0));
+        var lines = game.Runtime.System<DebugLines>().Lines;
+
+        Assert.Equal(12, lines.Count);
+        // Turned a quarter about Y, the box spans 6 along X, 4 along Y and 2 along Z.
+        var corners = lines.SelectMany(l => new[] { l.From, l.To }).Select(p => p - pos).ToList();
+        Assert.All(corners, p =>
+        {
+            Assert.Equal(3f, MathF.Abs(p.X), Tolerance);
+            Assert.Equal(2f, MathF.Abs(p.Y), Tolerance);
+            Assert.Equal(1f, MathF.Abs(p.Z), Tolerance);
+        });
+        var lengths = lines.Select(l => MathF.Round(Vector3.Distance(l.From, l.To), 3)).Order().ToArray();
+        Assert.Equal([2f, 2f, 2f, 2f, 4f, 4f, 4f, 4f, 6f, 6f, 6f, 6f], lengths);
+        Assert.Equal(12, lines.Select(l => (Round(l.From), Round(l.To))).Distinct().Count());
+
+        game.Step();
+        Assert.Empty(lines);
+    }
+
+    private static (float, float, float) Round(Vector3 v) => (MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
     private static void AssertEuler(Vector3 expected, Vector3 actual)
     {
         for (var i = 0; i < 3; i++)
