@@ -1,0 +1,132 @@
+using System.Formats.Nrbf;
+
+namespace Roadguard.Platform;
+
+/// <summary>
+/// The small binary files that keep the board, the truck and the roads between launches. A count file holds one
+/// System.Int32; a record file holds one object of a game class whose three or so members are all int32 or all
+/// float32. Both are written through <see cref="SafeFile"/>. Reading decodes with <see cref="NrbfDecoder"/> (which
+/// never creates objects) and then accepts only a file that is byte for byte what this class would have written for
+/// the decoded values: anything else, a missing, truncated, oversized or foreign file included, is "no value".
+/// </summary>
+public static class LevelRecordFile
+{
+    /// <summary>The code library named inside record files.</summary>
+    public const string LibraryName = "Roadguard.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>No file of ours comes near this; larger files are not read at all.</summary>
+    public const int MaximumFileBytes = 4096;
+
+    /// <summary>
+    /// Counts above this read as no value: a hand-edited count of two billion would otherwise send a loader into
+    /// billions of file probes.
+    /// </summary>
+    public const int MaximumCount = 100_000;
+
+    private const int RootId = 1;
+    private const int LibraryId = 2;
+    private const string CountClass = "System.Int32";
+    private const string CountMember = "m_value";
+
+    /// <summary>Writes a count file; false (and the old file untouched) when the disk refused.</summary>
+    public static bool WriteCount(string path, int count) => TryWrite(path, CountBytes(count));
+
+    /// <summary>Reads a count file; false for anything but a count file with a count from 0 to <see cref="MaximumCount"/>.</summary>
+    public static bool TryReadCount(string path, out int count)
+    {
+        count = 0;
+        if (!TryDecode(path, out var bytes, out var root)) return false;
+        if (root is not PrimitiveTypeRecord<int> primitive || primitive.Value is < 0 or > MaximumCount) return false;
+        if (!bytes.AsSpan().SequenceEqual(CountBytes(primitive.Value))) return false;
+        count = primitive.Value;
+        return true;
+    }
+
+    /// <summary>Writes a record file of class <paramref name="className"/> with int32 members; false when the disk refused.</summary>
+    public static bool WriteRecord(string path, string className, ReadOnlySpan<string> memberNames, ReadOnlySpan<int> values) =>
+        TryWrite(path, RecordBytes(LibraryName, className, memberNames, values));
+
+    /// <summary>Writes a record file of class <paramref name="className"/> with float32 members; false when the disk refused.</summary>
+    public static bool WriteRecord(string path, string className, ReadOnlySpan<string> memberNames, ReadOnlySpan<float> values) =>
+        TryWrite(path, RecordBytes(LibraryName, className, memberNames, values));
+
+    /// <summary>
+    /// Reads a record file of class <paramref name="className"/> whose int32 members are exactly
+    /// <paramref name="memberNames"/>, in that order, into <paramref name="values"/>; false (values untouched) otherwise.
+    /// </summary>
+    public static bool TryReadRecord(string path, string className, ReadOnlySpan<string> memberNames, Span<int> values) =>
+        TryReadRecord<int>(path, className, memberNames, values);
+
+    /// <inheritdoc cref="TryReadRecord(string, string, ReadOnlySpan{string}, Span{int})"/>
+    public static bool TryReadRecord(string path, string className, ReadOnlySpan<string> memberNames, Span<float> values) =>
+        TryReadRecord<float>(path, className, memberNames, values);
+
+    private static bool TryReadRecord<T>(string path, string className, ReadOnlySpan<string> memberNames, Span<T> values)
+        where T : unmanaged
+    {
+        if (values.Length != memberNames.Length) throw new ArgumentException("Every member needs a place for its value.", nameof(values));
+        if (!TryDecode(path, out var bytes, out var root)) return false;
+        if (root is not ClassRecord record || root.RecordType != SerializationRecordType.ClassWithMembersAndTypes) return false;
+        if (record.TypeName.FullName != className || record.TypeName.AssemblyName is not { } library) return false;
+        if (!record.MemberNames.SequenceEqual(memberNames.ToArray())) return false;
+        Span<T> read = stackalloc T[memberNames.Length];
+        for (var i = 0; i < memberNames.Length; i++)
+        {
+            if (record.GetRawValue(memberNames[i]) is not T value) return false;
+            read[i] = value;
+        }
+        // Re-encoding what was decoded and comparing the bytes rules out every other record layout, ids and trailing data.
+        if (!bytes.AsSpan().SequenceEqual(RecordBytes<T>(library.FullName, className, memberNames, read))) return false;
+        read.CopyTo(values);
+        return true;
+    }
+
+    private static bool TryDecode(string path, out byte[] bytes, out SerializationRecord? root)
+    {
+        root = null;
+        if (!SafeFile.TryReadAllBytes(path, MaximumFileBytes, out bytes)) return false;
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            root = NrbfDecoder.Decode(stream);
+            return true;
+        }
+        catch (Exception)
+        {
+            // The decoder reports hostile input with several exception types; to the game it is all "no value".
+            return false;
+        }
+    }
+
+    private static byte[] CountBytes(int count) =>
+        new NrbfWriter().Header(RootId).SystemClass(RootId, CountClass, [CountMember], [NrbfPrimitive.Int32]).Value(count).End().ToArray();
+
+    private static byte[] RecordBytes<T>(string library, string className, ReadOnlySpan<string> memberNames, ReadOnlySpan<T> values)
+        where T : unmanaged
+    {
+        if (values.Length != memberNames.Length) throw new ArgumentException("Every member needs a value.", nameof(values));
+        var type = typeof(T) == typeof(int) ? NrbfPrimitive.Int32 : typeof(T) == typeof(float) ? NrbfPrimitive.Single : throw new NotSupportedException(typeof(T).Name);
+        Span<NrbfPrimitive> types = stackalloc NrbfPrimitive[memberNames.Length];
+        types.Fill(type);
+        var writer = new NrbfWriter().Header(RootId).Library(LibraryId, library).Class(RootId, className, memberNames, types, LibraryId);
+        foreach (var value in values)
+        {
+            if (value is int i) writer.Value(i);
+            else if (value is float f) writer.Value(f);
+        }
+        return writer.End().ToArray();
+    }
+
+    private static bool TryWrite(string path, byte[] bytes)
+    {
+        try
+        {
+            SafeFile.WriteAllBytes(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
