@@ -93,7 +93,7 @@ internal static class ObjectCloner
                 for (var i = 0; i < copy.Length; i++)
                 {
                     var item = copy.GetValue(i);
-                    if (item != null && map.TryGetValue(item, out var m)) copy.SetValue(m, i);
+                    if (item != null) copy.SetValue(MapItem(item, map), i);
                 }
                 return copy;
             }
@@ -102,7 +102,7 @@ internal static class ObjectCloner
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                foreach (var item in list) copy.Add(item == null ? null : MapItem(item, map));
                 return copy;
             }
             case Delegate d:
@@ -110,6 +110,13 @@ internal static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    // Callback lists (a button's click handlers) hold delegates whose targets must follow the copy too.
+    private static object MapItem(object item, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(item, out var mapped)) return mapped;
+        return item is Delegate d ? MapDelegate(d, map)! : item;
     }
 
     private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)

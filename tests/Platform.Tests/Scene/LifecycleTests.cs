@@ -19,6 +19,14 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
+    private sealed class Clicker : Behaviour
+    {
+        public readonly List<Action> OnClick = new();
+        public Action[] Handlers = Array.Empty<Action>();
+        public int Clicks;
+        public void Count() => Clicks++;
+    }
+
     private sealed class Thrower : Behaviour
     {
         public int Updates;
@@ -82,6 +90,23 @@ public class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable" }, copied.Calls);
         Assert.Equal(new Vector3(11, 0, 0), copied.Other!.Transform.Position);
         Assert.Empty(rec.Calls);
+    }
+
+    [Fact]
+    public void Instantiate_redirects_callbacks_held_in_lists_and_arrays_to_the_copy()
+    {
+        using var t = new TestRuntime();
+        var template = SceneObject.CreateTemplate("tile");
+        var clicker = template.AddComponent<Clicker>();
+        clicker.OnClick.Add(clicker.Count);
+        clicker.Handlers = new Action[] { clicker.Count };
+
+        var copy = SceneObject.Instantiate(template).GetComponent<Clicker>()!;
+        copy.OnClick[0]();
+        copy.Handlers[0]();
+
+        Assert.Equal(2, copy.Clicks);
+        Assert.Equal(0, clicker.Clicks);
     }
 
     [Fact]
