@@ -1,0 +1,35 @@
+namespace Roadguard.Platform;
+
+/// <summary>
+/// A label. "\n" breaks lines; with <see cref="Wrap"/> long lines also break between words to fit the rect's width,
+/// and with <see cref="BestFit"/> the size shrinks (down to <see cref="MinFontSize"/>) until the text fits the rect.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _value = "";
+
+    public Text()
+    {
+        RaycastTarget = false;
+        Color = Color.Black;
+    }
+
+    /// <summary>The string shown; null reads as empty.</summary>
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 32f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Wrap { get; set; }
+    public bool BestFit { get; set; }
+    public float MinFontSize { get; set; } = 10f;
+
+    /// <summary>Multiplies the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Lays the text out in its rect with <paramref name="measurer"/>'s metrics into <paramref name="lines"/>; returns the font size used.</summary>
+    public float Layout(ITextMeasurer measurer, List<TextLine> lines) => TextLayout.Build(this, measurer, lines);
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+
+namespace Roadguard.Platform;
+
+/// <summary>
+/// Lays out the canvases that take pointer input and routes the primary pointer to UI controls, before any game
+/// code sees the frame. The pointer hits the topmost raycast target: higher canvas sorting order first, then later
+/// in the hierarchy (drawn on top) first. A press goes to the first <see cref="IPointerDownHandler"/> on or above the
+/// hit object, a release to the same handler, and a click to the first <see cref="IPointerClickHandler"/> only when
+/// the release is over a graphic whose click handler is the same one and the press never became a drag.
+/// Game code reads <see cref="IsPointerOverUi"/> to ignore world input under the UI.
+/// </summary>
+public sealed class UiEventSystem : RuntimeSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly PointerEventData _pointer = new();
+    private long _sequence;
+    private IPointerDownHandler? _downHandler;
+    private IPointerUpHandler? _upHandler;
+    private IPointerClickHandler? _clickHandler;
+    private IDragHandler? _dragHandler;
+    private bool _pressActive;
+
+    /// <summary>The system of the current runtime.</summary>
+    public static UiEventSystem Current => GameRuntime.Current.System<UiEventSystem>();
+
+    public override int Order => -100;
+
+    /// <summary>Root canvases in drawing order (lowest sorting order first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortIfNeeded();
+            return _canvases;
+        }
+    }
+
+    /// <summary>Metrics used to lay out texts; the host installs its font's.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
+
+    /// <summary>Pixels the pointer must travel while held before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Whether the pointer was over a raycast target of a pointer-receiving canvas at the start of this frame.</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>Whether the current press began on the UI (game code should not also treat it as a world press).</summary>
+    public bool IsPressOnUi => _pressActive;
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.Sequence = _sequence++;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        SortIfNeeded();
+        for (var c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = _canvases[c];
+            if (!canvas.ReceivesPointer || canvas.RenderMode != CanvasRenderMode.ScreenOverlay || !canvas.IsActiveAndEnabled) continue;
+            var graphics = canvas.Graphics;
+            for (var i = graphics.Count - 1; i >= 0; i--)
+            {
+                var g = graphics[i];
+                if (!g.RaycastTarget || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                if (g.IsClipped && !g.ClipRect.Contains(screenPoint)) continue;
+                if (UiSpace.RectangleContainsScreenPoint(g.RectTransform, screenPoint)) return g;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Lays out every pointer-receiving canvas now (the frame does it before routing the pointer).</summary>
+    public void LayoutPointerCanvases()
+    {
+        SortIfNeeded();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].ReceivesPointer) _canvases[i].Rebuild();
+        }
+    }
+
+    protected internal override void EarlyUpdate()
+    {
+        LayoutPointerCanvases();
+        var input = Runtime.Input;
+        _pointer.Delta = input.PointerDelta;
+        _pointer.Position = input.PointerPosition;
+        var hit = Raycast(input.PointerPosition);
+        IsPointerOverUi = hit != null;
+
+        if (input.PointerPressed) Press(hit);
+        if (_pressActive && _dragHandler != null && (input.PointerHeld || input.PointerReleased)) Drag(input.PointerPosition);
+        if (input.PointerReleased && _pressActive) Release(hit);
+        if (input.ScrollDelta != 0f && hit != null)
+        {
+            _pointer.ScrollDelta = input.ScrollDelta;
+            var scroll = FindHandler<IScrollHandler>(hit.SceneObject);
+            if (scroll != null) Call(scroll, static (h, p) => h.OnScroll(p));
+        }
+    }
+
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        _canvases.Clear();
+        ClearPress();
+    }
+
+    private void Press(Graphic? hit)
+    {
+        if (_pressActive) ClearPress();
+        _pointer.PressPosition = _pointer.Position;
+        _pointer.PressedGraphic = hit;
+        _pointer.Dragging = false;
+        _pointer.Canvas = hit?.GetComponentInParent<Canvas>();
+        if (hit == null) return;
+        _pressActive = true;
+        _downHandler = FindHandler<IPointerDownHandler>(hit.SceneObject);
+        _upHandler = FindHandler<IPointerUpHandler>(hit.SceneObject);
+        _clickHandler = FindHandler<IPointerClickHandler>(hit.SceneObject);
+        _dragHandler = FindHandler<IDragHandler>(hit.SceneObject);
+        if (_downHandler != null) Call(_downHandler, static (h, p) => h.OnPointerDown(p));
+        if (_dragHandler != null && _dragHandler.DragsImmediately) BeginDrag();
+    }
+
+    private void Drag(Vector2 position)
+    {
+        if (!_pointer.Dragging)
+        {
+            if (Vector2.Distance(position, _pointer.PressPosition) < DragThreshold) return;
+            BeginDrag();
+        }
+        if (_dragHandler != null) Call(_dragHandler, static (h, p) => h.OnDrag(p));
+    }
+
+    private void BeginDrag()
+    {
+        _pointer.Dragging = true;
+        if (_dragHandler != null) Call(_dragHandler, static (h, p) => h.OnBeginDrag(p));
+    }
+
+    private void Release(Graphic? hit)
+    {
+        if (_upHandler != null) Call(_upHandler, static (h, p) => h.OnPointerUp(p));
+        if (_pointer.Dragging && _dragHandler != null) Call(_dragHandler, static (h, p) => h.OnEndDrag(p));
+        else if (_clickHandler != null && hit != null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit.SceneObject), _clickHandler))
+        {
+            Call(_clickHandler, static (h, p) => h.OnPointerClick(p));
+        }
+        ClearPress();
+    }
+
+    private void ClearPress()
+    {
+        _pressActive = false;
+        _downHandler = null;
+        _upHandler = null;
+        _clickHandler = null;
+        _dragHandler = null;
+        _pointer.PressedGraphic = null;
+        _pointer.Dragging = false;
+    }
+
+    /// <summary>The first active, enabled component of type <typeparamref name="T"/> on <paramref name="obj"/> or above it.</summary>
+    private static T? FindHandler<T>(SceneObject obj) where T : class
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T handler && !components[i].IsDestroyed &&
+                    (components[i] is not Behaviour b || b.IsActiveAndEnabled))
+                {
+                    return handler;
+                }
+            }
+            if (t.SceneObject.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
+        }
+        return null;
+    }
+
+    private void Call<T>(T handler, Action<T, PointerEventData> call)
+    {
+        try
+        {
+            call(handler, _pointer);
+        }
+        catch (Exception e)
+        {
+            Runtime.ReportException(handler as Component, "UI pointer event", e);
+        }
+    }
+
+    // Sorting orders may change at any time, so the order is checked on every use.
+    private void SortIfNeeded()
+    {
+        // Insertion sort: stable, allocation-free, and the list is short and nearly sorted.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Later(_canvases[j], c))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Later(Canvas a, Canvas b) =>
+        a.SortingOrder > b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence > b.Sequence);
+}
