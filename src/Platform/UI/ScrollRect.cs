@@ -105,7 +105,8 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IDragHandler, I
     {
         _dragging = true;
         Velocity = Vector2.Zero;
-        UiSpace.ScreenPointToLocalPoint(ViewRect, pointer.Position, out _lastLocalPointer);
+        // From the press point, so the content stays under the finger across the drag threshold.
+        UiSpace.ScreenPointToLocalPoint(ViewRect, pointer.PressPosition, out _lastLocalPointer);
     }
 
     void IDragHandler.OnDrag(PointerEventData pointer)
