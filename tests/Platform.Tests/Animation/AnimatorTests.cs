@@ -253,6 +253,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_warm_animator_allocates_nothing_per_frame_even_while_blending_and_firing_events()
+    {
+        var controller = IdleAndRun(out var idle, out _);
+        idle.Clip!.AddEvent(0.5f, "Hit");
+        controller.AddParameter("go", AnimatorControllerParameterType.Trigger);
+        controller.AddAnyStateTransition(idle).When("go").Over(0.2f);
+        var rig = Build(controller);
+        using var test = rig.Test;
+        var a = rig.Animator;
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                if (i % 45 == 0) a.SetTrigger("go");
+                a.Advance(TestRuntime.Frame);
+            }
+        }
+        Run(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Counter.Hits > 0);
+    }
+
+    [Fact]
     public void Name_hashes_are_stable_and_distinct()
     {
         Assert.Equal(Animator.StringToHash("Attack"), Animator.StringToHash("Attack"));
