@@ -14,6 +14,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private ITransformWatcher? _watchers;
 
     internal Transform(SceneObject owner)
     {
@@ -237,7 +238,32 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        // A clean matrix turning dirty is the one moment a watcher needs to hear of; later changes fold into it.
+        for (var w = _watchers; w != null; w = w.NextWatcher) w.TransformChanged();
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        for (var w = _watchers; w != null; w = w.NextWatcher)
+        {
+            if (ReferenceEquals(w, watcher)) return;
+        }
+        watcher.NextWatcher = _watchers;
+        _watchers = watcher;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        ITransformWatcher? previous = null;
+        for (var w = _watchers; w != null; previous = w, w = w.NextWatcher)
+        {
+            if (!ReferenceEquals(w, watcher)) continue;
+            if (previous == null) _watchers = w.NextWatcher;
+            else previous.NextWatcher = w.NextWatcher;
+            watcher.NextWatcher = null;
+            return;
+        }
     }
 
     private void Rebuild()
