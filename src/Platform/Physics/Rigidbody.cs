@@ -349,6 +349,7 @@ public sealed class Rigidbody : Component, ITransformWatcher
                 offset = Vector3.Transform(offset, turn);
             }
             t.Position = centre + _velocity * dt + offset;
+            SettleTransform();
         }
         finally
         {
@@ -362,12 +363,19 @@ public sealed class Rigidbody : Component, ITransformWatcher
         try
         {
             Transform.Position += delta;
+            SettleTransform();
         }
         finally
         {
             _writingTransform = false;
         }
     }
+
+    /// <summary>
+    /// Rebuilds the matrix after the body's own writes: a transform only reports the change from clean to dirty,
+    /// so leaving it dirty would hide the next outside move from this body.
+    /// </summary>
+    private void SettleTransform() => _ = Transform.LocalToWorld;
 
     /// <summary>The colliders that shape this body: its own and those of children that have no body of their own.</summary>
     private void GatherColliders()
