@@ -9,4 +9,16 @@ public static class SceneManager
     public static int ActiveSceneBuildIndex => GameRuntime.Current.Scenes.ActiveBuildIndex;
     public static Scene ActiveScene => GameRuntime.Current.Scenes.Active;
     public static int SceneCountInBuildSettings => GameRuntime.Current.Scenes.Count;
+
+    /// <summary>
+    /// The single instance behind a cached static: the cache while it is alive in the active scene, otherwise the
+    /// first one found there, cached anew. Checking the scene keeps one runtime's object from leaking into another.
+    /// </summary>
+    public static T? FindSingle<T>(ref T? cache) where T : Component
+    {
+        var active = GameRuntime.CurrentOrNull?.Scenes.Active;
+        if (active == null) return null;
+        if (cache == null || cache.IsDestroyed || cache.SceneObject.Scene != active) cache = active.FindObjectOfType<T>();
+        return cache;
+    }
 }
