@@ -183,8 +183,12 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
+    /// <summary>Tears the active scene down (its objects get their destruction calls) and leaves the thread without a runtime.</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(_current, this)) _current = null;
+        var previous = _current;
+        _current = this;
+        Scenes.UnloadActive();
+        _current = ReferenceEquals(previous, this) ? null : previous;
     }
 }

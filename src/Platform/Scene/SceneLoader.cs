@@ -65,6 +65,13 @@ public sealed class SceneLoader
         if (_requested is { } index) LoadNow(index);
     }
 
+    internal void UnloadActive()
+    {
+        _requested = null;
+        Unload();
+        Active = new Scene(-1, "Empty");
+    }
+
     private void Unload()
     {
         var old = Active;
