@@ -20,6 +20,47 @@ public static class VectorExtensions
     public static bool IsBigger(this Vector3 self, Vector3 origin, Vector3 comparedTo) =>
         (self - origin).LengthSquared() > (comparedTo - origin).LengthSquared();
 
+    /// <summary>
+    /// A viewport point (0..1 across the screen) as a canvas point: canvas units from the canvas centre, taking the
+    /// canvas's rect (its size delta) to span the whole viewport. Z is always 0.
+    /// </summary>
+    public static Vector3 ViewPortToCanvasPoint(this Vector3 viewPoint, Canvas canvas)
+    {
+        var half = canvas.RectTransform.SizeDelta / 2f;
+        return new Vector3((2f * viewPoint.X - 1f) * half.X, (2f * viewPoint.Y - 1f) * half.Y, 0f);
+    }
+
+    /// <summary>The inverse of <see cref="ViewPortToCanvasPoint"/> in x and y; z is 0.</summary>
+    public static Vector3 CanvasToViewPort(this Vector3 canvasPoint, Canvas canvas)
+    {
+        var half = canvas.RectTransform.SizeDelta / 2f;
+        return new Vector3((canvasPoint.X / half.X + 1f) * 0.5f, (canvasPoint.Y / half.Y + 1f) * 0.5f, 0f);
+    }
+
+    /// <summary>
+    /// The world point seen through a canvas point, on the ray from <paramref name="cam"/> at the distance between the
+    /// camera's world Z and <paramref name="zDepth"/>.
+    /// </summary>
+    public static Vector3 CanvasToWorldPoint(this Vector3 canvasPos, float zDepth, Canvas canvas, Camera cam)
+    {
+        var ray = cam.ViewportPointToRay(canvasPos.CanvasToViewPort(canvas));
+        return ray.GetPoint(MathF.Abs(cam.Transform.Position.Z - zDepth));
+    }
+
+    /// <summary>Where a world point appears on the canvas, seen by <paramref name="cam"/> or else the main camera; the centre when there is neither.</summary>
+    public static Vector3 WorldToCanvasPoint(this Vector3 worldPos, Canvas canvas, Camera? cam = null)
+    {
+        cam ??= Camera.Main;
+        return cam == null ? Vector3.Zero : cam.WorldToViewportPoint(worldPos).ViewPortToCanvasPoint(canvas);
+    }
+
+    /// <summary>A screen pixel position (origin bottom-left) as a canvas point; the camera films the whole screen, so only the screen size matters.</summary>
+    public static Vector3 ScreenToCanvasPoint(this Vector3 screenPos, Canvas canvas, Camera? cam = null)
+    {
+        var viewport = new Vector3(screenPos.X / Screen.Width, screenPos.Y / Screen.Height, 0f);
+        return viewport.ViewPortToCanvasPoint(canvas);
+    }
+
     /// <summary>A random point of the box spanned by the two corners: one uniform draw each for x, then y, then z.</summary>
     public static Vector3 GetRandomBetween(this Vector3 v1, Vector3 v2)
     {
