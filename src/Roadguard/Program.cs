@@ -1,1 +1,1 @@
-Console.WriteLine("Roadguard");
+return Roadguard.GameHost.Run(args, Console.Out, Console.Error);

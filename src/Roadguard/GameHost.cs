@@ -1,0 +1,100 @@
+using Roadguard.Demo;
+using Roadguard.Headless;
+using Roadguard.Platform;
+using Roadguard.Window;
+
+namespace Roadguard;
+
+/// <summary>Starts the game the way the options ask: builds the runtime, boots the first scene, runs, reports.</summary>
+public static class GameHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Parses the command line and runs; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            errors.WriteLine(error);
+            errors.WriteLine();
+            errors.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return ExitFailed;
+        }
+        return Play(options, errors);
+    }
+
+    private static int Play(HostOptions options, TextWriter errors)
+    {
+        using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed, Log = errors.WriteLine });
+        var launch = runtime.System<LaunchSettings>();
+        launch.Headless = options.Headless;
+        launch.Autoplay = options.Autoplay;
+        launch.DebugKeys = options.DebugKeys;
+        launch.LevelLimit = options.Levels;
+        launch.SecondsLimit = options.Seconds;
+        Boot(runtime);
+
+        var stats = new FrameStats(options.Seconds is { } s ? (int)Math.Min(s * 60, 1 << 22) : 4096);
+        var stopRequested = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // The first Ctrl+C ends the run cleanly (quit notifications, flushes, report); a second one kills it.
+            if (stopRequested) return;
+            e.Cancel = true;
+            stopRequested = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        var ok = true;
+        WindowFigures? window = null;
+        try
+        {
+            if (options.Headless)
+            {
+                HeadlessRunner.Run(runtime, options, stats, () => Volatile.Read(ref stopRequested));
+                runtime.Quit();
+            }
+            else
+            {
+                window = new WindowFigures();
+                ok = new WindowHost(runtime, options, errors).Run(stats, window, () => Volatile.Read(ref stopRequested));
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        if (options.ReportPath is { } path && !RunReport.TryWrite(path, RunReport.Build(runtime, stats, window), errors)) ok = false;
+        return ok ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>Loads the game's boot scene or first level; until the game has scenes, the demo.</summary>
+    public static void Boot(GameRuntime runtime)
+    {
+        GameContent.RegisterScenes(runtime);
+        if (runtime.Scenes.Has(0))
+        {
+            runtime.Scenes.LoadNow(0);
+        }
+        else if (runtime.Scenes.Has(GameContent.FirstLevelBuildIndex))
+        {
+            runtime.Scenes.LoadNow(GameContent.FirstLevelBuildIndex);
+        }
+        else
+        {
+            runtime.Scenes.Register(DemoScene.BuildIndex, DemoScene.Name, DemoScene.Build);
+            runtime.Scenes.LoadNow(DemoScene.BuildIndex);
+        }
+    }
+}

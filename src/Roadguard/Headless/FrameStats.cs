@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Roadguard.Headless;
+
+/// <summary>Per-frame update times and managed allocations of a run, summarised for the report.</summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames left out of the allocation average: the first second warms up the JIT and the pools.</summary>
+    public const int WarmUpFrames = 60;
+
+    private readonly List<double> _updateMs;
+    private long _allocatedAfterWarmUp;
+    private long _allocatedTotal;
+    private long _startTimestamp;
+    private long _startAllocated;
+
+    public FrameStats(int expectedFrames = 1024)
+    {
+        _updateMs = new List<double>(Math.Clamp(expectedFrames, 16, 1 << 22));
+    }
+
+    public int Frames => _updateMs.Count;
+    public long AllocatedTotal => _allocatedTotal;
+
+    /// <summary>Average managed bytes allocated per frame after the warm-up (all frames when the run is shorter).</summary>
+    public double AllocatedBytesPerFrame =>
+        Frames > WarmUpFrames ? (double)_allocatedAfterWarmUp / (Frames - WarmUpFrames) : Frames == 0 ? 0 : (double)_allocatedTotal / Frames;
+
+    public void BeginFrame()
+    {
+        _startAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _startTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame()
+    {
+        var elapsed = Stopwatch.GetElapsedTime(_startTimestamp).TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _startAllocated;
+        _allocatedTotal += allocated;
+        if (_updateMs.Count >= WarmUpFrames) _allocatedAfterWarmUp += allocated;
+        _updateMs.Add(elapsed);
+    }
+
+    public (double Median, double P99, double Max) UpdateMs() => Summarise(_updateMs);
+
+    /// <summary>Median, 99th percentile (nearest rank) and maximum of the samples; zeros for none.</summary>
+    public static (double Median, double P99, double Max) Summarise(IReadOnlyList<double> samples)
+    {
+        if (samples.Count == 0) return (0, 0, 0);
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        var median = n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+        var p99 = sorted[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
+        return (median, p99, sorted[^1]);
+    }
+}

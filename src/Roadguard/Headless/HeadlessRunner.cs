@@ -1,0 +1,24 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Headless;
+
+/// <summary>Runs frames of exactly 1/60 s back to back with no window, until a limit is reached or the game quits.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <param name="stop">Set from elsewhere (Ctrl+C) to end the run after the current frame.</param>
+    public static void Run(GameRuntime runtime, HostOptions options, FrameStats stats, Func<bool> stop)
+    {
+        var maxFrames = options.Seconds is { } s ? (long)Math.Round(s * 60.0) : long.MaxValue;
+        var figures = runtime.System<RunFigures>();
+        for (long frame = 0; frame < maxFrames; frame++)
+        {
+            stats.BeginFrame();
+            runtime.Step(FrameSeconds);
+            stats.EndFrame();
+            if (runtime.QuitRequested || stop()) break;
+            if (options.Levels is { } levels && figures.LevelsFinished >= levels) break;
+        }
+    }
+}

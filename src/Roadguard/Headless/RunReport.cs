@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Roadguard.Platform;
+
+namespace Roadguard.Headless;
+
+/// <summary>
+/// The JSON summary of a run: frames, game seconds, update times, allocations, exceptions, then every figure
+/// the game recorded in <see cref="RunFigures"/>, and for a windowed run the drawing figures.
+/// </summary>
+public static class RunReport
+{
+    public static byte[] Build(GameRuntime runtime, FrameStats stats, WindowFigures? window = null)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frames", stats.Frames);
+            json.WriteNumber("gameSeconds", Math.Round(runtime.Time.UnscaledElapsedPrecise, 4));
+            var (median, p99, max) = stats.UpdateMs();
+            json.WriteStartObject("updateMs");
+            json.WriteNumber("median", Math.Round(median, 4));
+            json.WriteNumber("p99", Math.Round(p99, 4));
+            json.WriteNumber("max", Math.Round(max, 4));
+            json.WriteEndObject();
+            json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+            json.WriteNumber("exceptions", runtime.ExceptionCount);
+            if (runtime.TryGetSystem<RunFigures>(out var figures))
+            {
+                foreach (var (name, value) in figures.All)
+                {
+                    if (double.IsFinite(value)) json.WriteNumber(name, value);
+                }
+            }
+            if (window != null)
+            {
+                json.WriteNumber("startToFirstFrameMs", Math.Round(window.StartToFirstFrameMs, 1));
+                var (fm, fp, fx) = FrameStats.Summarise(window.FrameMs);
+                json.WriteStartObject("frameMs");
+                json.WriteNumber("median", Math.Round(fm, 3));
+                json.WriteNumber("p99", Math.Round(fp, 3));
+                json.WriteNumber("max", Math.Round(fx, 3));
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Writes the report through a temporary file; false (with the reason on <paramref name="errors"/>) when the disk refuses.</summary>
+    public static bool TryWrite(string path, byte[] report, TextWriter errors)
+    {
+        try
+        {
+            SafeFile.WriteAllBytes(path, report);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Could not write the report to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

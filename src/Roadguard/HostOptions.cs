@@ -1,0 +1,20 @@
+namespace Roadguard;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public float? Seconds { get; init; }
+    public int? Levels { get; init; }
+    public int? Seed { get; init; }
+    public string? ReportPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Game seconds after which the screenshot is taken.</summary>
+    public float ScreenshotAt { get; init; } = 1f;
+
+    public bool Autoplay { get; init; }
+    public bool DebugKeys { get; init; }
+    public bool ShowHelp { get; init; }
+}
