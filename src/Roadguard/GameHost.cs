@@ -13,7 +13,10 @@ public static class GameHost
     public const int ExitUsage = 2;
 
     /// <summary>Parses the command line and runs; returns the process exit code.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors) => Run(args, output, errors, Boot);
+
+    /// <summary>As <see cref="Run(string[], TextWriter, TextWriter)"/> with another way to load the first scene (tests).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter errors, Action<GameRuntime> boot)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -32,10 +35,10 @@ public static class GameHost
             errors.WriteLine(problem);
             return ExitFailed;
         }
-        return Play(options, errors);
+        return Play(options, errors, boot);
     }
 
-    private static int Play(HostOptions options, TextWriter errors)
+    private static int Play(HostOptions options, TextWriter errors, Action<GameRuntime> boot)
     {
         using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed, Log = errors.WriteLine });
         var launch = runtime.System<LaunchSettings>();
@@ -44,7 +47,7 @@ public static class GameHost
         launch.DebugKeys = options.DebugKeys;
         launch.LevelLimit = options.Levels;
         launch.SecondsLimit = options.Seconds;
-        Boot(runtime);
+        boot(runtime);
 
         var stats = new FrameStats(options.Seconds is { } s ? (int)Math.Min(s * 60, 1 << 22) : 4096);
         var stopRequested = false;

@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Roadguard.Headless;
+using Roadguard.Platform;
+
+namespace Roadguard.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void Five_headless_seconds_are_300_frames_and_the_report_says_so()
+    {
+        var report = Path.Combine(_folder, "out", "r.json");
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "5", "--data-dir", Path.Combine(_folder, "data"), "--report", report }, TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+        var root = json.RootElement;
+        Assert.Equal(300, root.GetProperty("frames").GetInt32());
+        Assert.Equal(5.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        var update = root.GetProperty("updateMs");
+        Assert.True(update.GetProperty("median").GetDouble() <= update.GetProperty("p99").GetDouble());
+        Assert.True(update.GetProperty("p99").GetDouble() <= update.GetProperty("max").GetDouble());
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(report)!, "*.tmp*"));
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run()
+    {
+        // A folder where the report file should be: the write is refused.
+        var blocked = Path.Combine(_folder, "blocked");
+        Directory.CreateDirectory(blocked);
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(_folder, "data"), "--report", blocked }, TextWriter.Null, errors);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Could not write the report", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData(new double[] { 5 }, 5, 5, 5)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4, 4)]
+    public void Update_times_summarise_to_median_p99_and_max(double[] samples, double median, double p99, double max)
+    {
+        Assert.Equal((median, p99, max), FrameStats.Summarise(samples));
+    }
+
+    [Fact]
+    public void The_99th_percentile_ignores_one_spike_in_two_hundred_frames()
+    {
+        var samples = Enumerable.Repeat(1.0, 199).Append(50.0).ToArray();
+
+        var (_, p99, max) = FrameStats.Summarise(samples);
+
+        Assert.Equal(1.0, p99);
+        Assert.Equal(50.0, max);
+    }
+
+    /// <summary>Wins a level every ten frames and records the quit notification.</summary>
+    private sealed class LevelWinner : Behaviour
+    {
+        public static int QuitCalls;
+
+        protected override void Update()
+        {
+            var figures = GameRuntime.Current.System<RunFigures>();
+            if (Time.FrameCount % 10 == 0) figures.Add(RunFigures.LevelsWon);
+            figures.Set(RunFigures.Coins, 1234);
+        }
+
+        protected override void OnApplicationQuit() => QuitCalls++;
+    }
+
+    private static void BootWinner(GameRuntime runtime)
+    {
+        runtime.Scenes.Register(1, "Winner", _ => new SceneObject("Player").AddComponent<LevelWinner>());
+        runtime.Scenes.LoadNow(1);
+    }
+
+    [Fact]
+    public void A_level_limit_ends_the_run_with_the_quit_notification_and_game_figures_in_the_report()
+    {
+        var report = Path.Combine(_folder, "r.json");
+        LevelWinner.QuitCalls = 0;
+
+        var code = GameHost.Run(new[] { "--headless", "--levels", "3", "--data-dir", _folder, "--report", report }, TextWriter.Null, TextWriter.Null, BootWinner);
+
+        Assert.Equal(0, code);
+        Assert.Equal(1, LevelWinner.QuitCalls);
+        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+        var root = json.RootElement;
+        Assert.Equal(3, root.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(1234, root.GetProperty("coins").GetInt32());
+        Assert.InRange(root.GetProperty("frames").GetInt32(), 29, 31);
+    }
+}
