@@ -88,4 +88,14 @@ public sealed class CollectionAndColorExtensionsTests
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 9), c.SetA(9));
         Assert.Equal(new Color(1, 0, 0, 0.4f), c.ChangeColorExceptA(Color.Red));
     }
+
+    [Fact]
+    public void A_particle_system_starts_new_particles_in_one_constant_colour()
+    {
+        using var game = new TestRuntime();
+        var ps = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        ps.Main.StartColor = new MinMaxColor(Color.Black, Color.White);
+        ps.ChangeColor(Color.Red);
+        Assert.Equal(new MinMaxColor(Color.Red, Color.Red), ps.Main.StartColor);
+    }
 }

@@ -196,17 +196,21 @@ public sealed class TransformAndVectorExtensionsTests
         var owner = new SceneObject("Owner").AddComponent<Owner>();
         var target = new SceneObject("Target");
         var behaviour = new SceneObject("Other").AddComponent<Owner>();
+        var body = new SceneObject("Coin").AddComponent<Rigidbody>();
         game.Step();
         game.Runtime.Time.TimeScale = 0f;
 
         target.SetActive(false, owner, 1f);
         behaviour.SetEnabledDelayed(false, owner, 1f);
+        body.SetKinematic(true, owner, 1f);
         game.Step(59);
         Assert.True(target.ActiveSelf);
         Assert.True(behaviour.Enabled);
+        Assert.False(body.IsKinematic);
         game.Step(2);
         Assert.False(target.ActiveSelf);
         Assert.False(behaviour.Enabled);
+        Assert.True(body.IsKinematic);
     }
 
     [Fact]
@@ -232,9 +236,11 @@ public sealed class TransformAndVectorExtensionsTests
         var owner = new SceneObject("Owner").AddComponent<Owner>();
         var target = new SceneObject("Target");
         var behaviour = target.AddComponent<Owner>();
+        var body = target.AddComponent<Rigidbody>();
         game.Step();
         target.SetActive(false, owner, 0.5f);
         behaviour.SetEnabledDelayed(false, owner, 0.5f);
+        body.SetKinematic(true, owner, 0.5f);
 
         switch (what)
         {
@@ -248,6 +254,7 @@ public sealed class TransformAndVectorExtensionsTests
         if (what == "destroy target") return;
         Assert.True(target.ActiveSelf);
         Assert.True(behaviour.Enabled);
+        Assert.False(body.IsKinematic);
     }
 
     [Fact]
