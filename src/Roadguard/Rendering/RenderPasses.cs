@@ -6,5 +6,7 @@ internal static class RenderPasses
     public static IRenderPass[] Create(RenderResources resources) =>
     [
         new MeshPass(resources),
+        new LinePass(),
+        new ParticlePass(),
     ];
 }
