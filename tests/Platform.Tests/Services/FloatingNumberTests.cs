@@ -1,0 +1,58 @@
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Platform.Tests;
+
+public class FloatingNumberTests
+{
+    private static FloatingNumber Template(out Text label)
+    {
+        var root = SceneObject.CreateTemplate("Damage");
+        var number = root.AddComponent<FloatingNumber>();
+        number.RiseSpeed = 2f;
+        number.Lifetime = 1f;
+        number.FadeStart = 0.5f;
+        number.Prefix = "-";
+        var child = SceneObject.CreateTemplate("Label");
+        child.Transform.SetParent(root.Transform, false);
+        label = child.AddComponent<Text>();
+        label.Color = new Color(1f, 0f, 0f, 0.8f);
+        return number;
+    }
+
+    [Fact]
+    public void A_spawned_number_shows_its_value_rises_fades_and_is_removed_after_its_lifetime()
+    {
+        using var t = new TestRuntime();
+        var template = Template(out var templateLabel);
+        var spawned = FloatingNumber.Spawn(template, new Vector3(1f, 2f, 3f), 12.6f);
+        var label = spawned.GetComponentInChildren<Text>()!;
+        Assert.Equal("-13", label.Value);
+        Assert.Equal("", templateLabel.Value);
+
+        t.Step(30, 1f / 60f);
+        Assert.Equal(3f, spawned.Transform.Position.Y, 3);
+        Assert.Equal(0.8f, label.Color.A, 3);
+        t.Step(15, 1f / 60f);
+        Assert.Equal(0.4f, label.Color.A, 2);
+        t.Step(16, 1f / 60f);
+        Assert.False(SceneObject.IsAlive(spawned.SceneObject));
+        Assert.True(SceneObject.IsAlive(template.SceneObject));
+        Assert.Equal(0.8f, templateLabel.Color.A);
+    }
+
+    [Fact]
+    public void A_real_time_number_clears_while_the_game_is_paused_and_a_formatter_sets_its_text()
+    {
+        using var t = new TestRuntime();
+        var template = Template(out _);
+        template.UseRealTime = true;
+        template.Formatter = n => n.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "K";
+        t.Runtime.Time.TimeScale = 0f;
+        var spawned = FloatingNumber.Spawn(template, Vector3.Zero, 1.24f);
+        Assert.Equal("-1.2K", spawned.GetComponentInChildren<Text>()!.Value);
+
+        t.Step(61, 1f / 60f);
+        Assert.False(SceneObject.IsAlive(spawned.SceneObject));
+    }
+}
