@@ -1,0 +1,135 @@
+using System.Collections;
+
+/// <summary>
+/// Holds the running level's phase, running flag, part registry and income, and performs the switch to the fight,
+/// the win and failure sequences, the two incremental purchases and the level's floating texts.
+/// </summary>
+public class LevelManager : Behaviour
+{
+    private static LevelManager? _instance;
+
+    public GameType gameType = GameType.Buy;
+    public FloatingNumberTemplate? damageNumberPrefab;
+    public FloatingNumberTemplate? moneyTextPrefab;
+    public bool isGameRunning;
+    public List<PartBehaviour> PartBehaviours = new();
+    public float income = 1f;
+    public readonly string incomeName = "INCOME";
+    public InGameUI? gameUI;
+    public PlayerBehaviour? playerBehaviour;
+    public SceneObject[] fightObjects = Array.Empty<SceneObject>();
+    public SceneObject[] closeObjects = Array.Empty<SceneObject>();
+    public SceneObject[] winCloseObjects = Array.Empty<SceneObject>();
+    public Transform? grid;
+    public int partBuyCount;
+    public readonly string buyCountName = "BUY_COUNT";
+    public readonly int[] partOrders = { 0, 3, 1, 2 };
+    public Transform? upgradeTextPos;
+    public FloatingNumberTemplate? maxLevelTextPrefab;
+    public Transform? maxLevelTextPos;
+    public FloatingNumberTemplate? outBulletText;
+    public RectTransform? outBulletTextPos;
+
+    public static LevelManager? GetInstance() => SceneManager.FindSingle(ref _instance);
+
+    protected internal override void Start()
+    {
+        if (!Preferences.HasKey(incomeName)) Preferences.SetFloat(incomeName, 1f);
+        income = Preferences.GetFloat(incomeName, 1f);
+        gameUI = SceneManager.ActiveScene.FindObjectOfType<InGameUI>();
+        playerBehaviour = SceneManager.ActiveScene.FindObjectOfType<PlayerBehaviour>();
+    }
+
+    public void StartGame()
+    {
+        isGameRunning = true;
+        playerBehaviour?.VibrateCar();
+    }
+
+    public void StartFight()
+    {
+        foreach (var obj in closeObjects)
+        {
+            var target = obj;
+            target.Transform.TweenScale(Vector3.Zero, 0.15f).SetEase(Ease.Linear).OnComplete(() => target.SetActive(false));
+        }
+        if (grid == null) return;
+        grid.TweenLocalMoveZ(-5f, 0.25f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            gameType = GameType.Fight;
+            CameraControl.Instance?.SwitchCams(1);
+            foreach (var obj in fightObjects) obj.SetActive(true);
+        });
+    }
+
+    public void BuyPart()
+    {
+        if (!Preferences.HasKey(buyCountName)) Preferences.SetInt(buyCountName, 0);
+        partBuyCount = Preferences.GetInt(buyCountName, 0);
+        var id = partBuyCount < partOrders.Length ? partOrders[partBuyCount] : Random.Range(0, 4);
+        TileBehaviour.GetInstance()?.CreatePart(id, 0, false, 0);
+        if (partBuyCount <= 4)
+        {
+            partBuyCount++;
+            Preferences.SetInt(buyCountName, partBuyCount);
+        }
+    }
+
+    public void BuyIncome()
+    {
+        income *= 1.05f;
+        Preferences.SetFloat(incomeName, income);
+        playerBehaviour?.IncomeParticle();
+    }
+
+    public IEnumerator ShowDamageText(Vector3 pos, float damage, float coin, bool isCar)
+    {
+        pos.Y += 2f;
+        Spawn(damageNumberPrefab, pos, damage);
+        if (isCar) yield break;
+        yield return Wait.Seconds(0.5f);
+        var amount = (int)(coin * income);
+        CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
+        Spawn(moneyTextPrefab, pos, amount);
+    }
+
+    public void ShowMoneyText(Vector3 pos, float damage) => Spawn(moneyTextPrefab, pos, damage);
+
+    public void ShowUpgradeText(FloatingNumberTemplate? template)
+    {
+        if (upgradeTextPos != null) Spawn(template, upgradeTextPos.Position, 0f);
+    }
+
+    public void ShowMaxLevelText()
+    {
+        if (maxLevelTextPos != null) Spawn(maxLevelTextPrefab, maxLevelTextPos.Position, 0f);
+    }
+
+    public void ShowOutBulletText()
+    {
+        if (outBulletTextPos == null) return;
+        var spawned = Spawn(outBulletText, outBulletTextPos.Transform.Position, 0f);
+        spawned?.AttachTo(outBulletTextPos, Vector2.Zero);
+    }
+
+    public IEnumerator Fail()
+    {
+        isGameRunning = false;
+        foreach (var obj in fightObjects) obj.SetActive(false);
+        playerBehaviour?.Stop();
+        yield return Wait.Seconds(2f);
+        if (gameUI != null) StartRoutine(gameUI.LevelFail());
+    }
+
+    public IEnumerator Win()
+    {
+        isGameRunning = false;
+        gameUI?.confettiRain?.SetActive(true);
+        foreach (var obj in winCloseObjects) obj.SetActive(false);
+        yield return Wait.Seconds(1f);
+        if (gameUI != null) StartRoutine(gameUI.LevelComplete());
+    }
+
+    private static FloatingNumber? Spawn(FloatingNumberTemplate? template, Vector3 position, float number) =>
+        template == null ? null : FloatingNumbers.Spawn(template, position, number);
+}
