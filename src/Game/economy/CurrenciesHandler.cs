@@ -26,7 +26,7 @@ public class CurrenciesHandler : Behaviour
 
     public static CurrenciesHandler? GetInstance() => SceneManager.FindSingle(ref Instance);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         gameUI = SceneManager.ActiveScene.FindObjectOfType<InGameUI>(includeInactive: true);
         foreach (var entry in currencies)

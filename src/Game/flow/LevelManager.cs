@@ -32,7 +32,7 @@ public class LevelManager : Behaviour
 
     public static LevelManager? GetInstance() => SceneManager.FindSingle(ref _instance);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!Preferences.HasKey(incomeName)) Preferences.SetFloat(incomeName, 1f);
         income = Preferences.GetFloat(incomeName, 1f);

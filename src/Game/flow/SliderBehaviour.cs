@@ -5,9 +5,9 @@ public class SliderBehaviour : Behaviour
 
     public bool isSet;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

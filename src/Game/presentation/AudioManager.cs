@@ -11,7 +11,7 @@ public class AudioManager : Behaviour
     public Sound[] sounds = Array.Empty<Sound>();
     public string currentBackground = "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var setting = SaveLoadManager.GetSoundVolume();
         foreach (var s in sounds)

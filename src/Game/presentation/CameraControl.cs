@@ -6,9 +6,9 @@ public class CameraControl : Behaviour
     /// <summary>The index of the live camera; 0 is the buy-phase view.</summary>
     public int currentCam;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
