@@ -1,0 +1,155 @@
+using Kavo.Helpers;
+
+/// <summary>The upgrade buttons, the settings panel, pause and the hidden speed-up of the level screen.</summary>
+public partial class InGameUI
+{
+    private static readonly Vector2 ToggleOnHandle = new(45f, -5.4f);
+    private static readonly Vector2 ToggleOffHandle = new(-45f, -5.4f);
+
+    public Incremental[] incrementals = Array.Empty<Incremental>();
+    public SceneObject? pausePanel;
+    public Image? soundIcon;
+    public Sprite? soundOnSprite;
+    public Sprite? soundOffSprite;
+    public Slider? volumeSlider;
+    public Image? hapticHandleImage;
+    public Image? hapticFillImage;
+    public Image? notificationHandleImage;
+    public Image? notificationFillImage;
+    public Sprite? fillToggleOnSprite;
+    public Sprite? fillToggleOffSprite;
+    public Sprite? handleToggleOnSprite;
+    public Sprite? handleToggleOffSprite;
+    private bool hapticIsOn;
+    private int timescalePressCount;
+
+    /// <summary>Price of an upgrade at stored level <paramref name="level"/>, in single precision as the store expects.</summary>
+    public static int Price(int level)
+    {
+        float l = level;
+        return (int)(((l * 0.5f + 1.5f) * l + 2f) * 5f);
+    }
+
+    public int GetUseMoney(int id) => Price(SaveLoadManager.GetIncrementalLevel(id));
+
+    public void UpdateIncrementalUI()
+    {
+        var coins = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins) ?? 0;
+        for (var id = 0; id < incrementals.Length; id++)
+        {
+            var entry = incrementals[id];
+            var price = GetUseMoney(id);
+            if (entry.priceText != null) entry.priceText.Value = price.ToString();
+            var pressable = price <= (float)coins;
+            if (id == 0 && TileBehaviour.GetInstance() is { } tiles && !tiles.IsHasEmptyTile()) pressable = false;
+            if (entry.button != null) entry.button.Interactable = pressable;
+            entry.disabledCover?.SetActive(!pressable);
+        }
+    }
+
+    public void BuyIncremental(int id)
+    {
+        if (id < 0 || id >= incrementals.Length) return;
+        var price = GetUseMoney(id);
+        CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
+        SaveLoadManager.IncreaseIncrementalLevel(id);
+        incrementals[id].button?.GetComponent<Animator>()?.SetTrigger("pop");
+        UpdateIncrementalUI();
+        Haptics.Selection();
+        var level = LevelManager.GetInstance();
+        if (id == 1)
+        {
+            level?.BuyIncome();
+        }
+        else if (id == 0)
+        {
+            level?.BuyPart();
+            TutorialBehaviour.Instance?.HideTutorial(false);
+        }
+    }
+
+    public void HandleSoundandHapticStates()
+    {
+        hapticIsOn = SaveLoadManager.GetHapticState();
+        if (volumeSlider != null) volumeSlider.Value = SaveLoadManager.GetSoundVolume();
+        ShowSoundIcon();
+        Haptics.Enabled = hapticIsOn;
+        DrawToggle(hapticFillImage, hapticHandleImage, hapticIsOn);
+    }
+
+    public void HandleVolume()
+    {
+        if (volumeSlider == null) return;
+        SaveLoadManager.SetSoundVolume(volumeSlider.Value);
+        ShowSoundIcon();
+        Haptics.Selection();
+        audioManager?.ChangeVolume();
+    }
+
+    private void ShowSoundIcon()
+    {
+        if (soundIcon == null || volumeSlider == null) return;
+        soundIcon.Sprite = volumeSlider.Value < 0.05f ? soundOffSprite : soundOnSprite;
+    }
+
+    public void ToggleHaptic()
+    {
+        hapticIsOn = !SaveLoadManager.GetHapticState();
+        SaveLoadManager.SetHapticState(hapticIsOn ? 1 : 0);
+        Haptics.Enabled = hapticIsOn;
+        DrawToggle(hapticFillImage, hapticHandleImage, hapticIsOn);
+        Haptics.Selection();
+        audioManager?.Play("buttonClick");
+    }
+
+    public void ToggleNotification()
+    {
+        DrawToggle(notificationFillImage, notificationHandleImage, hapticIsOn);
+        Haptics.Selection();
+        audioManager?.Play("buttonClick");
+    }
+
+    private void DrawToggle(Image? fill, Image? handle, bool on)
+    {
+        if (fill != null) fill.Sprite = on ? fillToggleOnSprite : fillToggleOffSprite;
+        if (handle == null) return;
+        handle.Sprite = on ? handleToggleOnSprite : handleToggleOffSprite;
+        var rect = handle.GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = on ? ToggleOnHandle : ToggleOffHandle;
+    }
+
+    public void PauseGame()
+    {
+        pausePanel?.SetActive(true);
+        Haptics.Selection();
+        audioManager?.Play("buttonClick");
+        SetTimeScale(0f);
+    }
+
+    public void ResumeGame()
+    {
+        SetTimeScale(1f);
+        Invoke(nameof(ClosePausePanel), 0.2f);
+        Haptics.Selection();
+        audioManager?.Play("buttonClick");
+    }
+
+    public void ClosePausePanel() => pausePanel?.SetActive(false);
+
+    public void IncreaseTimeScale()
+    {
+        timescalePressCount++;
+        if (timescalePressCount < 5) return;
+        SetTimeScale(3f);
+        timescalePressCount = 0;
+        pausePanel?.SetActive(false);
+    }
+
+    /// <summary>One upgrade button with its price and the cover shown while it cannot be pressed.</summary>
+    public class Incremental
+    {
+        public Button? button;
+        public SceneObject? disabledCover;
+        public Text? priceText;
+    }
+}

@@ -1,0 +1,266 @@
+using System.Collections;
+using Kavo.Helpers;
+
+/// <summary>
+/// Runs a level from the player's side: start-up, the fight and tap-to-start controls, the win and failure screens
+/// with the prize count-up, and the next-level and retry loads behind the transition. The upgrade buttons and the
+/// settings panel of the same screen live in the other half of this class.
+/// </summary>
+public partial class InGameUI : Behaviour
+{
+    public SceneObject? launchUI;
+    public SceneObject? distanceSlider;
+    public int levelCountOfGame = 5;
+    public int levelEndPrizeMoney = 100;
+    public SceneObject? levelIndicator;
+    public Text? levelText;
+    public SceneObject? tapToStartPanel;
+    public SceneObject? pauseButton;
+    public SceneObject? levelCompletePanel;
+    public SceneObject? confettiRain;
+    public Transform? happyEmojisHolder;
+    public Text? prizeMoneyText;
+    public Text? completedPercentageText;
+    public SceneObject? levelFailPanel;
+    public Transform? sadEmojisHolder;
+    public Animator? transitionCircleAnim;
+    public Slider? progressSlider;
+    public bool levelFinished;
+    public bool levelStarted;
+    [SerializeField] internal int maxLevelPrizeIconCount = 10;
+    public AudioManager? audioManager;
+    public bool isLoading;
+    public InputType inputType = InputType.Buy;
+    public IconData[] Icons = Array.Empty<IconData>();
+
+    /// <summary>Off unless the game runs with --debug-keys: on a desktop every player has these keys.</summary>
+    public static bool DebugKeysEnabled;
+
+    protected override void Start()
+    {
+        Application.TargetFrameRate = 60;
+        audioManager = SceneManager.ActiveScene.FindObjectOfType<AudioManager>();
+        SetTimeScale(1f);
+        var last = SaveLoadManager.GetLastPlayedLevel();
+        if (last != SceneManager.ActiveSceneBuildIndex) SceneManager.LoadScene(last);
+        if (levelText != null) levelText.Value = SaveLoadManager.GetFakeLevel().ToString();
+        RescaleCanvas();
+        volumeSlider?.OnValueChanged.Add(_ => HandleVolume());
+        HandleSoundandHapticStates();
+        SendLevelEvents(0);
+        UpdateIncrementalUI();
+        var currencies = CurrenciesHandler.GetInstance();
+        if (currencies != null && currencies.GetAmount(CurrencyTypes.Coins) <= 0)
+        {
+            currencies.UpdateCurrency(30, CurrencyTypes.Coins, fromStart: true, playAnim: false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!DebugKeysEnabled) return;
+        if (Input.GetKeyDown(Key.C))
+        {
+            levelCompletePanel?.SetActive(false);
+            StartRoutine(LevelComplete());
+        }
+        if (Input.GetKeyDown(Key.F))
+        {
+            levelFailPanel?.SetActive(false);
+            StartRoutine(LevelFail());
+        }
+        if (Input.GetKeyDown(Key.Space)) CurrenciesHandler.GetInstance()?.UpdateCurrency(100, CurrencyTypes.Coins, false, false);
+        if (Input.GetKeyDown(Key.A)) CurrenciesHandler.GetInstance()?.Spawn3DCurrency(100, CurrencyTypes.Coins, Vector3.Zero, false);
+    }
+
+    /// <summary>Every time-scale change also sets the physics step, so a paused game runs no physics.</summary>
+    internal static void SetTimeScale(float scale)
+    {
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = 0.02f * scale;
+    }
+
+    public void RescaleCanvas()
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler == null) return;
+        var ratio = Screen.Height / (float)Screen.Width;
+        scaler.ReferenceResolution = ratio < 1.6f ? new Vector2(4100, 1440) : ratio < 1.95f ? new Vector2(3000, 1440) : new Vector2(2560, 1440);
+    }
+
+    public void StartFight()
+    {
+        LevelManager.GetInstance()?.StartFight();
+        tapToStartPanel?.SetActive(true);
+        distanceSlider?.SetActive(true);
+        SliderBehaviour.Instance?.SetSlider();
+        launchUI?.SetActive(false);
+    }
+
+    public void StartLevel()
+    {
+        levelStarted = true;
+        tapToStartPanel?.SetActive(false);
+        LevelManager.GetInstance()?.StartGame();
+    }
+
+    public IEnumerator LevelComplete()
+    {
+        SendLevelEvents(1);
+        foreach (var icon in Icons) icon.SetIcon();
+        return Finish(happyEmojisHolder, levelCompletePanel, withPrize: true);
+    }
+
+    public IEnumerator LevelFail()
+    {
+        SendLevelEvents(2);
+        return Finish(sadEmojisHolder, levelFailPanel, withPrize: false);
+    }
+
+    private IEnumerator Finish(Transform? emojis, SceneObject? panel, bool withPrize)
+    {
+        if (emojis != null && emojis.ChildCount > 0)
+        {
+            foreach (var child in emojis.Children) child.SceneObject.SetActive(false);
+            emojis.GetChild(Random.Range(0, emojis.ChildCount)).SceneObject.SetActive(true);
+        }
+        levelFinished = true;
+        yield return Wait.Seconds(0.2f);
+        DisableUIObjs();
+        panel?.SetActive(true);
+        if (withPrize) StartRoutine(GeneratePrizeMoney());
+        distanceSlider?.SetActive(false);
+        var save = SaveSystem.GetInstance();
+        save?.Save();
+        save?.SaveCar();
+    }
+
+    private void DisableUIObjs()
+    {
+        pauseButton?.SetActive(false);
+        levelIndicator?.SetActive(false);
+        progressSlider?.SceneObject.SetActive(false);
+    }
+
+    public IEnumerator GeneratePrizeMoney()
+    {
+        if (prizeMoneyText != null) prizeMoneyText.Value = "0";
+        yield return Wait.Seconds(0.7f);
+        var t = 0f;
+        var launched = false;
+        while (true)
+        {
+            if (!launched && t > 0.5f)
+            {
+                launched = true;
+                StartRoutine(CreateMoney());
+            }
+            if (t >= 1f) break;
+            if (prizeMoneyText != null) prizeMoneyText.Value = "+" + (int)(Mathf.Clamp01(t) * levelEndPrizeMoney);
+            t += 5f * Time.DeltaTime;
+            yield return null;
+        }
+        if (prizeMoneyText != null) prizeMoneyText.Value = "+" + levelEndPrizeMoney;
+        yield return Wait.Seconds(0.25f);
+    }
+
+    public IEnumerator CreateMoney()
+    {
+        var currencies = CurrenciesHandler.GetInstance();
+        var from = prizeMoneyText?.Transform.Parent ?? Transform;
+        for (var i = 0; i < Math.Min(levelEndPrizeMoney, maxLevelPrizeIconCount); i++)
+        {
+            currencies?.Spawn2DCurrency(0, CurrencyTypes.Coins, from.Position, isUI: false, isFake: false);
+            if (i % 5 == 0) yield return Wait.Seconds(Random.Range(0f, 0.025f));
+        }
+    }
+
+    public void LoadNextLevel()
+    {
+        if (!isLoading) StartRoutine(Load());
+    }
+
+    public void RestartLevel()
+    {
+        if (!isLoading) StartRoutine(Restart());
+    }
+
+    private void BeginLoad()
+    {
+        isLoading = true;
+        SetTimeScale(1f);
+        Haptics.Selection();
+        audioManager?.Play("buttonClick");
+        transitionCircleAnim?.SetBool("on", true);
+    }
+
+    public IEnumerator Load()
+    {
+        BeginLoad();
+        SaveLoadManager.IncreaseFakeLevel();
+        yield return Wait.RealSeconds(0.5f);
+        var active = SceneManager.ActiveSceneBuildIndex;
+        if (active == levelCountOfGame)
+        {
+            SaveLoadManager.SetLastPlayedLevel(1);
+            SceneManager.LoadScene(1);
+        }
+        else
+        {
+            SceneManager.LoadScene(active + 1);
+            SaveLoadManager.SetLastPlayedLevel(active + 1);
+        }
+    }
+
+    public IEnumerator Restart()
+    {
+        BeginLoad();
+        yield return Wait.Seconds(1f);
+        SceneManager.LoadScene(SceneManager.ActiveSceneBuildIndex);
+    }
+
+    public static void SendLevelEvents(int id)
+    {
+        var level = SaveLoadManager.GetFakeLevel();
+        switch (id)
+        {
+            case 0: Analytics.LevelStarted(level); break;
+            case 1: Analytics.LevelCompleted(level); break;
+            case 2: Analytics.LevelFailed(level); break;
+        }
+    }
+
+    public static void SendCustomEvent(string eventName, int parameter) => Analytics.Custom(eventName, parameter);
+
+    public IEnumerator HandlePercentage(float percentage)
+    {
+        yield return Wait.Seconds(0.25f);
+        var t = 0f;
+        var p = 0f;
+        while (p < percentage)
+        {
+            var k = Mathf.Clamp01(t);
+            if (completedPercentageText != null)
+            {
+                completedPercentageText.Value = percentage > 99f ? "%100" : "%" + (int)MathF.Round(percentage * 100f * k, MidpointRounding.ToEven);
+            }
+            p = percentage * k;
+            if (progressSlider != null) progressSlider.Value = k * percentage;
+            t += Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    /// <summary>Pictures of the level just won, one sprite per level number (the last one repeats).</summary>
+    public class IconData
+    {
+        public Image? iconImage;
+        public Sprite[] sprites = Array.Empty<Sprite>();
+
+        public void SetIcon()
+        {
+            if (iconImage == null || sprites.Length == 0) return;
+            iconImage.Sprite = sprites[Math.Clamp(SaveLoadManager.GetFakeLevel() - 1, 0, sprites.Length - 1)];
+        }
+    }
+}
