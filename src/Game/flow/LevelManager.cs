@@ -9,8 +9,8 @@ public class LevelManager : Behaviour
     private static LevelManager? _instance;
 
     public GameType gameType = GameType.Buy;
-    public FloatingNumberTemplate? damageNumberPrefab;
-    public FloatingNumberTemplate? moneyTextPrefab;
+    public FloatingNumberStyle? damageNumberPrefab;
+    public FloatingNumberStyle? moneyTextPrefab;
     public bool isGameRunning;
     public List<PartBehaviour> PartBehaviours = new();
     public float income = 1f;
@@ -25,9 +25,9 @@ public class LevelManager : Behaviour
     public readonly string buyCountName = "BUY_COUNT";
     public readonly int[] partOrders = { 0, 3, 1, 2 };
     public Transform? upgradeTextPos;
-    public FloatingNumberTemplate? maxLevelTextPrefab;
+    public FloatingNumberStyle? maxLevelTextPrefab;
     public Transform? maxLevelTextPos;
-    public FloatingNumberTemplate? outBulletText;
+    public FloatingNumberStyle? outBulletText;
     public RectTransform? outBulletTextPos;
 
     public static LevelManager? GetInstance() => SceneManager.FindSingle(ref _instance);
@@ -95,7 +95,7 @@ public class LevelManager : Behaviour
 
     public void ShowMoneyText(Vector3 pos, float damage) => Spawn(moneyTextPrefab, pos, damage);
 
-    public void ShowUpgradeText(FloatingNumberTemplate? template)
+    public void ShowUpgradeText(FloatingNumberStyle? template)
     {
         if (upgradeTextPos != null) Spawn(template, upgradeTextPos.Position, 0f);
     }
@@ -130,6 +130,6 @@ public class LevelManager : Behaviour
         if (gameUI != null) StartRoutine(gameUI.LevelComplete());
     }
 
-    private static FloatingNumber? Spawn(FloatingNumberTemplate? template, Vector3 position, float number) =>
+    private static FloatingNumber? Spawn(FloatingNumberStyle? template, Vector3 position, float number) =>
         template == null ? null : FloatingNumbers.Spawn(template, position, number);
 }
