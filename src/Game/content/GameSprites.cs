@@ -1,0 +1,157 @@
+/// <summary>
+/// Every picture of the screens, drawn from recipes: panels, buttons, icons, emojis and toggle parts. Built once per
+/// process and shared; the host rasterises each by id.
+/// </summary>
+public static class GameSprites
+{
+    private static readonly Vector2 C = new(64f, 64f);
+
+    /// <summary>A white rounded panel for nine-slicing; tinted by the image colour.</summary>
+    public static readonly Sprite Panel = new Sprite("ui.panel", 96, 96) { Border = new Vector4(32f) }
+        .RoundedRect(Vector2.Zero, new Vector2(96f), 30f, Color.White);
+
+    /// <summary>A button face with a darker lip at the bottom; tinted by the image colour.</summary>
+    public static readonly Sprite ButtonFace = new Sprite("ui.button", 96, 96) { Border = new Vector4(34f) }
+        .RoundedRect(Vector2.Zero, new Vector2(96f, 90f), 30f, new Color(0.72f, 0.72f, 0.72f))
+        .RoundedRect(new Vector2(0f, 10f), new Vector2(96f), 30f, Color.White)
+        .RoundedRect(new Vector2(10f, 56f), new Vector2(86f, 84f), 14f, new Color(1f, 1f, 1f, 0.35f));
+
+    public static readonly Sprite Circle = new Sprite("ui.circle", 128, 128).Circle(C, 63f, Color.White);
+
+    public static readonly Sprite Coin = new Sprite("icon.coin", 128, 128)
+        .Circle(C, 62f, Color.FromHex("#C77A00"))
+        .Circle(new Vector2(64f, 68f), 58f, Palette.Coin)
+        .Ring(new Vector2(64f, 68f), 46f, 6f, Color.FromHex("#FFD766"))
+        .Glyph("$", new Vector2(64f, 68f), 64f, Color.FromHex("#B86B00"));
+
+    public static readonly Sprite Gem = new Sprite("icon.gem", 128, 128)
+        .Polygon(Color.FromHex("#3EC6FF"), new Vector2(64f, 8f), new Vector2(118f, 72f), new Vector2(96f, 110f), new Vector2(32f, 110f), new Vector2(10f, 72f))
+        .Polygon(Color.FromHex("#A5E8FF"), new Vector2(32f, 110f), new Vector2(96f, 110f), new Vector2(64f, 72f));
+
+    public static readonly Sprite Diamond = new Sprite("icon.diamond", 128, 128)
+        .Polygon(Color.FromHex("#FF5DA8"), new Vector2(64f, 6f), new Vector2(120f, 64f), new Vector2(64f, 122f), new Vector2(8f, 64f))
+        .Polygon(Color.FromHex("#FFB3D6"), new Vector2(64f, 122f), new Vector2(8f, 64f), new Vector2(64f, 64f));
+
+    public static readonly Sprite Cube = new Sprite("icon.cube", 128, 128)
+        .Polygon(Color.FromHex("#8E6CFF"), new Vector2(64f, 4f), new Vector2(116f, 34f), new Vector2(116f, 94f), new Vector2(64f, 124f), new Vector2(12f, 94f), new Vector2(12f, 34f))
+        .Polygon(Color.FromHex("#C1AEFF"), new Vector2(12f, 94f), new Vector2(64f, 124f), new Vector2(116f, 94f), new Vector2(64f, 64f));
+
+    /// <summary>The buy-part icon: a crate with a plus.</summary>
+    public static readonly Sprite BuyPart = new Sprite("icon.buypart", 128, 128)
+        .RoundedRect(new Vector2(14f, 10f), new Vector2(114f, 96f), 12f, Color.FromHex("#C98B45"))
+        .Rect(new Vector2(14f, 48f), new Vector2(114f, 58f), Color.FromHex("#9C6530"))
+        .Circle(new Vector2(98f, 98f), 28f, Palette.Green)
+        .Rect(new Vector2(84f, 94f), new Vector2(112f, 102f), Color.White)
+        .Rect(new Vector2(94f, 84f), new Vector2(102f, 112f), Color.White);
+
+    /// <summary>The income icon: a stack of coins with an up arrow.</summary>
+    public static readonly Sprite Income = new Sprite("icon.income", 128, 128)
+        .RoundedRect(new Vector2(12f, 10f), new Vector2(76f, 30f), 8f, Color.FromHex("#C77A00"))
+        .RoundedRect(new Vector2(12f, 28f), new Vector2(76f, 48f), 8f, Palette.Coin)
+        .RoundedRect(new Vector2(12f, 46f), new Vector2(76f, 66f), 8f, Color.FromHex("#FFD766"))
+        .Polygon(Palette.Green, new Vector2(96f, 118f), new Vector2(124f, 80f), new Vector2(68f, 80f))
+        .Rect(new Vector2(86f, 30f), new Vector2(106f, 82f), Palette.Green);
+
+    public static readonly Sprite Pause = new Sprite("icon.pause", 128, 128)
+        .RoundedRect(new Vector2(30f, 22f), new Vector2(56f, 106f), 8f, Color.White)
+        .RoundedRect(new Vector2(72f, 22f), new Vector2(98f, 106f), 8f, Color.White);
+
+    public static readonly Sprite SoundOn = new Sprite("icon.sound.on", 128, 128)
+        .Rect(new Vector2(18f, 46f), new Vector2(44f, 82f), Color.White)
+        .Polygon(Color.White, new Vector2(40f, 46f), new Vector2(72f, 18f), new Vector2(72f, 110f), new Vector2(40f, 82f))
+        .Ring(new Vector2(72f, 64f), 30f, 7f, Color.White)
+        .Ring(new Vector2(72f, 64f), 48f, 7f, Color.White);
+
+    public static readonly Sprite SoundOff = new Sprite("icon.sound.off", 128, 128)
+        .Rect(new Vector2(18f, 46f), new Vector2(44f, 82f), Color.White)
+        .Polygon(Color.White, new Vector2(40f, 46f), new Vector2(72f, 18f), new Vector2(72f, 110f), new Vector2(40f, 82f))
+        .Line(new Vector2(84f, 44f), new Vector2(118f, 84f), 9f, Palette.Red)
+        .Line(new Vector2(84f, 84f), new Vector2(118f, 44f), 9f, Palette.Red);
+
+    public static readonly Sprite ToggleFillOn = new Sprite("toggle.fill.on", 192, 96) { Border = new Vector4(46f) }
+        .RoundedRect(Vector2.Zero, new Vector2(192f, 96f), 47f, Palette.Green);
+
+    public static readonly Sprite ToggleFillOff = new Sprite("toggle.fill.off", 192, 96) { Border = new Vector4(46f) }
+        .RoundedRect(Vector2.Zero, new Vector2(192f, 96f), 47f, Palette.Disabled);
+
+    public static readonly Sprite ToggleHandleOn = new Sprite("toggle.handle.on", 96, 96)
+        .Circle(new Vector2(48f), 46f, Color.White)
+        .Line(new Vector2(28f, 50f), new Vector2(42f, 34f), 9f, Palette.Green)
+        .Line(new Vector2(42f, 34f), new Vector2(70f, 64f), 9f, Palette.Green);
+
+    public static readonly Sprite ToggleHandleOff = new Sprite("toggle.handle.off", 96, 96)
+        .Circle(new Vector2(48f), 46f, Color.White)
+        .Line(new Vector2(32f, 32f), new Vector2(64f, 64f), 9f, Palette.Disabled)
+        .Line(new Vector2(32f, 64f), new Vector2(64f, 32f), 9f, Palette.Disabled);
+
+    public static readonly Sprite Badge = new Sprite("ui.badge", 128, 128)
+        .Circle(C, 62f, Color.FromHex("#1B5FD1"))
+        .Circle(C, 54f, Palette.Blue)
+        .Ring(C, 62f, 6f, Color.White);
+
+    public static readonly Sprite Hand = new Sprite("icon.hand", 128, 128)
+        .Circle(new Vector2(64f, 40f), 34f, Palette.Cream)
+        .RoundedRect(new Vector2(52f, 40f), new Vector2(76f, 118f), 12f, Palette.Cream)
+        .Circle(new Vector2(64f, 118f), 12f, Palette.Cream);
+
+    /// <summary>Happy faces for the win panel.</summary>
+    public static readonly Sprite[] HappyEmojis =
+    {
+        Face("emoji.grin", Palette.Sun, mouthUp: true, wide: true),
+        Face("emoji.smile", Color.FromHex("#FFD35A"), mouthUp: true, wide: false),
+        Face("emoji.star", Color.FromHex("#FFCB2E"), mouthUp: true, wide: true, starEyes: true),
+    };
+
+    /// <summary>Sad faces for the failure panel.</summary>
+    public static readonly Sprite[] SadEmojis =
+    {
+        Face("emoji.sad", Color.FromHex("#8FB6FF"), mouthUp: false, wide: false),
+        Face("emoji.cry", Color.FromHex("#9FC4FF"), mouthUp: false, wide: true, tear: true),
+    };
+
+    /// <summary>Pictures of the won level on the win panel, one per level number (the last repeats).</summary>
+    public static readonly Sprite[] LevelPictures =
+    {
+        Scene("level.pic.1", Color.FromHex("#8FD3FF"), Color.FromHex("#7CC66A")),
+        Scene("level.pic.2", Color.FromHex("#FFD9A0"), Color.FromHex("#E3C27A")),
+        Scene("level.pic.3", Color.FromHex("#B9D3EE"), Color.FromHex("#EEF3F8")),
+        Scene("level.pic.4", Color.FromHex("#FFB38A"), Color.FromHex("#C8704A")),
+        Scene("level.pic.5", Color.FromHex("#6C6FB5"), Color.FromHex("#6E7D8F")),
+    };
+
+    private static Sprite Face(string id, Color skin, bool mouthUp, bool wide, bool starEyes = false, bool tear = false)
+    {
+        var s = new Sprite(id, 128, 128).Circle(C, 62f, Color.FromHex("#00000033")).Circle(new Vector2(64f, 66f), 60f, skin);
+        if (starEyes)
+        {
+            s.Circle(new Vector2(44f, 80f), 14f, Palette.Red).Circle(new Vector2(84f, 80f), 14f, Palette.Red)
+                .Circle(new Vector2(40f, 84f), 5f, Color.White).Circle(new Vector2(80f, 84f), 5f, Color.White);
+        }
+        else
+        {
+            s.Circle(new Vector2(44f, 80f), 9f, Palette.Ink).Circle(new Vector2(84f, 80f), 9f, Palette.Ink);
+        }
+        if (mouthUp)
+        {
+            var w = wide ? 34f : 26f;
+            s.Polygon(Palette.Ink, new Vector2(64f - w, 52f), new Vector2(64f + w, 52f), new Vector2(64f + w * 0.6f, 34f), new Vector2(64f, 28f), new Vector2(64f - w * 0.6f, 34f));
+        }
+        else
+        {
+            s.Polygon(Palette.Ink, new Vector2(40f, 32f), new Vector2(88f, 32f), new Vector2(80f, 44f), new Vector2(64f, 48f), new Vector2(48f, 44f));
+        }
+        if (tear) s.Circle(new Vector2(36f, 62f), 8f, Color.FromHex("#3D8BFF"));
+        return s;
+    }
+
+    private static Sprite Scene(string id, Color sky, Color ground) =>
+        new Sprite(id, 192, 128)
+            .RoundedRect(Vector2.Zero, new Vector2(192f, 128f), 18f, sky)
+            .Circle(new Vector2(150f, 96f), 16f, Palette.Sun)
+            .RoundedRect(Vector2.Zero, new Vector2(192f, 48f), 18f, ground)
+            .Rect(new Vector2(0f, 30f), new Vector2(192f, 48f), ground)
+            .Rect(new Vector2(0f, 30f), new Vector2(192f, 40f), Palette.Asphalt)
+            .RoundedRect(new Vector2(40f, 38f), new Vector2(96f, 64f), 6f, Palette.Army)
+            .Circle(new Vector2(52f, 38f), 8f, Palette.Ink)
+            .Circle(new Vector2(84f, 38f), 8f, Palette.Ink);
+}
