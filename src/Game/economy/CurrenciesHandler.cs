@@ -67,8 +67,8 @@ public class CurrenciesHandler : Behaviour
 
     private void StartFlight(Currency entry, Vector3 pos, bool isUI, long credit)
     {
-        var target = TransformExtensions.WorldToCanvasPoint(entry.GetTargetPos, canvas!, canvasCam);
-        var start = TransformExtensions.WorldToCanvasPoint(pos, canvas!, isUI ? canvasCam : cam);
+        var target = VectorExtensions.WorldToCanvasPoint(entry.GetTargetPos, canvas!, canvasCam);
+        var start = VectorExtensions.WorldToCanvasPoint(pos, canvas!, isUI ? canvasCam : cam);
         StartRoutine(CurrencyMovement(entry, target, credit, null, start));
     }
 
@@ -89,7 +89,7 @@ public class CurrenciesHandler : Behaviour
             piece.AngularVelocity = Vector3.Zero;
             piece.AddForce(VectorExtensions.GetRandomBetween(min3DCurrencyExplosionForce, max3DCurrencyExplosionForce));
             piece.AddTorque(Random.InsideUnitSphere * 200f);
-            var target = TransformExtensions.WorldToCanvasPoint(entry.GetTargetPos, canvas, canvasCam);
+            var target = VectorExtensions.WorldToCanvasPoint(entry.GetTargetPos, canvas, canvasCam);
             StartRoutine(CurrencyMovement(entry, target, credit, piece.Transform));
         }
     }
@@ -103,12 +103,12 @@ public class CurrenciesHandler : Behaviour
         }
         var icon = icons?.GetAvailableObject();
         if (icon == null || floatingIcon == null) yield break;
-        icon.sprite = curr.Icon;
+        icon.Sprite = curr.Icon;
         icon.SceneObject.SetActive(true);
         icon.Transform.SetParent(floatingIcon.Transform.Parent, true);
         icon.Transform.LocalScale = curr.iconScale;
         icon.Transform.LocalPosition = curr3D != null
-            ? TransformExtensions.WorldToCanvasPoint(curr3D.Position, canvas!, cam)
+            ? VectorExtensions.WorldToCanvasPoint(curr3D.Position, canvas!, cam)
             : startPos ?? Vector3.Zero;
 
         float t;

@@ -30,7 +30,7 @@ public class Currency
     public void Update(long delta, bool playAnim, bool fromStart)
     {
         amount += delta;
-        if (amountText != null) amountText.text = amount.ToUnitString();
+        if (amountText != null) amountText.Value = amount.ToUnitString();
         foreach (var callback in OnChanged) callback();
         if (playAnim) anim?.SetTrigger("pop");
         if (!fromStart) Save();

@@ -55,7 +55,7 @@ public partial class InGameUI
         SaveLoadManager.IncreaseIncrementalLevel(id);
         incrementals[id].button?.GetComponent<Animator>()?.SetTrigger("pop");
         UpdateIncrementalUI();
-        Haptics.Selection();
+        Haptic.Selection();
         var level = LevelManager.GetInstance();
         if (id == 1)
         {
@@ -73,7 +73,7 @@ public partial class InGameUI
         hapticIsOn = SaveLoadManager.GetHapticState();
         if (volumeSlider != null) volumeSlider.Value = SaveLoadManager.GetSoundVolume();
         ShowSoundIcon();
-        Haptics.Enabled = hapticIsOn;
+        Haptic.Enabled = hapticIsOn;
         DrawToggle(hapticFillImage, hapticHandleImage, hapticIsOn);
     }
 
@@ -82,7 +82,7 @@ public partial class InGameUI
         if (volumeSlider == null) return;
         SaveLoadManager.SetSoundVolume(volumeSlider.Value);
         ShowSoundIcon();
-        Haptics.Selection();
+        Haptic.Selection();
         audioManager?.ChangeVolume();
     }
 
@@ -96,16 +96,16 @@ public partial class InGameUI
     {
         hapticIsOn = !SaveLoadManager.GetHapticState();
         SaveLoadManager.SetHapticState(hapticIsOn ? 1 : 0);
-        Haptics.Enabled = hapticIsOn;
+        Haptic.Enabled = hapticIsOn;
         DrawToggle(hapticFillImage, hapticHandleImage, hapticIsOn);
-        Haptics.Selection();
+        Haptic.Selection();
         audioManager?.Play("buttonClick");
     }
 
     public void ToggleNotification()
     {
         DrawToggle(notificationFillImage, notificationHandleImage, hapticIsOn);
-        Haptics.Selection();
+        Haptic.Selection();
         audioManager?.Play("buttonClick");
     }
 
@@ -121,7 +121,7 @@ public partial class InGameUI
     public void PauseGame()
     {
         pausePanel?.SetActive(true);
-        Haptics.Selection();
+        Haptic.Selection();
         audioManager?.Play("buttonClick");
         SetTimeScale(0f);
     }
@@ -130,7 +130,7 @@ public partial class InGameUI
     {
         SetTimeScale(1f);
         Invoke(nameof(ClosePausePanel), 0.2f);
-        Haptics.Selection();
+        Haptic.Selection();
         audioManager?.Play("buttonClick");
     }
 

@@ -189,7 +189,7 @@ public partial class InGameUI : Behaviour
     {
         isLoading = true;
         SetTimeScale(1f);
-        Haptics.Selection();
+        Haptic.Selection();
         audioManager?.Play("buttonClick");
         transitionCircleAnim?.SetBool("on", true);
     }

@@ -9,8 +9,8 @@ public class LevelManager : Behaviour
     private static LevelManager? _instance;
 
     public GameType gameType = GameType.Buy;
-    public FloatingNumberStyle? damageNumberPrefab;
-    public FloatingNumberStyle? moneyTextPrefab;
+    public FloatingNumber? damageNumberPrefab;
+    public FloatingNumber? moneyTextPrefab;
     public bool isGameRunning;
     public List<PartBehaviour> PartBehaviours = new();
     public float income = 1f;
@@ -25,9 +25,9 @@ public class LevelManager : Behaviour
     public readonly string buyCountName = "BUY_COUNT";
     public readonly int[] partOrders = { 0, 3, 1, 2 };
     public Transform? upgradeTextPos;
-    public FloatingNumberStyle? maxLevelTextPrefab;
+    public FloatingNumber? maxLevelTextPrefab;
     public Transform? maxLevelTextPos;
-    public FloatingNumberStyle? outBulletText;
+    public FloatingNumber? outBulletText;
     public RectTransform? outBulletTextPos;
 
     public static LevelManager? GetInstance() => SceneManager.FindSingle(ref _instance);
@@ -95,7 +95,7 @@ public class LevelManager : Behaviour
 
     public void ShowMoneyText(Vector3 pos, float damage) => Spawn(moneyTextPrefab, pos, damage);
 
-    public void ShowUpgradeText(FloatingNumberStyle? template)
+    public void ShowUpgradeText(FloatingNumber? template)
     {
         if (upgradeTextPos != null) Spawn(template, upgradeTextPos.Position, 0f);
     }
@@ -109,7 +109,10 @@ public class LevelManager : Behaviour
     {
         if (outBulletTextPos == null) return;
         var spawned = Spawn(outBulletText, outBulletTextPos.Transform.Position, 0f);
-        spawned?.AttachTo(outBulletTextPos, Vector2.Zero);
+        if (spawned == null) return;
+        spawned.Transform.SetParent(outBulletTextPos.Transform, true);
+        var rect = spawned.GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = Vector2.Zero;
     }
 
     public IEnumerator Fail()
@@ -130,6 +133,6 @@ public class LevelManager : Behaviour
         if (gameUI != null) StartRoutine(gameUI.LevelComplete());
     }
 
-    private static FloatingNumber? Spawn(FloatingNumberStyle? template, Vector3 position, float number) =>
-        template == null ? null : FloatingNumbers.Spawn(template, position, number);
+    private static FloatingNumber? Spawn(FloatingNumber? template, Vector3 position, float number) =>
+        template == null ? null : FloatingNumber.Spawn(template, position, number);
 }
