@@ -72,6 +72,15 @@ public sealed class AudioSource : Behaviour
         _oneShots.Clear();
     }
 
+    // A copy starts silent and joins the audio system when it is switched on.
+    protected internal override void OnCloned()
+    {
+        _system = null;
+        _oneShots.Clear();
+        IsPlaying = false;
+        Time = 0;
+    }
+
     protected internal override void OnEnable()
     {
         _system = GameRuntime.Current.System<AudioSystem>();
