@@ -21,6 +21,9 @@ public sealed class AnalyticsClient : RuntimeSystem
 
     public string FilePath => Path.Combine(Runtime.DataFolder, FileName);
 
+    /// <summary>Runs after the other systems, so events they send at the end of a frame, on pause or on quit go out in this flush.</summary>
+    public override int Order => 1000;
+
     /// <summary>The clock that stamps events; tests replace it.</summary>
     public Func<DateTime> Clock { get; set; } = static () => DateTime.UtcNow;
 

@@ -66,6 +66,20 @@ public static class LevelRecordFile
     {
         if (values.Length != memberNames.Length) throw new ArgumentException("Every member needs a place for its value.", nameof(values));
         if (!TryDecode(path, out var bytes, out var root)) return false;
+        try
+        {
+            return TryMatchRecord(bytes, root, className, memberNames, values);
+        }
+        catch (Exception)
+        {
+            // The decoded record is inspected lazily; a fault there is the file's, not the caller's.
+            return false;
+        }
+    }
+
+    private static bool TryMatchRecord<T>(byte[] bytes, SerializationRecord? root, string className, ReadOnlySpan<string> memberNames, Span<T> values)
+        where T : unmanaged
+    {
         if (root is not ClassRecord record || root.RecordType != SerializationRecordType.ClassWithMembersAndTypes) return false;
         if (record.TypeName.FullName != className || record.TypeName.AssemblyName is not { } library) return false;
         if (!record.MemberNames.SequenceEqual(memberNames.ToArray())) return false;

@@ -37,6 +37,9 @@ public sealed class PreferencesStore : RuntimeSystem
     /// </summary>
     public double MinimumWriteInterval { get; set; } = 0.5;
 
+    /// <summary>Runs after the other systems, so what they store at the end of a frame, on pause or on quit is in this write.</summary>
+    public override int Order => 1000;
+
     protected internal override void Initialize() => Load();
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(Checked(key), out var value) ? value : defaultValue;

@@ -106,6 +106,22 @@ public class PreferencesStoreTests
         Assert.Contains("\"coins\":4", File.ReadAllText(PrefsPath(t)));
     }
 
+    private sealed class StoresOnQuit : RuntimeSystem
+    {
+        protected internal override void ApplicationQuit() => Preferences.SetInt("savedOnQuit", 1);
+    }
+
+    [Fact]
+    public void What_another_system_stores_on_quit_is_in_the_final_write()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.System<PreferencesStore>();
+        t.Runtime.System<StoresOnQuit>();
+        t.Runtime.Quit();
+
+        Assert.Contains("\"savedOnQuit\":1", File.ReadAllText(PrefsPath(t)));
+    }
+
     public static TheoryData<string, byte[]> UnusableFiles() => new()
     {
         { "garbage", [0x00, 0xFF, 0x13, 0x37, 0x80] },
