@@ -5,7 +5,8 @@ namespace Roadguard.Demo;
 
 /// <summary>
 /// A small lit scene the host boots until the game's own scenes exist: a road through a field of trees, a truck
-/// driving back and forth on a tween, shapes turning and bobbing in routines, a glowing ball and a glass block.
+/// driving back and forth on a tween, shapes turning and bobbing in routines, a glowing ball, a glass block
+/// and a runner going round a spline.
 /// </summary>
 public static class DemoScene
 {
@@ -66,6 +67,17 @@ public static class DemoScene
         pill.Transform.TweenScale(1.1f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         Part("Glass", Mesh.Cube, glass, new Vector3(3.5f, 1f, 14f), new Vector3(1.6f, 2f, 1.6f))
             .AddComponent<DemoSpinner>().DegreesPerSecond = new Vector3(0f, -30f, 0f);
+
+        var path = new SceneObject("Patrol Path").AddComponent<SplineComputer>();
+        path.Type = SplineType.CatmullRom;
+        path.SetPoints(new[] { new Vector3(-4.5f, 0, 17), new Vector3(-6f, 0, 23), new Vector3(-4.5f, 0, 29), new Vector3(-3.2f, 0, 23), new Vector3(-4.5f, 0, 17) });
+        var runner = new SceneObject("Runner");
+        Part("Body", Mesh.Capsule, accent, new Vector3(0, 0.9f, 0), new Vector3(0.6f, 0.45f, 0.6f), runner.Transform);
+        Part("Head", Mesh.Sphere, truckPaint, new Vector3(0, 1.75f, 0), new Vector3(0.5f), runner.Transform);
+        var follower = runner.AddComponent<SplineFollower>();
+        follower.Spline = path;
+        follower.FollowSpeed = 4f;
+        runner.AddComponent<DemoPatrol>();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 9f, -12f);
