@@ -5,8 +5,9 @@ namespace Roadguard.Platform;
 /// <summary>Builds the low-poly built-in shapes. Few segments on purpose: a software renderer pays per vertex.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 12;
-    private const int SphereRings = 8;
+    private const int Segments = 10;
+    private const int SphereRings = 6;
+    private const int DomeRings = 2;
 
     private sealed class Builder
     {
@@ -156,7 +157,7 @@ internal static class PrimitiveMeshes
     // A half sphere of radius 0.5 centred at height baseY, bulging towards tipY.
     private static void AddDome(Builder b, float baseY, float tipY)
     {
-        const int rings = SphereRings / 2;
+        const int rings = DomeRings;
         var sign = MathF.Sign(tipY - baseY);
         var first = b.Positions.Count;
         for (var ring = 0; ring <= rings; ring++)

@@ -28,16 +28,18 @@ public sealed class LitShaders : IDisposable
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         #else
             mat4 model = matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             // Normals of a scaled and rotated model: divide by the squared scale instead of inverting the matrix.
             mat3 m = mat3(model);
             vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
             fragNormal = normalize(m * (vertexNormal / scale2));
-            fragPosition = (model * vec4(vertexPosition, 1.0)).xyz;
+            fragPosition = world.xyz;
             fragColor = vertexColor;
         }
         """;
