@@ -29,6 +29,7 @@ public sealed class Animator : Behaviour
     private bool _resetOnEnable;
     private PoseBlender? _blender;
     private HashSet<string>? _warned;
+    private HashSet<string>? _unanswered;
     private List<Component>? _receivers;
     internal int SystemIndex = -1;
 
@@ -240,6 +241,7 @@ public sealed class Animator : Behaviour
         SystemIndex = -1;
         _blender = null;
         _warned = null;
+        _unanswered = null;
         _receivers = null;
         _floats = Array.Empty<float>();
         _bools = Array.Empty<bool>();
@@ -503,20 +505,23 @@ public sealed class Animator : Behaviour
         {
             var c = receivers[i];
             if (c.IsDestroyed) continue;
-            var method = InvokeScheduler.FindMethod(c.GetType(), functionName);
-            if (method == null) continue;
+            var call = AnimationEventReceivers.Find(c.GetType(), functionName);
+            if (call == null) continue;
             found = true;
             try
             {
-                method.Invoke(c, null);
+                call(c);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                GameRuntime.CurrentOrNull?.ReportException(c, functionName, e.InnerException ?? e);
+                GameRuntime.CurrentOrNull?.ReportException(c, functionName, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
             }
         }
         receivers.Clear();
-        if (!found) Warn($"animation event '{functionName}' has no receiver");
+        if (found) return;
+        // Keyed by the event's own name string, so an unanswered event does not build a message every pass.
+        _unanswered ??= new HashSet<string>();
+        if (_unanswered.Add(functionName)) Warn($"animation event '{functionName}' has no receiver");
     }
 
     private void Warn(string what)

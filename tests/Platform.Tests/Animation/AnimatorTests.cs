@@ -21,6 +21,11 @@ public class AnimatorTests
         }
     }
 
+    private sealed class Thrower : Component
+    {
+        private void Hit() => throw new InvalidOperationException("broken handler");
+    }
+
     private sealed class Rig
     {
         public required TestRuntime Test;
@@ -106,6 +111,8 @@ public class AnimatorTests
     {
         var rig = Build(SingleClip(1f, false, 0f, 1f));
         using var _ = rig.Test;
+        // A private handler that throws is reported and does not keep the event from the others.
+        rig.Animator.SceneObject.AddComponent<Thrower>();
         var second = rig.Animator.SceneObject.AddComponent<EventCounter>();
         var child = rig.Limb.SceneObject.AddComponent<EventCounter>();
         rig.Test.Step(90);
@@ -113,6 +120,7 @@ public class AnimatorTests
         Assert.Equal(2, rig.Counter.Hits);
         Assert.Equal(2, second.Hits);
         Assert.Equal(0, child.Hits);
+        Assert.Equal(2, rig.Test.Runtime.ExceptionCount);
     }
 
     [Fact]
