@@ -108,15 +108,36 @@ internal static class ObjectCloner
             case Delegate d:
                 return MapDelegate(d, map);
             default:
-                return value;
+                return IsCopiedData(value.GetType()) ? CopyData(value, map) : value;
         }
+    }
+
+    // Plain [Serializable] data held by a component (a table of models per level) belongs to it like its own fields:
+    // the copy gets its own instance, whose references into the hierarchy point at the copies.
+    private static bool IsCopiedData(Type type) =>
+        type.IsClass && type != typeof(string) && type.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(type) &&
+        Attribute.IsDefined(type, typeof(SerializableAttribute), inherit: false);
+
+    private static object CopyData(object value, Dictionary<object, object> map)
+    {
+        var copy = CloneMethod.Invoke(value, null)!;
+        map[value] = copy;
+        foreach (var field in FieldsOf(value.GetType()))
+        {
+            var item = field.GetValue(copy);
+            if (item == null) continue;
+            var mapped = MapValue(item, field.FieldType, map);
+            if (!ReferenceEquals(mapped, item)) field.SetValue(copy, mapped);
+        }
+        return copy;
     }
 
     // Callback lists (a button's click handlers) hold delegates whose targets must follow the copy too.
     private static object MapItem(object item, Dictionary<object, object> map)
     {
         if (map.TryGetValue(item, out var mapped)) return mapped;
-        return item is Delegate d ? MapDelegate(d, map)! : item;
+        if (item is Delegate d) return MapDelegate(d, map)!;
+        return IsCopiedData(item.GetType()) ? CopyData(item, map) : item;
     }
 
     private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
