@@ -1,15 +1,161 @@
-/// <summary>Writes and restores the board and the truck. Filled in by the board work.</summary>
-public class SaveSystem : Behaviour
+/// <summary>
+/// Keeps the board and the truck of each level scene in small files in the data folder: per list one count file and
+/// one file per record, keyed by the scene's build index. Restores both at creation; saves them after every finished
+/// move or merge and when the game is paused or closed.
+/// </summary>
+public sealed class SaveSystem : Behaviour
 {
     private static SaveSystem? _instance;
 
+    public const string PART_SUB = "/part";
+    public const string PART_COUNT_SUB = "/part.count";
+    public const string CAR_PART_SUB = "/car.part";
+    public const string CAR_PART_COUNT_SUB = "/car.part.count";
+
+    public PlayerBehaviour? playerBehaviour;
+
     public static SaveSystem? GetInstance() => SceneManager.FindSingle(ref _instance);
 
-    public void Save()
+    protected override void Awake()
     {
+        Load();
+        LoadCar();
     }
 
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        Save();
+        SaveCar();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Save();
+        SaveCar();
+    }
+
+    public void SaveAll()
+    {
+        Save();
+        SaveCar();
+    }
+
+    public void LoadAll()
+    {
+        Load();
+        LoadCar();
+    }
+
+    /// <summary>Writes every board part in registry order. Records past the new count stay on disk unread.</summary>
+    public void Save()
+    {
+        var level = LevelManager.GetInstance();
+        if (level != null) WriteList(PART_COUNT_SUB, PART_SUB, level.PartBehaviours);
+    }
+
+    /// <summary>Writes every car slot in slot order.</summary>
     public void SaveCar()
     {
+        var truck = FindTruck();
+        if (truck != null) WriteList(CAR_PART_COUNT_SUB, CAR_PART_SUB, truck.carParts);
     }
+
+    /// <summary>
+    /// Recreates the saved board on its tiles. A missing record becomes a level-0 soldier on tile 0; an unreadable one
+    /// ends the restore, keeping what came before it.
+    /// </summary>
+    public void Load()
+    {
+        var grid = TileBehaviour.GetInstance();
+        if (grid == null || !TryReadCount(PART_COUNT_SUB, out var count)) return;
+        // The game never writes more board parts than there are tiles; a larger count is not ours to follow.
+        count = ClampCount(count, grid.tiles.Count, "board");
+        for (var i = 0; i < count; i++)
+        {
+            var path = RecordPath(PART_SUB, i);
+            if (!File.Exists(path))
+            {
+                grid.CreatePart(0, 0, true, 0);
+                continue;
+            }
+            var data = PartData.TryRead(path);
+            if (data == null)
+            {
+                Log($"Board record {i} is unreadable; the rest of the board is not restored.");
+                return;
+            }
+            grid.CreatePart(data.id, data.level, true, data.order);
+        }
+    }
+
+    /// <summary>Opens each car slot with its saved kind and level; slots without a record keep the scene's.</summary>
+    public void LoadCar()
+    {
+        playerBehaviour = FindTruck();
+        if (playerBehaviour == null || !TryReadCount(CAR_PART_COUNT_SUB, out var count)) return;
+        var slots = playerBehaviour.carParts;
+        count = ClampCount(count, slots.Count, "truck");
+        for (var i = 0; i < count; i++)
+        {
+            var path = RecordPath(CAR_PART_SUB, i);
+            if (!File.Exists(path)) continue;
+            var data = PartData.TryRead(path);
+            if (data == null)
+            {
+                Log($"Truck record {i} is unreadable; the rest of the truck is not restored.");
+                return;
+            }
+            slots[i].OpenPart(data.id, data.level);
+        }
+    }
+
+    private PlayerBehaviour? FindTruck()
+    {
+        if (playerBehaviour == null || playerBehaviour.IsDestroyed) playerBehaviour = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
+        return playerBehaviour;
+    }
+
+    private static void WriteList(string countSub, string recordSub, List<PartBehaviour> parts)
+    {
+        // Each file is replaced whole or not at all, so a refused write leaves the previous save readable.
+        if (!LevelRecordFile.WriteCount(CountPath(countSub), parts.Count))
+        {
+            Log($"Saving {recordSub.TrimStart('/')} failed: the count file could not be written.");
+            return;
+        }
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (new PartData(part.partID, part.partLevel, part.currentTileOrder).Write(RecordPath(recordSub, i))) continue;
+            Log($"Saving {recordSub.TrimStart('/')} failed at record {i}.");
+            return;
+        }
+    }
+
+    private static bool TryReadCount(string countSub, out int count)
+    {
+        count = 0;
+        var path = CountPath(countSub);
+        if (!File.Exists(path)) return false;
+        if (LevelRecordFile.TryReadCount(path, out count)) return true;
+        Log($"{Path.GetFileName(path)} is unreadable; that list is not restored.");
+        return false;
+    }
+
+    private static int ClampCount(int count, int limit, string list)
+    {
+        if (count <= limit) return count;
+        Log($"The saved {list} claims {count} parts but has room for {limit}; only the first {limit} are restored.");
+        return limit;
+    }
+
+    private static string CountPath(string countSub) => Application.PersistentDataPath + countSub + Key;
+
+    private static string RecordPath(string recordSub, int index) =>
+        Application.PersistentDataPath + recordSub + Key + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Key => SceneManager.ActiveSceneBuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Log(string line) => GameRuntime.Current.Log(line);
 }

@@ -1,0 +1,71 @@
+using System.Collections;
+
+/// <summary>
+/// The auto-merge switch of the buy screen. While on, equal board parts find each other and the newer one hops onto
+/// the older; switching it on sweeps the board once. The switch is kept in the preferences store.
+/// </summary>
+public sealed class AutoMergeBehaviour : Behaviour
+{
+    private static AutoMergeBehaviour? _instance;
+
+    public Image? buttonImage;
+    public Sprite? activeSprite;
+    public Sprite? deactiveSprite;
+    public SceneObject? glow;
+    public bool isActive;
+    public int active;
+    public string name = "AUTO_MERGE";
+
+    public static AutoMergeBehaviour? GetInstance() => SceneManager.FindSingle(ref _instance);
+
+    protected override void Start()
+    {
+        if (!Preferences.HasKey(name)) Preferences.SetInt(name, 0);
+        active = Preferences.GetInt(name);
+        isActive = active == 1;
+        SetButton();
+    }
+
+    public void SetButton()
+    {
+        if (buttonImage != null) buttonImage.Sprite = isActive ? activeSprite : deactiveSprite;
+        glow?.SetActive(isActive);
+    }
+
+    /// <summary>The switch was pressed: flip, store, redraw, and sweep the board when turned on.</summary>
+    public void SwitchButton()
+    {
+        isActive = !isActive;
+        active = active != 1 ? 1 : 0;
+        Preferences.SetInt(name, active);
+        SetButton();
+        if (isActive) StartRoutine(FindMerges());
+    }
+
+    /// <summary>One pass over the board from its newest part to its oldest, each part looking for a partner in turn.</summary>
+    public IEnumerator FindMerges()
+    {
+        var level = LevelManager.GetInstance();
+        if (level == null) yield break;
+        for (var i = level.PartBehaviours.Count - 1; i >= 0; i--)
+        {
+            var parts = level.PartBehaviours;
+            if (i >= parts.Count) continue;
+            yield return Wait.For(StartRoutine(parts[i].AutoMerge()));
+        }
+    }
+
+    /// <summary>The newest board part other than <paramref name="exclude"/> of its kind and level, or null.</summary>
+    public PartBehaviour? FindMergingSoldier(PartBehaviour exclude)
+    {
+        var level = LevelManager.GetInstance();
+        if (level == null) return null;
+        var parts = level.PartBehaviours;
+        for (var i = parts.Count - 1; i >= 0; i--)
+        {
+            var part = parts[i];
+            if (part != exclude && part.partLevel == exclude.partLevel && part.partID == exclude.partID) return part;
+        }
+        return null;
+    }
+}

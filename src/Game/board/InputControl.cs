@@ -1,0 +1,212 @@
+using System.Collections;
+
+/// <summary>
+/// The truck's player input. In the buy phase it picks board parts under the pointer, highlights their merge
+/// partners, and on release drops them onto a part, a truck slot, the garbage area or the nearest free tile.
+/// </summary>
+public sealed class InputControl : Behaviour
+{
+    private const float RayLength = 100f;
+    private const float GarbageTweenSeconds = 0.25f;
+    private const float DragHeight = 1f;
+
+    public int groundLayer;
+    public int partLayer;
+    public int carLayer;
+
+    /// <summary>The truck's drop colliders indexed by kind; only the held kind's is enabled.</summary>
+    public BoxCollider[] partColliders = [];
+
+    public Camera? mainCam;
+    public PartBehaviour? partBehaviour;
+    public bool isSelected;
+    public InGameUI? gameUI;
+
+    public Transform? garbageHolder;
+    public Transform? deletePos;
+    public int deleteLayer;
+
+    public PlayerBehaviour? playerBehaviour;
+
+    public Transform? turretHead;
+    public Transform? secondTurretHead;
+    public Transform? shootPos;
+    public Transform? secondShootPos;
+
+    private readonly List<PartBehaviour> _green = new();
+    private readonly List<PartBehaviour> _red = new();
+
+    protected override void Start()
+    {
+        mainCam = Camera.Main;
+        gameUI = SceneObject.Scene?.FindObjectOfType<InGameUI>();
+        playerBehaviour = GetComponent<PlayerBehaviour>();
+    }
+
+    protected override void Update() => SelectControl();
+
+    public void SelectControl()
+    {
+        var level = LevelManager.GetInstance();
+        if (level != null && level.gameType == GameType.Fight) return;
+        Select();
+        PutSelected();
+    }
+
+    /// <summary>Picks the board part under a fresh press.</summary>
+    public void Select()
+    {
+        if (isSelected || !Input.PointerPressed || mainCam == null) return;
+        if (IsFight()) return;
+        var ray = mainCam.ScreenPointToRay(Input.PointerPosition);
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, partLayer)) return;
+        partBehaviour = hit.Collider.GetComponent<PartBehaviour>();
+        if (partBehaviour == null || partBehaviour.isOnCar) return;
+
+        isSelected = true;
+        for (var i = 0; i < partColliders.Length; i++) partColliders[i].Enabled = false;
+        if (partBehaviour.partID >= 0 && partBehaviour.partID < partColliders.Length) partColliders[partBehaviour.partID].Enabled = true;
+
+        if (partBehaviour.isSelected)
+        {
+            // Dropped a moment ago and still gliding to its tile: this press only cancels the old hold.
+            partBehaviour.isSelected = false;
+        }
+        else
+        {
+            garbageHolder?.TweenScale(Vector3.One, GarbageTweenSeconds);
+            partBehaviour.Take();
+        }
+        FindEquils();
+    }
+
+    /// <summary>Lights every other part of the held kind green where the merge rule accepts it, red where it cannot.</summary>
+    public void FindEquils()
+    {
+        var held = partBehaviour;
+        if (held == null) return;
+        var cap = SaveLoadManager.GetFakeLevel();
+        _green.Clear();
+        _red.Clear();
+        var board = LevelManager.GetInstance()?.PartBehaviours;
+        if (board != null)
+        {
+            for (var i = 0; i < board.Count; i++) Classify(board[i], held, cap);
+        }
+        var slots = playerBehaviour?.carParts;
+        if (slots != null)
+        {
+            for (var i = 0; i < slots.Count; i++) Classify(slots[i], held, cap);
+        }
+        for (var i = 0; i < _green.Count; i++) _green[i].ActivateFlash(true);
+        for (var i = 0; i < _red.Count; i++) _red[i].ActivateFlash(false);
+    }
+
+    private void Classify(PartBehaviour candidate, PartBehaviour held, int cap)
+    {
+        if (candidate == held || candidate.partID != held.partID) return;
+        var highlight = HighlightFor(held.partLevel, candidate.partLevel, candidate.isOnCar, cap);
+        if (highlight == true) _green.Add(candidate);
+        else if (highlight == false) _red.Add(candidate);
+    }
+
+    /// <summary>Green (true) for a part the held one may merge into, red (false) for one it never can, none (null) for lower board parts.</summary>
+    public static bool? HighlightFor(int heldLevel, int candidateLevel, bool candidateIsOnCar, int cap)
+    {
+        if (PartBehaviour.CanMergeInto(heldLevel, candidateLevel, candidateIsOnCar, cap)) return true;
+        if (candidateLevel >= cap || candidateLevel > heldLevel) return false;
+        return null;
+    }
+
+    /// <summary>Drops the held part on release: onto the part or slot under the pointer, into the garbage, or back to the board.</summary>
+    public void PutSelected()
+    {
+        if (!isSelected || (gameUI != null && gameUI.inputType == InputType.Delete) || !Input.PointerReleased) return;
+        PartBehaviour? target = null;
+        var deleting = false;
+        if (mainCam != null)
+        {
+            var ray = mainCam.ScreenPointToRay(Input.PointerPosition);
+            if (Physics.Raycast(ray, out var hit, RayLength, partLayer))
+            {
+                target = hit.Collider.GetComponent<PartBehaviour>();
+            }
+            else if (Physics.Raycast(ray, out _, RayLength, deleteLayer))
+            {
+                var registry = LevelManager.GetInstance()?.PartBehaviours;
+                if (registry != null && registry.Count > 0 && partBehaviour != null)
+                {
+                    deleting = true;
+                    StartRoutine(DeleteSoldier());
+                }
+            }
+        }
+        isSelected = false;
+        if (partBehaviour != null)
+        {
+            partBehaviour.Put(target);
+            partBehaviour = null;
+        }
+        if (!deleting) garbageHolder?.TweenScale(Vector3.Zero, GarbageTweenSeconds);
+        StopFlashs();
+        for (var i = 0; i < partColliders.Length; i++) partColliders[i].Enabled = false;
+    }
+
+    /// <summary>Gives every board part and car slot its own look back.</summary>
+    public void StopFlashs()
+    {
+        var board = LevelManager.GetInstance()?.PartBehaviours;
+        if (board != null)
+        {
+            for (var i = 0; i < board.Count; i++) board[i].DeactivateFlash();
+        }
+        var slots = playerBehaviour?.carParts;
+        if (slots != null)
+        {
+            for (var i = 0; i < slots.Count; i++) slots[i].DeactivateFlash();
+        }
+    }
+
+    /// <summary>Sends the held part into the garbage and closes the garbage area once it is gone.</summary>
+    public IEnumerator DeleteSoldier()
+    {
+        var part = partBehaviour;
+        if (part != null)
+        {
+            var destination = deletePos != null ? deletePos.Position : part.Transform.Position;
+            yield return Wait.For(StartRoutine(part.DestroyPart(destination)));
+        }
+        partBehaviour = null;
+        isSelected = false;
+        garbageHolder?.TweenScale(Vector3.Zero, GarbageTweenSeconds);
+    }
+
+    /// <summary>The point of the board's ground under the pointer, lifted to the drag height; null off the ground.</summary>
+    public Vector3? RaycastGround()
+    {
+        if (mainCam == null) return null;
+        var ray = mainCam.ScreenPointToRay(Input.PointerPosition);
+        if (!Physics.Raycast(ray, out var hit, RayLength, groundLayer)) return null;
+        var point = hit.Point;
+        point.Y = DragHeight;
+        return point;
+    }
+
+    /// <summary>Refreshes the upgrade buttons (wired to UI events).</summary>
+    public void ReUpdateIncremental() => gameUI?.UpdateIncrementalUI();
+
+    /// <summary>Takes the turret of the shown soldier model: its heads and muzzle points.</summary>
+    public void SetShotPos(Transform? firstHead, Transform? secondHead, Transform? firstShootPos, Transform? secondShootPosition)
+    {
+        turretHead = firstHead;
+        secondTurretHead = secondHead;
+        shootPos = firstShootPos;
+        secondShootPos = secondShootPosition;
+    }
+
+    private static bool IsFight()
+    {
+        var level = LevelManager.GetInstance();
+        return level != null && level.gameType == GameType.Fight;
+    }
+}

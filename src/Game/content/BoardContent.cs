@@ -1,0 +1,289 @@
+/// <summary>
+/// Builds the buy phase's board into the active scene: the tiles beside the truck, the ground the drag ray hits, the
+/// garbage area, the truck with its four car slots and their drop colliders, and the part template with the models of
+/// every kind and level. Level scenes call <see cref="Build"/> and wire the result to their own controllers.
+/// </summary>
+public static class BoardContent
+{
+    /// <summary>Where the buy-phase camera sits to see the truck at the top of a portrait screen and the board below it.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 14f, -12f);
+    public static readonly Quaternion CameraRotation = Mathf.Euler(58f, 0f, 0f);
+    public const float CameraFieldOfView = 60f;
+
+    public const float TileSpacing = 2.1f;
+    public const float FirstRowZ = 1.1f;
+    public static readonly Vector3 TruckPosition = new(0f, 0f, 4.4f);
+
+    private const float LabelScale = 0.011f;
+    private static readonly Vector2 LabelSize = new(96f, 60f);
+
+    private static readonly Sprite BlueLabel = new Sprite("part-level-blue", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#2f7fd8"));
+    private static readonly Sprite PurpleLabel = new Sprite("part-level-purple", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#8e3fd0"));
+
+    public static BuiltBoard Build(BoardLayout? layout = null)
+    {
+        layout ??= new BoardLayout();
+        var grid = new SceneObject("Board");
+        var tiles = grid.AddComponent<TileBehaviour>();
+        BuildGround(grid.Transform, layout);
+        for (var i = 0; i < layout.TileCount; i++) tiles.tiles.Add(BuildTile(grid.Transform, i, layout));
+
+        var garbage = BuildGarbage(grid.Transform, layout, out var deletePos);
+        tiles.partPrefab = BuildPartTemplate();
+
+        var truckObject = new SceneObject("Truck");
+        truckObject.Transform.Position = TruckPosition;
+        var truck = truckObject.AddComponent<PlayerBehaviour>();
+        var input = truckObject.AddComponent<InputControl>();
+        truck.inputControl = input;
+        BuildTruckBody(truckObject.Transform);
+        input.partColliders = new BoxCollider[PartModels.KindCount];
+        for (var kind = 0; kind < PartModels.KindCount; kind++)
+        {
+            var slot = BuildCarSlot(truckObject.Transform, kind, out var dropCollider);
+            truck.carParts.Add(slot);
+            input.partColliders[kind] = dropCollider;
+        }
+
+        input.groundLayer = LayerMask.GetMask(BoardLayers.Ground);
+        input.partLayer = LayerMask.GetMask(BoardLayers.RestingPart, BoardLayers.TruckSlot);
+        input.carLayer = LayerMask.GetMask(BoardLayers.TruckSlot);
+        input.deleteLayer = LayerMask.GetMask(BoardLayers.Garbage);
+        input.garbageHolder = garbage;
+        input.deletePos = deletePos;
+
+        return new BuiltBoard
+        {
+            Grid = grid.Transform,
+            Tiles = tiles,
+            Truck = truck,
+            Input = input,
+            Garbage = garbage,
+            PartTemplate = tiles.partPrefab,
+        };
+    }
+
+    /// <summary>The board tile of <paramref name="order"/>'s world position.</summary>
+    public static Vector3 TilePosition(int order, BoardLayout layout)
+    {
+        var column = order % layout.Columns;
+        var row = order / layout.Columns;
+        return new Vector3((column - (layout.Columns - 1) * 0.5f) * TileSpacing, 0f, FirstRowZ - row * TileSpacing);
+    }
+
+    /// <summary>A movement curve from 0 to 1 that overshoots a little before it settles.</summary>
+    public static AnimationCurve MoveCurve() =>
+        new(new Keyframe(0f, 0f, 0f, 2.2f), new Keyframe(0.7f, 1.06f, 0.2f, 0.2f), new Keyframe(1f, 1f, -0.3f, 0f));
+
+    /// <summary>The world height of an automatic merge's hop: up to 2.4 and back down onto the partner.</summary>
+    public static AnimationCurve HopCurve() =>
+        new(new Keyframe(0f, 0f, 0f, 9f), new Keyframe(0.45f, 2.4f), new Keyframe(1f, 0f, -7f, 0f));
+
+    /// <summary>
+    /// The auto-merge switch on the buy screen: a button whose picture shows on or off, with a glow behind it while
+    /// on. Placed at the lower right of <paramref name="screenCanvas"/>.
+    /// </summary>
+    public static AutoMergeBehaviour BuildAutoMergeSwitch(Canvas screenCanvas)
+    {
+        var root = new SceneObject("Auto merge", screenCanvas.Transform);
+        var rect = root.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(1f, 0f);
+        rect.SizeDelta = new Vector2(150f, 150f);
+        rect.AnchoredPosition = new Vector2(-24f, 300f);
+
+        var glowObject = new SceneObject("Glow", root.Transform);
+        var glowRect = glowObject.AddComponent<RectTransform>();
+        glowRect.SizeDelta = new Vector2(190f, 190f);
+        glowObject.AddComponent<Image>().Sprite = new Sprite("auto-merge-glow", 190, 190)
+            .Circle(new Vector2(95, 95), 95f, Color.FromHex("#ffe36b").WithAlpha(0.35f))
+            .Circle(new Vector2(95, 95), 78f, Color.FromHex("#ffe36b").WithAlpha(0.5f));
+
+        var buttonObject = new SceneObject("Button", root.Transform);
+        var buttonRect = buttonObject.AddComponent<RectTransform>();
+        buttonRect.SizeDelta = new Vector2(140f, 140f);
+        var image = buttonObject.AddComponent<Image>();
+        var button = buttonObject.AddComponent<Button>();
+
+        var autoMerge = root.AddComponent<AutoMergeBehaviour>();
+        autoMerge.buttonImage = image;
+        autoMerge.activeSprite = SwitchPicture("auto-merge-on", Color.FromHex("#3fb950"), Color.White);
+        autoMerge.deactiveSprite = SwitchPicture("auto-merge-off", Color.FromHex("#6e7681"), Color.FromHex("#c9d1d9"));
+        autoMerge.glow = glowObject;
+        image.Sprite = autoMerge.deactiveSprite;
+        glowObject.SetActive(false);
+        button.OnClick.Add(autoMerge.SwitchButton);
+
+        var caption = new SceneObject("Caption", buttonObject.Transform);
+        var captionRect = caption.AddComponent<RectTransform>();
+        captionRect.SizeDelta = new Vector2(140f, 40f);
+        captionRect.AnchoredPosition = new Vector2(0f, -92f);
+        var text = caption.AddComponent<Text>();
+        text.Value = "AUTO";
+        text.FontSize = 28f;
+        text.Color = Color.White;
+        return autoMerge;
+    }
+
+    /// <summary>Two equal parts joining into one: the switch's picture, bright while on and grey while off.</summary>
+    private static Sprite SwitchPicture(string id, Color fill, Color mark) =>
+        new Sprite(id, 140, 140)
+            .RoundedRect(Vector2.Zero, new Vector2(140, 140), 28f, fill)
+            .RoundedRect(new Vector2(22, 62), new Vector2(58, 98), 8f, mark)
+            .RoundedRect(new Vector2(82, 62), new Vector2(118, 98), 8f, mark)
+            .Triangle(new Vector2(54, 52), new Vector2(86, 52), new Vector2(70, 32), mark)
+            .RoundedRect(new Vector2(48, 12), new Vector2(92, 34), 6f, mark);
+
+    private static void BuildGround(Transform grid, BoardLayout layout)
+    {
+        var ground = new SceneObject("Board ground", grid) { Layer = BoardLayers.Ground };
+        var depth = layout.Rows * TileSpacing + 30f;
+        ground.Transform.LocalPosition = new Vector3(0f, -0.1f, FirstRowZ - layout.Rows * TileSpacing * 0.5f + 3f);
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(40f, 0.2f, depth);
+        PartModels.Prim(grid, "Board pad", Mesh.Cube, BoardPalette.TileEdge,
+            new Vector3(0f, -0.05f, FirstRowZ - (layout.Rows - 1) * TileSpacing * 0.5f),
+            new Vector3(layout.Columns * TileSpacing + 0.4f, 0.1f, layout.Rows * TileSpacing + 0.4f));
+    }
+
+    private static Tile BuildTile(Transform grid, int order, BoardLayout layout)
+    {
+        var obj = new SceneObject($"Tile {order}", grid);
+        obj.Transform.LocalPosition = TilePosition(order, layout);
+        var tile = obj.AddComponent<Tile>();
+        tile.isActive = !layout.InactiveTiles.Contains(order);
+        tile.cube = PartModels.Prim(obj.Transform, "Cube", Mesh.Cube, tile.isActive ? BoardPalette.Tile : BoardPalette.TileEdge,
+            new Vector3(0f, -0.02f, 0f), new Vector3(TileSpacing - 0.2f, 0.06f, TileSpacing - 0.2f));
+        return tile;
+    }
+
+    private static Transform BuildGarbage(Transform grid, BoardLayout layout, out Transform deletePos)
+    {
+        var area = new SceneObject("Garbage", grid);
+        area.Transform.LocalPosition = new Vector3(0f, 0f, FirstRowZ - layout.Rows * TileSpacing - 0.5f);
+        var drop = new SceneObject("Garbage drop", area.Transform) { Layer = BoardLayers.Garbage };
+        var collider = drop.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 0.6f, 0f);
+        collider.Size = new Vector3(3f, 1.2f, 1.8f);
+
+        var holder = new SceneObject("Garbage bin", area.Transform).Transform;
+        PartModels.Prim(holder, "Bin", Mesh.Cube, BoardPalette.Garbage, new Vector3(0f, 0.45f, 0f), new Vector3(1.5f, 0.9f, 1.1f));
+        PartModels.Prim(holder, "Lid", Mesh.Cube, BoardPalette.GarbageLid, new Vector3(0f, 0.95f, 0f), new Vector3(1.65f, 0.12f, 1.25f));
+        PartModels.Prim(holder, "Cross a", Mesh.Cube, BoardPalette.Tile, new Vector3(0f, 0.5f, -0.56f), new Vector3(0.7f, 0.12f, 0.02f), Mathf.Euler(0f, 0f, 45f));
+        PartModels.Prim(holder, "Cross b", Mesh.Cube, BoardPalette.Tile, new Vector3(0f, 0.5f, -0.56f), new Vector3(0.7f, 0.12f, 0.02f), Mathf.Euler(0f, 0f, -45f));
+        holder.LocalScale = Vector3.Zero;
+        deletePos = new SceneObject("Delete pos", area.Transform).Transform;
+        deletePos.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        return holder;
+    }
+
+    private static PartBehaviour BuildPartTemplate()
+    {
+        var template = SceneObject.CreateTemplate("Part");
+        template.Layer = BoardLayers.RestingPart;
+        var collider = template.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 0.7f, 0f);
+        collider.Size = new Vector3(1.7f, 1.4f, 1.7f);
+        var part = template.AddComponent<PartBehaviour>();
+        part.partInfo = PartModels.Build(template.Transform, onTruck: false);
+        Dress(part, new Vector3(0f, 1.9f, -0.3f));
+        return part;
+    }
+
+    private static PartBehaviour BuildCarSlot(Transform truck, int kind, out BoxCollider dropCollider)
+    {
+        // Kind order: turret soldier on the bed, armour on the tail, wheels under the body, ammunition box behind the turret.
+        var (name, position, label) = kind switch
+        {
+            0 => ("Turret slot", new Vector3(0f, 1.0f, 0.5f), new Vector3(1.5f, 1.6f, 0f)),
+            1 => ("Armour slot", new Vector3(0f, 0.15f, -1.85f), new Vector3(1.6f, 0.7f, -0.4f)),
+            2 => ("Wheels slot", new Vector3(0f, 0f, 0.3f), new Vector3(-2.1f, 0.5f, 0.9f)),
+            _ => ("Ammo slot", new Vector3(0f, 1.0f, -0.8f), new Vector3(-1.6f, 1.5f, -0.3f)),
+        };
+        var obj = new SceneObject(name, truck) { Layer = BoardLayers.TruckSlot };
+        obj.Transform.LocalPosition = position;
+        var part = obj.AddComponent<PartBehaviour>();
+        part.isOnCar = true;
+        part.isWheel = kind == 2;
+        part.partID = kind;
+        part.partLevel = -1;
+        part.partInfo = PartModels.Build(obj.Transform, onTruck: true);
+        part.dummyPart = PartModels.EmptySlotMarker(obj.Transform, kind == 2 ? new Vector3(2.6f, 0f, 3.4f) : new Vector3(1.3f, 0f, 1.1f));
+        Dress(part, label);
+
+        // Only the held kind's collider is switched on, so all four may cover the whole truck and still never compete.
+        dropCollider = obj.AddComponent<BoxCollider>();
+        dropCollider.Center = new Vector3(0f, 1.2f, 0f) - position + new Vector3(0f, 0f, 0.3f);
+        dropCollider.Size = new Vector3(3.2f, 3.2f, 5f);
+        dropCollider.Enabled = false;
+        return part;
+    }
+
+    private static void BuildTruckBody(Transform truck)
+    {
+        var body = new SceneObject("Truck body", truck).Transform;
+        PartModels.Prim(body, "Chassis", Mesh.Cube, BoardPalette.TruckBody, new Vector3(0f, 0.75f, 0.2f), new Vector3(2f, 0.5f, 3.9f));
+        PartModels.Prim(body, "Bed", Mesh.Cube, BoardPalette.TruckCab, new Vector3(0f, 0.97f, -0.45f), new Vector3(1.9f, 0.06f, 2.5f));
+        PartModels.Prim(body, "Cab", Mesh.Cube, BoardPalette.TruckCab, new Vector3(0f, 1.45f, 1.55f), new Vector3(1.9f, 0.95f, 1.15f));
+        PartModels.Prim(body, "Windscreen", Mesh.Cube, BoardPalette.TruckGlass, new Vector3(0f, 1.6f, 2.13f), new Vector3(1.6f, 0.45f, 0.04f));
+        PartModels.Prim(body, "Rear glass", Mesh.Cube, BoardPalette.TruckGlass, new Vector3(0f, 1.6f, 0.97f), new Vector3(1.5f, 0.35f, 0.04f));
+    }
+
+    /// <summary>Adds what every part carries: the level label, the highlight materials, the buff particle and the curves.</summary>
+    private static void Dress(PartBehaviour part, Vector3 labelPosition)
+    {
+        part.moveCurve = MoveCurve();
+        part.moveCurveJump = HopCurve();
+        part.greenMat = BoardPalette.Green;
+        part.redMat = BoardPalette.Blocked;
+        part.blueSprite = BlueLabel;
+        part.purpleSprite = PurpleLabel;
+
+        var canvasObject = new SceneObject("Level label", part.Transform);
+        canvasObject.Transform.LocalPosition = labelPosition;
+        canvasObject.Transform.LocalRotation = CameraRotation;
+        canvasObject.Transform.LocalScale = new Vector3(LabelScale);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.ReceivesPointer = false;
+        canvas.RectTransform.SizeDelta = LabelSize;
+
+        var background = new SceneObject("Background", canvasObject.Transform);
+        background.AddComponent<RectTransform>().Stretch();
+        part.levelImage = background.AddComponent<Image>();
+        part.levelImage.Sprite = BlueLabel;
+        part.levelImage.RaycastTarget = false;
+
+        var label = new SceneObject("Text", canvasObject.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        part.levelText = label.AddComponent<Text>();
+        part.levelText.Value = "1";
+        part.levelText.Color = Color.White;
+        part.levelText.FontSize = 40f;
+        part.levelText.BestFit = true;
+        part.levelText.MinFontSize = 12f;
+        part.levelText.LineSpacing = 0.85f;
+        part.textCanvas = canvasObject;
+
+        var buff = new SceneObject("Buff", part.Transform);
+        buff.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        var particle = buff.AddComponent<ParticleSystem>();
+        particle.Main.Duration = 0.4f;
+        particle.Main.Looping = false;
+        particle.Main.PlayOnAwake = false;
+        particle.Main.StartLifetime = new MinMaxFloat(0.35f, 0.6f);
+        particle.Main.StartSpeed = new MinMaxFloat(2f, 4f);
+        particle.Main.StartSize = new MinMaxFloat(0.12f, 0.25f);
+        particle.Main.StartColor = Color.FromHex("#ffe36b");
+        particle.Main.GravityModifier = 0.6f;
+        particle.Main.UseUnscaledTime = true;
+        particle.Emission.RateOverTime = 0f;
+        particle.Emission.SetBursts(new ParticleBurst(0f, 18));
+        particle.Shape.ShapeType = ParticleShapeType.Sphere;
+        particle.Shape.Radius = 0.4f;
+        particle.Lifetime.FadeColor = true;
+        particle.Lifetime.ColorStart = Color.FromHex("#fff3b0");
+        particle.Lifetime.ColorEnd = Color.FromHex("#ffb000").WithAlpha(0f);
+        part.buffParticle = particle;
+    }
+}

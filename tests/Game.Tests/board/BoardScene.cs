@@ -1,0 +1,119 @@
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+/// <summary>
+/// A buy-phase scene built from the board content, with a camera looking at the board so tests can drive the real
+/// pointer. A second instance on the same data folder plays the part of the next launch.
+/// </summary>
+internal sealed class BoardScene : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const int BuildIndex = 1;
+
+    private readonly bool _ownsFolder;
+
+    public BoardScene(string? dataFolder = null, BoardLayout? layout = null, bool autoMerge = false, int fakeLevel = 1)
+    {
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+        Layout = layout ?? new BoardLayout();
+        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 1, Log = Logs.Add });
+        if (fakeLevel > 1) Preferences.SetInt("fakeLevel", fakeLevel);
+        Runtime.Scenes.Register(BuildIndex, "Board", _ =>
+        {
+            var camera = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
+            camera.Transform.Position = BoardContent.CameraPosition;
+            camera.Transform.Rotation = BoardContent.CameraRotation;
+            camera.AddComponent<Camera>().FieldOfView = BoardContent.CameraFieldOfView;
+
+            var level = new SceneObject("Level");
+            Level = level.AddComponent<LevelManager>();
+            Ui = level.AddComponent<InGameUI>();
+            Board = BoardContent.Build(Layout);
+            Board.Tiles.gameUI = Ui;
+            new SceneObject("Save system").AddComponent<SaveSystem>();
+            if (autoMerge)
+            {
+                var canvas = new SceneObject("Screen").AddComponent<Canvas>();
+                AutoMerge = BoardContent.BuildAutoMergeSwitch(canvas);
+            }
+        });
+        Runtime.Scenes.LoadNow(BuildIndex);
+        Step();
+    }
+
+    public GameRuntime Runtime { get; }
+    public string DataFolder { get; }
+    public BoardLayout Layout { get; }
+    public List<string> Logs { get; } = new();
+    public LevelManager Level { get; private set; } = null!;
+    public InGameUI Ui { get; private set; } = null!;
+    public BuiltBoard Board { get; private set; } = null!;
+    public AutoMergeBehaviour? AutoMerge { get; private set; }
+
+    public TileBehaviour Tiles => Board.Tiles;
+    public List<PartBehaviour> Parts => Level.PartBehaviours;
+    public PartBehaviour Slot(int kind) => Board.Truck.carParts[kind];
+
+    public void Step(int frames = 1, float dt = Frame)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(dt);
+    }
+
+    public PartBehaviour Buy(int id, int level = 0) => Tiles.CreatePart(id, level, false, 0)!;
+
+    /// <summary>A part placed on the tile of <paramref name="order"/>, as a restore would.</summary>
+    public PartBehaviour Place(int id, int level, int order) => Tiles.CreatePart(id, level, true, order)!;
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on <paramref name="from"/>, drags over a few frames to <paramref name="to"/> and releases there.</summary>
+    public void Drag(Vector3 from, Vector3 to, int frames = 8)
+    {
+        Runtime.Input.SetPointer(ScreenOf(from), true);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            Runtime.Input.SetPointer(ScreenOf(Vector3.Lerp(from, to, i / (float)frames)), true);
+            Step();
+        }
+        Runtime.Input.SetPointer(ScreenOf(to), false);
+        Step();
+    }
+
+    /// <summary>The point to press to pick a part: the middle of its body.</summary>
+    public static Vector3 Grip(PartBehaviour part) => part.Transform.Position + new Vector3(0f, 0.6f, 0f);
+
+    /// <summary>Lets every running move, merge and pop finish.</summary>
+    public void Settle() => Step(30);
+
+    public void Quit()
+    {
+        Runtime.Quit();
+        Runtime.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (!_ownsFolder) return;
+        DeleteFolder(DataFolder);
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
