@@ -22,6 +22,9 @@ public sealed class Text : Graphic
     }
 
     public float FontSize { get; set; } = 32f;
+
+    /// <summary>Drawn with the bold face.</summary>
+    public bool Bold { get; set; }
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; }
     public bool BestFit { get; set; }

@@ -8,5 +8,7 @@ internal static class RenderPasses
         new MeshPass(resources),
         new LinePass(),
         new ParticlePass(),
+        new CanvasPass(resources, Platform.CanvasRenderMode.WorldSpace),
+        new CanvasPass(resources, Platform.CanvasRenderMode.ScreenOverlay),
     ];
 }

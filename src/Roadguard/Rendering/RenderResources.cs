@@ -8,14 +8,17 @@ public sealed class RenderResources : IDisposable
         Meshes = new MeshCache();
         Shaders = new LitShaders();
         Fonts = new FontCache();
+        Ui = new UiResources(Fonts);
     }
 
     public MeshCache Meshes { get; }
     public LitShaders Shaders { get; }
     public FontCache Fonts { get; }
+    public UiResources Ui { get; }
 
     public void Dispose()
     {
+        Ui.Dispose();
         Fonts.Dispose();
         Shaders.Dispose();
         Meshes.Dispose();
