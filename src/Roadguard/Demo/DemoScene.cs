@@ -57,6 +57,7 @@ public static class DemoScene
             var wheel = Part("Wheel", Mesh.Cylinder, tyre, new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.15f, 0.9f), truck.Transform);
             wheel.Transform.LocalRotation = Mathf.Euler(0, 0, 90);
         }
+        DemoUi.Build(truck.Transform);
         truck.Transform.TweenLocalMoveZ(14f, 3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var spinner = Part("Spinner", Mesh.Cube, accent, new Vector3(-3f, 1.2f, 9f), new Vector3(1.2f));

@@ -95,6 +95,8 @@ public sealed unsafe class SpriteCache : IDisposable
                 }
             }
         }
+        // Culling is GL state read when the batch is drawn, so the batch goes out before culling returns.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -41,15 +41,18 @@ public sealed unsafe class UiBatch
     {
         if (triangles.Count == 0 || tint.A <= 0f) return;
         SetBlend(BlendMode.AlphaPremultiply);
+        // rlgl batches quads most reliably (its triangle mode pads and offsets draws between texture changes), so each
+        // triangle goes out as a quad whose last corner repeats. Texture after Begin: a new mode resets the texture.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin(DrawMode.Triangles);
         Color(tint, premultiplied: true);
-        for (var i = 0; i < triangles.Count; i++)
+        for (var i = 0; i + 2 < triangles.Count; i += 3)
         {
-            var v = triangles[i];
             // Sprite textures are render targets, whose rows run bottom-up like the UV space.
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Vertex(v.Position);
+            Corner(triangles[i]);
+            Corner(triangles[i + 1]);
+            Corner(triangles[i + 2]);
+            Corner(triangles[i + 2]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -64,8 +67,8 @@ public sealed unsafe class UiBatch
         var scale = size / Math.Max(1, font.BaseSize);
         var padding = font.GlyphPadding;
         float texW = font.Texture.Width, texH = font.Texture.Height;
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
         Color(tint, premultiplied: false);
         var pen = x;
         for (var i = 0; i < text.Length; i++)
@@ -84,14 +87,18 @@ public sealed unsafe class UiBatch
                 Corner(left, lower, u0, v1);
                 Corner(left, upper, u0, v0);
                 Corner(right, upper, u1, v0);
-                Corner(left, lower, u0, v1);
-                Corner(right, upper, u1, v0);
                 Corner(right, lower, u1, v1);
             }
             pen += measurer.Advance(index) * scale;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Corner(in UiVertex v)
+    {
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Vertex(v.Position);
     }
 
     private void Corner(float x, float y, float u, float v)
