@@ -61,12 +61,24 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The system of type <typeparamref name="T"/>, created and attached on first use.</summary>
     public T System<T>() where T : RuntimeSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var system = new T { Runtime = this };
-        _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(s => s.Order > system.Order);
-        if (index < 0) _systems.Add(system);
-        else _systems.Insert(index, system);
+        return _systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : (T)Attach(new T());
+    }
+
+    // Kept apart from the lookup: a lambda here would allocate its closure on every call, found or not.
+    private RuntimeSystem Attach(RuntimeSystem system)
+    {
+        system.Runtime = this;
+        _systemsByType[system.GetType()] = system;
+        var index = _systems.Count;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i].Order > system.Order)
+            {
+                index = i;
+                break;
+            }
+        }
+        _systems.Insert(index, system);
         system.Initialize();
         return system;
     }
