@@ -6,7 +6,7 @@ namespace Roadguard.Demo;
 /// <summary>
 /// A small lit scene the host boots until the game's own scenes exist: a road through a field of trees, a truck
 /// driving back and forth on a tween, shapes turning and bobbing in routines, a glowing ball, a glass block
-/// and a runner going round a spline.
+/// and a runner going round a spline; a panel over it switches cameras, bursts sparks and sets the spin.
 /// </summary>
 public static class DemoScene
 {
@@ -60,14 +60,14 @@ public static class DemoScene
         DemoUi.Build(truck.Transform);
         truck.Transform.TweenLocalMoveZ(14f, 3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var spinner = Part("Spinner", Mesh.Cube, accent, new Vector3(-3f, 1.2f, 9f), new Vector3(1.2f));
-        spinner.AddComponent<DemoSpinner>().DegreesPerSecond = new Vector3(40f, 90f, 0f);
+        var spinner = Part("Spinner", Mesh.Cube, accent, new Vector3(-3f, 1.2f, 9f), new Vector3(1.2f)).AddComponent<DemoSpinner>();
+        spinner.DegreesPerSecond = new Vector3(40f, 90f, 0f);
         var ball = Part("Ball", Mesh.Sphere, glow, new Vector3(3f, 1.5f, 8f), new Vector3(1.4f));
         ball.AddComponent<DemoBobber>();
         var pill = Part("Pill", Mesh.Capsule, truckPaint, new Vector3(-3.5f, 1f, 15f), new Vector3(0.8f));
         pill.Transform.TweenScale(1.1f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        Part("Glass", Mesh.Cube, glass, new Vector3(3.5f, 1f, 14f), new Vector3(1.6f, 2f, 1.6f))
-            .AddComponent<DemoSpinner>().DegreesPerSecond = new Vector3(0f, -30f, 0f);
+        var glassSpinner = Part("Glass", Mesh.Cube, glass, new Vector3(3.5f, 1f, 14f), new Vector3(1.6f, 2f, 1.6f)).AddComponent<DemoSpinner>();
+        glassSpinner.DegreesPerSecond = new Vector3(0f, -30f, 0f);
 
         var path = new SceneObject("Patrol Path").AddComponent<SplineComputer>();
         path.Type = SplineType.CatmullRom;
@@ -81,12 +81,44 @@ public static class DemoScene
         runner.AddComponent<DemoPatrol>();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 9f, -12f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 10f));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.FarClipPlane = 200f;
         camera.ClearColor = Sky;
+        cameraObject.AddComponent<CameraBrain>();
+
+        var overview = new SceneObject("Overview Camera");
+        overview.Transform.Position = new Vector3(0f, 9f, -12f);
+        overview.Transform.LookAt(new Vector3(0f, 0f, 10f));
+        var overviewCam = overview.AddComponent<VirtualCamera>();
+        overviewCam.Lens.FieldOfView = 55f;
+        overviewCam.Lens.FarClipPlane = 200f;
+        overviewCam.Priority = 10;
+        var chaseCam = new SceneObject("Chase Camera").AddComponent<VirtualCamera>();
+        chaseCam.Follow = truck.Transform;
+        chaseCam.LookAt = truck.Transform;
+        chaseCam.Body.FollowOffset = new Vector3(5f, 6f, -12f);
+        chaseCam.Lens.FieldOfView = 50f;
+        chaseCam.Lens.FarClipPlane = 200f;
+
+        var sparks = new SceneObject("Sparks", truck.Transform).AddComponent<ParticleSystem>();
+        sparks.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
+        sparks.Main.Looping = false;
+        sparks.Main.PlayOnAwake = true;
+        sparks.Main.StartLifetime = new MinMaxFloat(0.5f, 1.1f);
+        sparks.Main.StartSpeed = new MinMaxFloat(3f, 7f);
+        sparks.Main.StartSize = new MinMaxFloat(0.15f, 0.35f);
+        sparks.Main.StartColor = new MinMaxColor(Color.FromHex("#FFD25A"), Color.FromHex("#FF7A3A"));
+        sparks.Main.GravityModifier = 1f;
+        sparks.Main.SimulationSpace = ParticleSimulationSpace.World;
+        sparks.Emission.RateOverTime = 0f;
+        sparks.Shape.ShapeType = ParticleShapeType.Sphere;
+        sparks.Shape.Radius = 0.3f;
+
+        var director = new SceneObject("Director").AddComponent<DemoDirector>();
+        director.Overview = overviewCam;
+        director.Chase = chaseCam;
+        director.Sparks = sparks;
+        director.Spinners = new[] { spinner, glassSpinner };
+        DemoPanel.Build(director);
     }
 
     private static SceneObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Transform? parent = null)
