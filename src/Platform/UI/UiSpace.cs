@@ -69,4 +69,21 @@ public static class UiSpace
             size.X == 0f ? 0.5f : (canvasPoint.X / (size.X * 0.5f) + 1f) * 0.5f,
             size.Y == 0f ? 0.5f : (canvasPoint.Y / (size.Y * 0.5f) + 1f) * 0.5f);
     }
+
+    /// <summary>The canvas point at which <paramref name="camera"/> (the main camera when null) sees a world point.</summary>
+    public static Vector2 WorldToCanvasPoint(Vector3 world, Canvas canvas, Camera? camera = null)
+    {
+        camera ??= Camera.Main;
+        if (camera == null) return Vector2.Zero;
+        var viewport = camera.WorldToViewportPoint(world);
+        return ViewportToCanvasPoint(new Vector2(viewport.X, viewport.Y), canvas);
+    }
+
+    /// <summary>The canvas point under a screen point (pixels, origin bottom-left).</summary>
+    public static Vector2 ScreenToCanvasPoint(Vector2 screen, Canvas canvas)
+    {
+        var input = GameRuntime.CurrentOrNull?.Input;
+        float width = input?.ScreenWidth ?? 720, height = input?.ScreenHeight ?? 1280;
+        return ViewportToCanvasPoint(new Vector2(screen.X / width, screen.Y / height), canvas);
+    }
 }

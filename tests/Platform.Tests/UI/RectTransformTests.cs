@@ -117,5 +117,12 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(540, 960), UiSpace.ViewportToCanvasPoint(Vector2.One, canvas));
         Assert.Equal(Vector2.Zero, UiSpace.ViewportToCanvasPoint(new Vector2(0.5f), canvas));
         Assert.Equal(new Vector2(0.25f, 0.75f), UiSpace.CanvasToViewportPoint(UiSpace.ViewportToCanvasPoint(new Vector2(0.25f, 0.75f), canvas), canvas));
+        Assert.Equal(new Vector2(-270, 480), UiSpace.ScreenToCanvasPoint(new Vector2(270, 1440), canvas));
+
+        // A point straight ahead of the camera is at the canvas centre; one to its right lands right of it.
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        t.Step();
+        Assert.Equal(Vector2.Zero, UiSpace.WorldToCanvasPoint(new Vector3(0, 0, 10), canvas, camera));
+        Assert.True(UiSpace.WorldToCanvasPoint(new Vector3(2, 0, 10), canvas).X > 0f);
     }
 }
