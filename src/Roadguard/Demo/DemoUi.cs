@@ -33,13 +33,13 @@ public static class DemoUi
         scaler.ReferenceResolution = new Vector2(720, 1280);
         scaler.MatchWidthOrHeight = 0.5f;
 
-        // Top bar: coins on the left, level on the right.
+        // Coin bar under the showcase panel: coins on the left, level on the right.
         var bar = Panelled(canvas, "Top Bar", panelSprite, Panel);
         bar.AnchorMin = new Vector2(0, 1);
         bar.AnchorMax = Vector2.One;
         bar.Pivot = new Vector2(0.5f, 1);
         bar.SizeDelta = new Vector2(-32, 96);
-        bar.AnchoredPosition = new Vector2(0, -16);
+        bar.AnchoredPosition = new Vector2(0, -236);
         var coin = Picture(bar, "Coin Icon", coinSprite, new Vector2(64, 64));
         coin.RectTransform.AnchorMin = coin.RectTransform.AnchorMax = new Vector2(0, 0.5f);
         coin.RectTransform.AnchoredPosition = new Vector2(52, 0);
@@ -58,7 +58,7 @@ public static class DemoUi
         sliderBack.Type = ImageType.Sliced;
         sliderBack.BorderScale = 0.5f;
         sliderBack.Color = new Color(0, 0, 0, 0.35f);
-        Place(sliderBack.RectTransform, new Vector2(0.5f, 1), new Vector2(30, -160));
+        Place(sliderBack.RectTransform, new Vector2(0.5f, 1), new Vector2(30, -370));
         var slider = sliderBack.SceneObject.AddComponent<Slider>();
         var fillArea = Child(sliderBack.RectTransform, "Fill Area");
         fillArea.Stretch();
@@ -78,7 +78,7 @@ public static class DemoUi
         slider.Value = 0.7f;
         var volumeText = Label(canvas, "Volume Label", "70%", 28, TextAnchor.MiddleRight);
         volumeText.Color = Color.White;
-        Place(volumeText.RectTransform, new Vector2(0.5f, 1), new Vector2(-220, -160));
+        Place(volumeText.RectTransform, new Vector2(0.5f, 1), new Vector2(-220, -370));
         volumeText.RectTransform.SizeDelta = new Vector2(100, 40);
         slider.OnValueChanged.Add(v => volumeText.Value = $"{MathF.Round(v * 100)}%");
 
