@@ -211,10 +211,10 @@ public static class BoardContent
         part.dummyPart = PartModels.EmptySlotMarker(obj.Transform, kind == 2 ? new Vector3(2.6f, 0f, 3.4f) : new Vector3(1.3f, 0f, 1.1f));
         Dress(part, label);
 
-        // Only the held kind's collider is switched on, so all four may cover the whole truck and still never compete.
+        // Each slot catches drops over its own spot on the truck; the wheels catch them over the whole chassis.
         dropCollider = obj.AddComponent<BoxCollider>();
-        dropCollider.Center = new Vector3(0f, 1.2f, 0f) - position + new Vector3(0f, 0f, 0.3f);
-        dropCollider.Size = new Vector3(3.2f, 3.2f, 5f);
+        dropCollider.Center = kind == 2 ? new Vector3(0f, 0.6f, 0f) : new Vector3(0f, 0.7f, 0f);
+        dropCollider.Size = kind == 2 ? new Vector3(3f, 1.2f, 4.4f) : new Vector3(1.8f, 1.4f, 1.15f);
         dropCollider.Enabled = false;
         return part;
     }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public sealed class InputControlTests
+{
+    private static string Look(PartBehaviour part)
+    {
+        var renderers = part.currentObjectRenderers;
+        Assert.NotEmpty(renderers);
+        if (Array.TrueForAll(renderers, r => r.Material == part.greenMat)) return "green";
+        if (Array.TrueForAll(renderers, r => r.Material == part.redMat)) return "red";
+        for (var i = 0; i < renderers.Length; i++) Assert.Same(part.objectMats[i], renderers[i].Materials);
+        return "own";
+    }
+
+    private static void Press(BoardScene game, PartBehaviour part)
+    {
+        game.Runtime.Input.SetPointer(game.ScreenOf(BoardScene.Grip(part)), true);
+        game.Step();
+    }
+
+    private static void Release(BoardScene game, Vector3 world)
+    {
+        game.Runtime.Input.SetPointer(game.ScreenOf(world), false);
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData(-1, "green")]
+    [InlineData(0, "green")]
+    [InlineData(1, "green")]
+    [InlineData(2, "red")]
+    [InlineData(3, "red")]
+    public void Holding_a_part_lights_its_merge_partners_green_and_the_impossible_ones_red(int turretLevel, string turretLook)
+    {
+        using var game = new BoardScene(fakeLevel: 3);
+        var held = game.Place(0, 1, 0);
+        var equal = game.Place(0, 1, 1);
+        var higher = game.Place(0, 2, 2);
+        var lower = game.Place(0, 0, 3);
+        var atCap = game.Place(0, 3, 4);
+        var otherKind = game.Place(1, 1, 5);
+        game.Slot(0).OpenPart(0, turretLevel);
+        game.Settle();
+
+        Press(game, held);
+
+        Assert.True(game.Board.Input.isSelected);
+        Assert.Equal("own", Look(held));
+        Assert.Equal("green", Look(equal));
+        Assert.Equal("red", Look(higher));
+        Assert.Equal("own", Look(lower));
+        Assert.Equal("red", Look(atCap));
+        Assert.Equal("own", Look(otherKind));
+        Assert.Equal(turretLook, Look(game.Slot(0)));
+        Assert.Equal("own", Look(game.Slot(3)));
+
+        Release(game, new Vector3(6f, 0f, -2f));
+        foreach (var part in new[] { held, equal, higher, lower, atCap, otherKind, game.Slot(0) }) Assert.Equal("own", Look(part));
+    }
+
+    [Fact]
+    public void While_a_part_is_held_only_its_own_kinds_truck_slot_can_be_hit()
+    {
+        using var game = new BoardScene(fakeLevel: 3);
+        var soldier = game.Place(0, 0, 2);
+        game.Settle();
+        var colliders = game.Board.Input.partColliders;
+        Assert.All(colliders, c => Assert.False(c.Enabled));
+
+        Press(game, soldier);
+        Assert.Equal(PartBehaviour.HeldLayer, soldier.SceneObject.Layer);
+        Assert.False(game.Tiles.tiles[2].isFull);
+        Assert.Equal([true, false, false, false], colliders.Select(c => c.Enabled));
+
+        // Over the ammunition box, whose drop collider is off while a soldier is held.
+        Release(game, game.Slot(3).Transform.Position + new Vector3(0f, 0.4f, 0f));
+        game.Settle();
+
+        Assert.Equal(-1, game.Slot(3).partLevel);
+        Assert.False(soldier.IsDestroyed);
+        Assert.True(soldier.currentTile!.isFull);
+        Assert.Equal(PartBehaviour.RestingLayer, soldier.SceneObject.Layer);
+        Assert.All(colliders, c => Assert.False(c.Enabled));
+    }
+
+    [Fact]
+    public void Dropping_into_the_garbage_deletes_the_part_without_saving_until_the_next_save()
+    {
+        using var game = new BoardScene();
+        var keep = game.Buy(1);
+        var doomed = game.Buy(2);
+        game.Settle();
+        SaveSystem.GetInstance()!.Save();
+        var countFile = game.DataFolder + "/part.count1";
+
+        Press(game, doomed);
+        game.Step(20);
+        Assert.Equal(Vector3.One, game.Board.Garbage.LocalScale);
+        var bin = game.Board.Garbage.Position;
+        game.Runtime.Input.SetPointer(game.ScreenOf(bin + new Vector3(0f, 0.6f, 0f)), true);
+        game.Step(3);
+        Release(game, bin + new Vector3(0f, 0.6f, 0f));
+
+        game.Step(6);
+        Assert.Equal(Vector3.One, game.Board.Garbage.LocalScale); // still open while the part flies in
+        game.Step(10);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Equal([keep], game.Parts);
+        Assert.False(game.Tiles.tiles[1].isFull);
+        game.Step(20);
+        Assert.Equal(Vector3.Zero, game.Board.Garbage.LocalScale);
+
+        Assert.True(LevelRecordFile.TryReadCount(countFile, out var saved));
+        Assert.Equal(2, saved);
+        SaveSystem.GetInstance()!.Save();
+        Assert.True(LevelRecordFile.TryReadCount(countFile, out saved));
+        Assert.Equal(1, saved);
+        Assert.Equal(1, game.Buy(0).currentTileOrder); // the freed tile is the first free one again
+    }
+}

@@ -1,0 +1,182 @@
+using System.Formats.Nrbf;
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public sealed class SaveSystemTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => BoardScene.DeleteFolder(_folder);
+
+    private string FileOf(string name) => _folder + "/" + name;
+
+    private static (int Id, int Level, int Order)[] Board(BoardScene game) =>
+        game.Parts.Select(p => (p.partID, p.partLevel, p.currentTileOrder)).ToArray();
+
+    [Fact]
+    public void Buying_merging_and_mounting_through_the_pointer_survive_a_quit()
+    {
+        using (var game = new BoardScene(_folder, fakeLevel: 3))
+        {
+            var first = game.Buy(0);
+            var second = game.Buy(0);
+            game.Settle();
+            game.Drag(BoardScene.Grip(second), BoardScene.Grip(first));
+            game.Settle();
+            Assert.Equal(1, first.partLevel);
+            Assert.True(second.IsDestroyed);
+
+            game.Drag(BoardScene.Grip(first), game.Slot(0).Transform.Position + new Vector3(0f, 0.6f, 0f));
+            game.Settle();
+            Assert.Equal(1, game.Slot(0).partLevel);
+            Assert.Empty(game.Parts);
+
+            var armour = game.Buy(1);
+            game.Settle();
+            game.Drag(BoardScene.Grip(armour), game.Tiles.tiles[4].Transform.Position, frames: 20);
+            game.Settle();
+            Assert.Equal(4, armour.currentTileOrder);
+            game.Quit();
+        }
+
+        using var next = new BoardScene(_folder, fakeLevel: 3);
+        Assert.Equal([(1, 0, 4)], Board(next));
+        Assert.True(next.Tiles.tiles[4].isFull);
+        Assert.False(next.Tiles.tiles[0].isFull);
+        Assert.Equal([1, -1, -1, -1], next.Board.Truck.carParts.Select(s => s.partLevel));
+        var turret = next.Slot(0);
+        Assert.Same(turret.partInfo.parts[0].carParts[1], turret.currentPart);
+        Assert.True(turret.currentPart!.ActiveInHierarchy);
+        Assert.Equal("2", turret.levelText!.Value);
+
+        // The files are plain serialised objects: a count as a boxed int, a record as a "PartData" class.
+        Assert.Equal(1, Assert.IsAssignableFrom<PrimitiveTypeRecord<int>>(Decode("part.count1")).Value);
+        Assert.Equal(4, Assert.IsAssignableFrom<PrimitiveTypeRecord<int>>(Decode("car.part.count1")).Value);
+        AssertPartRecord(Decode("part10"), 1, 0, 4);
+        AssertPartRecord(Decode("car.part10"), 0, 1, 0);
+        AssertPartRecord(Decode("car.part13"), 3, -1, 0);
+    }
+
+    private SerializationRecord Decode(string name)
+    {
+        using var stream = File.OpenRead(FileOf(name));
+        return NrbfDecoder.Decode(stream);
+    }
+
+    private static void AssertPartRecord(SerializationRecord record, int id, int level, int order)
+    {
+        var part = Assert.IsAssignableFrom<ClassRecord>(record);
+        Assert.Equal("PartData", part.TypeName.FullName);
+        Assert.Equal(["id", "level", "order"], part.MemberNames);
+        Assert.Equal((id, level, order), (part.GetInt32("id"), part.GetInt32("level"), part.GetInt32("order")));
+    }
+
+    [Fact]
+    public void A_smaller_save_leaves_the_old_records_on_disk_unread()
+    {
+        using (var game = new BoardScene(_folder))
+        {
+            game.Place(0, 0, 0);
+            game.Place(1, 2, 1);
+            game.Place(2, 1, 7);
+            SaveSystem.GetInstance()!.Save();
+            game.Parts.RemoveAt(1);
+            SaveSystem.GetInstance()!.Save();
+        }
+
+        Assert.True(LevelRecordFile.TryReadCount(FileOf("part.count1"), out var count));
+        Assert.Equal(2, count);
+        Assert.True(File.Exists(FileOf("part12")));
+        using var next = new BoardScene(_folder);
+        Assert.Equal([(0, 0, 0), (2, 1, 7)], Board(next));
+    }
+
+    public enum Damage
+    {
+        MissingRecord,
+        UnreadableRecord,
+        UnreadableCount,
+        HugeCount,
+        NegativeOrder,
+    }
+
+    [Theory]
+    [InlineData(Damage.MissingRecord)]
+    [InlineData(Damage.UnreadableRecord)]
+    [InlineData(Damage.UnreadableCount)]
+    [InlineData(Damage.HugeCount)]
+    [InlineData(Damage.NegativeOrder)]
+    public void A_damaged_board_loads_what_it_safely_can(Damage damage)
+    {
+        using (var game = new BoardScene(_folder))
+        {
+            game.Place(1, 2, 3);
+            game.Place(2, 1, 5);
+            game.Place(3, 0, 8);
+            SaveSystem.GetInstance()!.Save();
+        }
+        (int, int, int)[] expected;
+        switch (damage)
+        {
+            case Damage.MissingRecord:
+                File.Delete(FileOf("part11"));
+                expected = [(1, 2, 3), (0, 0, 0), (3, 0, 8)];
+                break;
+            case Damage.UnreadableRecord:
+                File.WriteAllBytes(FileOf("part11"), File.ReadAllBytes(FileOf("part11"))[..20]);
+                expected = [(1, 2, 3)];
+                break;
+            case Damage.UnreadableCount:
+                File.WriteAllText(FileOf("part.count1"), "3");
+                expected = [];
+                break;
+            case Damage.HugeCount:
+                // More parts than tiles: only as many as the board could ever have held are looked at.
+                LevelRecordFile.WriteCount(FileOf("part.count1"), 90_000);
+                expected = [(1, 2, 3), (2, 1, 5), (3, 0, 8), .. Enumerable.Repeat((0, 0, 0), 9)];
+                break;
+            default:
+                new PartData(2, 1, -4).Write(FileOf("part11"));
+                expected = [(1, 2, 3), (3, 0, 8)];
+                break;
+        }
+
+        using var next = new BoardScene(_folder);
+        Assert.Equal(expected, Board(next));
+        Assert.Equal(0, next.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_truck_save_claiming_more_slots_than_the_truck_has_opens_only_the_slots()
+    {
+        using (var game = new BoardScene(_folder, fakeLevel: 5))
+        {
+            game.Slot(2).OpenPart(2, 3);
+            SaveSystem.GetInstance()!.SaveCar();
+        }
+        LevelRecordFile.WriteCount(FileOf("car.part.count1"), 90_000);
+        new PartData(0, 9, 0).Write(FileOf("car.part14"));
+
+        using var next = new BoardScene(_folder, fakeLevel: 5);
+        Assert.Equal([-1, -1, 3, -1], next.Board.Truck.carParts.Select(s => s.partLevel));
+        Assert.Contains(next.Logs, line => line.Contains("truck", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Pausing_saves_the_board_and_the_truck_and_resuming_does_not()
+    {
+        using var game = new BoardScene(_folder);
+        game.Place(3, 0, 2);
+        game.Runtime.Pause(true);
+        Assert.True(LevelRecordFile.TryReadCount(FileOf("part.count1"), out var count));
+        Assert.Equal(1, count);
+        Assert.True(File.Exists(FileOf("car.part.count1")));
+
+        game.Place(3, 0, 3);
+        game.Runtime.Pause(false);
+        Assert.True(LevelRecordFile.TryReadCount(FileOf("part.count1"), out count));
+        Assert.Equal(1, count);
+    }
+}
