@@ -15,7 +15,12 @@ public abstract class Collider : Component, ITransformWatcher
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World?.QueueMoved(this);
+        }
     }
 
     public int Layer => SceneObject.Layer;
@@ -40,6 +45,8 @@ public abstract class Collider : Component, ITransformWatcher
     internal bool InGrid;
     internal bool Large;
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
+    internal ColliderGrid.Column? HomeColumn;
+    internal int HomeIndex = -1;
     internal int QueryStamp;
     internal Vector3 BoundsMin, BoundsMax;
     private bool _shapeStale = true;
@@ -54,6 +61,8 @@ public abstract class Collider : Component, ITransformWatcher
         _shapeStale = true;
         World?.QueueMoved(this);
     }
+
+    internal void LayerChanged() => World?.QueueMoved(this);
 
     /// <summary>Recomputes the cached world shape and its bounds from the transform, if anything changed.</summary>
     internal void RefreshShape()
@@ -71,6 +80,14 @@ public abstract class Collider : Component, ITransformWatcher
 
     /// <summary>Fills the cached world shape and <see cref="BoundsMin"/>/<see cref="BoundsMax"/> from the object's matrix.</summary>
     private protected abstract void ComputeWorldShape(in Matrix4x4 localToWorld);
+
+    /// <summary>Spheres and capsules describe themselves as a segment swept by a radius; other shapes return false.</summary>
+    internal virtual bool TryGetRoundShape(out Vector3 p0, out Vector3 p1, out float radius)
+    {
+        p0 = p1 = default;
+        radius = 0f;
+        return false;
+    }
 
     internal abstract bool OverlapsSphere(Vector3 center, float radius);
     internal abstract bool OverlapsCapsule(Vector3 a, Vector3 b, float radius);
@@ -108,6 +125,8 @@ public abstract class Collider : Component, ITransformWatcher
         QueuedMoved = false;
         InGrid = false;
         Large = false;
+        HomeColumn = null;
+        HomeIndex = -1;
         QueryStamp = 0;
         _shapeStale = true;
         ((ITransformWatcher)this).NextWatcher = null;

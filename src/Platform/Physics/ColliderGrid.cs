@@ -4,8 +4,9 @@ namespace Roadguard.Platform;
 
 /// <summary>
 /// The broad phase: a spatial hash of square columns on the ground plane (X and Z), each listing the colliders whose
-/// bounds reach into it. Colliders too big for a handful of columns (the ground, walls of a base) sit in one list
-/// that every query checks.
+/// bounds reach into it together with a copy of those bounds and layer, so a query rejects most candidates without
+/// touching them. Colliders too big for a handful of columns (the ground, a base's walls) sit in one list that every
+/// query checks.
 /// </summary>
 internal sealed class ColliderGrid
 {
@@ -13,9 +14,12 @@ internal sealed class ColliderGrid
     private const int MaxColumnsPerCollider = 64;
     private const int CoordinateLimit = 1 << 28;
 
-    private readonly Dictionary<long, List<Collider>> _columns = new();
-    private readonly Stack<List<Collider>> _spareColumns = new();
-    private float _inverseCellSize;
+    // Open-addressing table of columns. Columns are never taken out, only emptied: the set a level walks over stays
+    // small, and skipping deletion keeps probing simple.
+    private long[] _keys = new long[256];
+    private Column?[] _table = new Column?[256];
+    private int _used;
+    private readonly float _inverseCellSize;
 
     public ColliderGrid(float cellSize)
     {
@@ -33,9 +37,58 @@ internal sealed class ColliderGrid
         return (int)Math.Clamp(f, -CoordinateLimit, CoordinateLimit);
     }
 
-    public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    public bool TryGetColumn(int x, int z, out List<Collider> column) => _columns.TryGetValue(Key(x, z), out column!);
+    private int Slot(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & (_table.Length - 1);
+
+    /// <summary>The column at (x, z), or null when nothing was ever placed there.</summary>
+    public Column? Find(int x, int z)
+    {
+        var key = Key(x, z);
+        var mask = _table.Length - 1;
+        for (var i = Slot(key); ; i = (i + 1) & mask)
+        {
+            var column = _table[i];
+            if (column == null) return null;
+            if (_keys[i] == key) return column;
+        }
+    }
+
+    private Column FindOrAdd(int x, int z)
+    {
+        var key = Key(x, z);
+        var mask = _table.Length - 1;
+        for (var i = Slot(key); ; i = (i + 1) & mask)
+        {
+            var column = _table[i];
+            if (column == null)
+            {
+                column = new Column();
+                _keys[i] = key;
+                _table[i] = column;
+                if (++_used * 2 > _table.Length) Grow();
+                return column;
+            }
+            if (_keys[i] == key) return column;
+        }
+    }
+
+    private void Grow()
+    {
+        var oldKeys = _keys;
+        var oldTable = _table;
+        _keys = new long[oldTable.Length * 2];
+        _table = new Column?[oldTable.Length * 2];
+        var mask = _table.Length - 1;
+        for (var j = 0; j < oldTable.Length; j++)
+        {
+            if (oldTable[j] == null) continue;
+            var i = Slot(oldKeys[j]);
+            while (_table[i] != null) i = (i + 1) & mask;
+            _keys[i] = oldKeys[j];
+            _table[i] = oldTable[j];
+        }
+    }
 
     /// <summary>Puts <paramref name="c"/> where its current bounds say, moving it only if its column range changed.</summary>
     public void Place(Collider c)
@@ -55,7 +108,19 @@ internal sealed class ColliderGrid
         if (c.InGrid)
         {
             if (large && c.Large) return;
-            if (!large && !c.Large && x0 == c.CellMinX && z0 == c.CellMinZ && x1 == c.CellMaxX && z1 == c.CellMaxZ) return;
+            if (!large && !c.Large && x0 == c.CellMinX && z0 == c.CellMinZ && x1 == c.CellMaxX && z1 == c.CellMaxZ)
+            {
+                if (c.HomeColumn != null)
+                {
+                    c.HomeColumn.Refresh(c);
+                    return;
+                }
+                for (var x = x0; x <= x1; x++)
+                {
+                    for (var z = z0; z <= z1; z++) Find(x, z)?.Refresh(c);
+                }
+                return;
+            }
             Remove(c);
         }
         c.InGrid = true;
@@ -69,17 +134,14 @@ internal sealed class ColliderGrid
         c.CellMinZ = z0;
         c.CellMaxX = x1;
         c.CellMaxZ = z1;
+        var single = x0 == x1 && z0 == z1;
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
             {
-                var key = Key(x, z);
-                if (!_columns.TryGetValue(key, out var column))
-                {
-                    column = _spareColumns.Count > 0 ? _spareColumns.Pop() : new List<Collider>(4);
-                    _columns[key] = column;
-                }
-                column.Add(c);
+                var column = FindOrAdd(x, z);
+                column.Add(c, !single);
+                if (single) c.HomeColumn = column;
             }
         }
     }
@@ -90,47 +152,127 @@ internal sealed class ColliderGrid
         c.InGrid = false;
         if (c.Large)
         {
-            SwapRemove(Large, c);
+            var i = Large.IndexOf(c);
+            if (i >= 0)
+            {
+                Large[i] = Large[^1];
+                Large.RemoveAt(Large.Count - 1);
+            }
+            return;
+        }
+        if (c.HomeColumn != null)
+        {
+            c.HomeColumn.Remove(c);
+            c.HomeColumn = null;
             return;
         }
         for (var x = c.CellMinX; x <= c.CellMaxX; x++)
         {
-            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
-            {
-                var key = Key(x, z);
-                if (!_columns.TryGetValue(key, out var column)) continue;
-                SwapRemove(column, c);
-                if (column.Count == 0)
-                {
-                    // Empty columns go back to a pool so a crowd walking down the road does not leave a trail behind.
-                    _columns.Remove(key);
-                    _spareColumns.Push(column);
-                }
-            }
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++) Find(x, z)?.Remove(c);
         }
     }
 
     public void Clear()
     {
-        foreach (var column in _columns.Values)
+        for (var i = 0; i < _table.Length; i++)
         {
-            for (var i = 0; i < column.Count; i++) column[i].InGrid = false;
-            column.Clear();
-            _spareColumns.Push(column);
+            var column = _table[i];
+            if (column == null) continue;
+            for (var k = 0; k < column.Count; k++)
+            {
+                column.Details[k].Collider.InGrid = false;
+                column.Details[k].Collider.HomeColumn = null;
+            }
         }
-        _columns.Clear();
+        Array.Clear(_table);
+        _used = 0;
         for (var i = 0; i < Large.Count; i++) Large[i].InGrid = false;
         Large.Clear();
     }
 
-    private static void SwapRemove(List<Collider> list, Collider c)
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>
+    /// One grid column: its colliders, each with a copy of its bounds and layer (scanned by every query, so kept small
+    /// and together) and of its round shape (read only for the few whose bounds pass).
+    /// </summary>
+    internal sealed class Column
     {
-        var i = list.IndexOf(c);
-        if (i < 0) return;
-        var last = list.Count - 1;
-        list[i] = list[last];
-        list.RemoveAt(last);
+        public Box[] Boxes = new Box[4];
+        public Detail[] Details = new Detail[4];
+        public int Count;
+
+        public void Add(Collider c, bool spansColumns)
+        {
+            if (Count == Boxes.Length)
+            {
+                Array.Resize(ref Boxes, Count * 2);
+                Array.Resize(ref Details, Count * 2);
+            }
+            if (!spansColumns) c.HomeIndex = Count;
+            Write(Count++, c, spansColumns);
+        }
+
+        public void Refresh(Collider c)
+        {
+            var i = IndexOf(c);
+            if (i >= 0) Write(i, c, Details[i].SpansColumns);
+        }
+
+        public void Remove(Collider c)
+        {
+            var i = IndexOf(c);
+            if (i < 0) return;
+            var last = --Count;
+            Boxes[i] = Boxes[last];
+            Details[i] = Details[last];
+            Details[last] = default;
+            if (i != last && !Details[i].SpansColumns) Details[i].Collider.HomeIndex = i;
+        }
+
+        private int IndexOf(Collider c)
+        {
+            var home = c.HomeIndex;
+            if (home >= 0 && home < Count && ReferenceEquals(Details[home].Collider, c)) return home;
+            for (var i = 0; i < Count; i++)
+            {
+                if (ReferenceEquals(Details[i].Collider, c)) return i;
+            }
+            return -1;
+        }
+
+        private void Write(int i, Collider c, bool spansColumns)
+        {
+            var min = c.BoundsMin;
+            var max = c.BoundsMax;
+            Boxes[i] = new Box
+            {
+                MinX = min.X, MinY = min.Y, MinZ = min.Z, MaxX = max.X, MaxY = max.Y, MaxZ = max.Z,
+                // A disabled collider keeps its place but matches no mask.
+                LayerBit = c.Enabled ? 1 << c.SceneObject.Layer : 0,
+            };
+            var round = c.TryGetRoundShape(out var p0, out var p1, out var radius);
+            Details[i] = new Detail { P0 = p0, P1 = p1, Radius = radius, Round = round, SpansColumns = spansColumns, Collider = c };
+        }
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal struct Box
+    {
+        public float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public int LayerBit;
+    }
+
+    internal struct Detail
+    {
+        /// <summary>For spheres and capsules: the core segment and radius, so the exact test needs no trip to the collider.</summary>
+        public Vector3 P0, P1;
+
+        public float Radius;
+        public bool Round;
+
+        /// <summary>Listed in more than one column, so a query must take care to report it once.</summary>
+        public bool SpansColumns;
+
+        public Collider Collider;
+    }
 }

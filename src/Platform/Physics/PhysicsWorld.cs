@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Roadguard.Platform;
 
@@ -192,6 +194,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
 
         var stamp = NextStamp();
+        // A Collider[] (not an array of a derived type passed as one) takes stores without the covariance check.
+        var exactArray = results.GetType() == typeof(Collider[]);
         var large = _grid.Large;
         for (var i = 0; i < large.Count; i++)
         {
@@ -201,13 +205,24 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (!_grid.TryGetColumn(x, z, out var column)) continue;
+                var column = _grid.Find(x, z);
+                if (column == null) continue;
+                var boxes = column.Boxes;
                 for (var i = 0; i < column.Count; i++)
                 {
-                    var c = column[i];
-                    if (c.QueryStamp == stamp) continue;
-                    c.QueryStamp = stamp;
-                    if (Accept(ref query, c, min, max, layerMask) && Add(results, ref count, c)) return count;
+                    ref readonly var b = ref boxes[i];
+                    if ((b.LayerBit & layerMask) == 0) continue;
+                    if (b.MinX > max.X || b.MaxX < min.X || b.MinZ > max.Z || b.MaxZ < min.Z || b.MinY > max.Y || b.MaxY < min.Y) continue;
+                    ref readonly var d = ref column.Details[i];
+                    if (d.SpansColumns)
+                    {
+                        if (d.Collider.QueryStamp == stamp) continue;
+                        d.Collider.QueryStamp = stamp;
+                    }
+                    if (!(d.Round ? query.TestRound(d.P0, d.P1, d.Radius) : query.Test(d.Collider))) continue;
+                    if (exactArray) Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(results), count++) = d.Collider;
+                    else results[count++] = d.Collider;
+                    if (count >= results.Length) return count;
                 }
             }
         }
@@ -298,6 +313,9 @@ public sealed class PhysicsWorld : RuntimeSystem
     private interface IShapeQuery
     {
         bool Test(Collider c);
+
+        /// <summary>The same test against a sphere or capsule given as its segment and radius.</summary>
+        bool TestRound(Vector3 p0, Vector3 p1, float radius);
     }
 
     private struct SphereQuery : IShapeQuery
@@ -306,6 +324,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         public float Radius;
 
         public readonly bool Test(Collider c) => c.OverlapsSphere(Center, Radius);
+
+        public readonly bool TestRound(Vector3 p0, Vector3 p1, float radius)
+        {
+            var r = Radius + radius;
+            return ShapeMath.SqDistancePointSegment(Center, p0, p1) <= r * r;
+        }
     }
 
     private struct CapsuleQuery : IShapeQuery
@@ -314,6 +338,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         public float Radius;
 
         public readonly bool Test(Collider c) => c.OverlapsCapsule(A, B, Radius);
+
+        public readonly bool TestRound(Vector3 p0, Vector3 p1, float radius)
+        {
+            var r = Radius + radius;
+            return ShapeMath.SqDistanceSegmentSegment(A, B, p0, p1) <= r * r;
+        }
     }
 
     private struct BoxQuery : IShapeQuery
@@ -321,5 +351,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         public Vector3 Center, Half;
 
         public readonly bool Test(Collider c) => c.OverlapsBox(Center, Half);
+
+        public readonly bool TestRound(Vector3 p0, Vector3 p1, float radius) =>
+            ShapeMath.SqDistanceSegmentBox(p0 - Center, p1 - Center, Half) <= radius * radius;
     }
 }

@@ -56,7 +56,17 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            var layer = Math.Clamp(value, 0, 31);
+            if (layer == _layer) return;
+            _layer = layer;
+            // The broad phase keeps each collider's layer beside its bounds.
+            for (var i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider c) c.LayerChanged();
+            }
+        }
     }
 
     public static bool IsAlive(SceneObject? obj) => obj != null && !obj.IsDestroyed;

@@ -181,6 +181,19 @@ public class OverlapTests
     }
 
     [Fact]
+    public void Reloading_the_scene_leaves_only_the_new_scene_s_colliders()
+    {
+        using var t = new TestRuntime(_ => new SceneObject("crate").AddComponent<BoxCollider>());
+        var results = new Collider[4];
+        Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, results));
+        var old = results[0];
+        t.Runtime.Scenes.LoadNow(1);
+        Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, results));
+        Assert.NotSame(old, results[0]);
+        Assert.Equal(1, t.Runtime.System<PhysicsWorld>().ColliderCount);
+    }
+
+    [Fact]
     public void The_grid_finds_exactly_what_checking_every_collider_finds_in_a_moving_crowd()
     {
         var colliders = new List<Collider>();
