@@ -40,7 +40,17 @@ public static class GameHost
 
     private static int Play(HostOptions options, TextWriter errors, Action<GameRuntime> boot)
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed, Log = errors.WriteLine });
+        GameRuntime runtime;
+        try
+        {
+            runtime = new GameRuntime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed, Log = errors.WriteLine });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Cannot keep saves in '{options.DataDir ?? RuntimeOptions.DefaultDataFolder}': {e.Message}");
+            return ExitFailed;
+        }
+        using var disposeRuntime = runtime;
         var launch = runtime.System<LaunchSettings>();
         launch.Headless = options.Headless;
         launch.Autoplay = options.Autoplay;

@@ -54,6 +54,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("Could not write the report", errors.ToString());
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_with_a_message_instead_of_a_crash()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", file }, TextWriter.Null, errors);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Cannot keep saves", errors.ToString());
+    }
+
     [Theory]
     [InlineData(new double[] { 5 }, 5, 5, 5)]
     [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4, 4)]
