@@ -6,7 +6,8 @@ namespace Roadguard.Demo;
 /// <summary>
 /// A small lit scene the host boots until the game's own scenes exist: a road through a field of trees, a truck
 /// driving back and forth on a tween, shapes turning and bobbing in routines, a glowing ball, a glass block
-/// and a runner going round a spline; a panel over it switches cameras, bursts sparks and sets the spin.
+/// and a runner going round a spline; sparks burst and the
+/// picture switches between an overview and a chase camera every few seconds or on the fight button.
 /// </summary>
 public static class DemoScene
 {
@@ -117,8 +118,8 @@ public static class DemoScene
         director.Overview = overviewCam;
         director.Chase = chaseCam;
         director.Sparks = sparks;
-        director.Spinners = new[] { spinner, glassSpinner };
-        DemoPanel.Build(director);
+        // The fight button of the panel also fires the showcase: sparks and a camera switch.
+        scene.Find("Fight Button")?.GetComponent<Button>()?.OnClick.Add(director.Fire);
     }
 
     private static SceneObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Transform? parent = null)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Roadguard.Audio;
 using Roadguard.Headless;
 using Roadguard.Input;
 using Roadguard.Platform;
@@ -8,8 +9,8 @@ using Roadguard.Rendering;
 namespace Roadguard.Window;
 
 /// <summary>
-/// The windowed game loop: a resizable portrait window, real frame times, mouse and keyboard in, the renderer
-/// out. F11 switches to a borderless full screen. Losing focus pauses the application, closing the window quits it.
+/// The windowed game loop: a resizable portrait window, real frame times, mouse and keyboard in, the renderer and
+/// the sound out. F11 switches to a borderless full screen. Losing focus pauses the application, closing the window quits it.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -39,6 +40,8 @@ internal sealed class WindowHost
         var targetFps = 0;
         var input = new WindowInput();
         var renderer = new Renderer();
+        var audio = new HostAudio();
+        audio.Init();
         var runFigures = _runtime.System<RunFigures>();
         var hadFocus = false;
         var paused = false;
@@ -59,6 +62,7 @@ internal sealed class WindowHost
                 stats.BeginFrame();
                 _runtime.Step(dt);
                 stats.EndFrame();
+                audio.Update(_runtime);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(_runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -82,6 +86,7 @@ internal sealed class WindowHost
         finally
         {
             _runtime.Quit();
+            audio.Shutdown();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
