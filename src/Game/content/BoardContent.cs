@@ -12,9 +12,9 @@ public static class BoardContent
 
     public const float TileSpacing = 2.1f;
     public const float FirstRowZ = 1.1f;
-    public static readonly Vector3 TruckPosition = new(0f, 0f, 4.4f);
+    public static readonly Vector3 TruckPosition = new(0f, 0f, 5.3f);
 
-    private const float LabelScale = 0.011f;
+    private const float LabelScale = 0.0095f;
     private static readonly Vector2 LabelSize = new(96f, 60f);
 
     private static readonly Sprite BlueLabel = new Sprite("part-level-blue", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#2f7fd8"));
@@ -182,11 +182,11 @@ public static class BoardContent
         var template = SceneObject.CreateTemplate("Part");
         template.Layer = BoardLayers.RestingPart;
         var collider = template.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 0.7f, 0f);
-        collider.Size = new Vector3(1.7f, 1.4f, 1.7f);
+        collider.Center = new Vector3(0f, 0.9f, 0f);
+        collider.Size = new Vector3(1.8f, 1.8f, 1.8f);
         var part = template.AddComponent<PartBehaviour>();
         part.partInfo = PartModels.Build(template.Transform, onTruck: false);
-        Dress(part, new Vector3(0f, 1.9f, -0.3f));
+        Dress(part, new Vector3(0f, 2.2f, -0.2f));
         return part;
     }
 
@@ -195,10 +195,10 @@ public static class BoardContent
         // Kind order: turret soldier on the bed, armour on the tail, wheels under the body, ammunition box behind the turret.
         var (name, position, label) = kind switch
         {
-            0 => ("Turret slot", new Vector3(0f, 1.0f, 0.5f), new Vector3(1.5f, 1.6f, 0f)),
-            1 => ("Armour slot", new Vector3(0f, 0.15f, -1.85f), new Vector3(1.6f, 0.7f, -0.4f)),
-            2 => ("Wheels slot", new Vector3(0f, 0f, 0.3f), new Vector3(-2.1f, 0.5f, 0.9f)),
-            _ => ("Ammo slot", new Vector3(0f, 1.0f, -0.8f), new Vector3(-1.6f, 1.5f, -0.3f)),
+            0 => ("Turret slot", new Vector3(0f, 1.0f, 0.5f), new Vector3(1.55f, 1.4f, 0.3f)),
+            1 => ("Armour slot", new Vector3(0f, 0.15f, -1.85f), new Vector3(1.6f, 0.6f, 0f)),
+            2 => ("Wheels slot", new Vector3(0f, 0f, 0.3f), new Vector3(-1.7f, 0.9f, 1.6f)),
+            _ => ("Ammo slot", new Vector3(0f, 1.0f, -0.8f), new Vector3(-1.6f, 0.7f, -0.2f)),
         };
         var obj = new SceneObject(name, truck) { Layer = BoardLayers.TruckSlot };
         obj.Transform.LocalPosition = position;

@@ -38,7 +38,7 @@ internal static class PartModels
         var part = NewPart(withTurret: true);
         for (var level = 0; level < LevelCount; level++)
         {
-            var size = (onTruck ? 0.95f : 0.8f) + 0.06f * level;
+            var size = (onTruck ? 0.95f : 1.3f) + 0.07f * level;
             var root = ModelRoot(parent, $"Soldier {level + 1}", size);
             if (!onTruck) Base(root, level);
             var head = new SceneObject("Head", root).Transform;
@@ -82,7 +82,7 @@ internal static class PartModels
         var part = NewPart(withTurret: false);
         for (var level = 0; level < LevelCount; level++)
         {
-            var root = ModelRoot(parent, $"Armour {level + 1}", onTruck ? 1f : 0.85f);
+            var root = ModelRoot(parent, $"Armour {level + 1}", onTruck ? 1f : 1.2f);
             if (!onTruck) Base(root, level);
             var width = 1.0f + 0.06f * level;
             var height = 0.7f + 0.07f * level;
@@ -111,11 +111,11 @@ internal static class PartModels
         var part = NewPart(withTurret: false);
         for (var level = 0; level < LevelCount; level++)
         {
-            var root = ModelRoot(parent, $"Wheels {level + 1}", 1f);
-            var radius = (onTruck ? 0.34f : 0.2f) + (onTruck ? 0.035f : 0.025f) * level;
-            var width = (onTruck ? 0.26f : 0.16f) + 0.02f * level;
-            var spreadX = onTruck ? 1.05f : 0.3f;
-            var spreadZ = onTruck ? 1.25f : 0.32f;
+            var root = ModelRoot(parent, $"Wheels {level + 1}", onTruck ? 1f : 1.3f);
+            var radius = (onTruck ? 0.34f : 0.17f) + (onTruck ? 0.035f : 0.02f) * level;
+            var width = (onTruck ? 0.26f : 0.12f) + (onTruck ? 0.02f : 0.012f) * level;
+            var spreadX = onTruck ? 1.05f : 0.36f;
+            var spreadZ = onTruck ? 1.25f : 0.36f;
             // Children 0 and 1 are the back wheels, 2 and 3 the front ones: the truck spins and steers them by index.
             for (var w = 0; w < 4; w++)
             {
@@ -141,7 +141,7 @@ internal static class PartModels
         part.ammoMinYPos = new float[LevelCount];
         for (var level = 0; level < LevelCount; level++)
         {
-            var root = ModelRoot(parent, $"Ammo box {level + 1}", onTruck ? 1f : 0.9f);
+            var root = ModelRoot(parent, $"Ammo box {level + 1}", onTruck ? 1f : 1.1f);
             if (!onTruck) Base(root, level);
             var w = 0.7f + 0.08f * level;
             var h = 0.45f + 0.06f * level;
@@ -194,7 +194,7 @@ internal static class PartModels
     /// <summary>The round plinth of a board part, in its level's accent colour; it grows a rim with the level.</summary>
     private static void Base(Transform root, int level)
     {
-        var radius = 0.62f + 0.03f * level;
+        var radius = (0.62f + 0.03f * level) / root.LocalScale.X;
         Prim(root, "Plinth", Mesh.Cylinder, BoardPalette.LevelAccent(level), new Vector3(0f, 0.05f, 0f), new Vector3(radius * 2f, 0.05f, radius * 2f));
     }
 
