@@ -168,11 +168,34 @@ internal static class PartModels
                 var x = (r - (rounds - 1) * 0.5f) * ((w - 0.25f) / Math.Max(1, rounds - 1));
                 Prim(content, "Round", Mesh.Cylinder, BoardPalette.Red, new Vector3(x, 0.16f, 0f), new Vector3(0.09f, 0.08f, 0.09f));
             }
+            if (onTruck)
+            {
+                // Played once when the truck fires with an empty box; off until then.
+                var animator = root.SceneObject.AddComponent<Animator>();
+                animator.Controller = EmptyBoxFlash;
+                animator.Enabled = false;
+            }
             part.ammos[level] = content;
             part.ammoMinYPos[level] = floor + wall - 0.08f;
             part.carParts[level] = root.SceneObject;
         }
         return part;
+    }
+
+    /// <summary>An empty ammunition box throbs: idle until the "Flash" trigger, then a looping pulse of its size.</summary>
+    private static readonly AnimatorController EmptyBoxFlash = CreateEmptyBoxFlash();
+
+    private static AnimatorController CreateEmptyBoxFlash()
+    {
+        var controller = new AnimatorController("Ammo box");
+        controller.AddParameter("Flash", AnimatorControllerParameterType.Trigger);
+        var idle = controller.AddState("Idle", null);
+        controller.DefaultState = idle;
+        var pulse = new AnimationClip("Flash", 0.5f, loop: true, (t, time) =>
+            t.LocalScale = new Vector3(1f + 0.12f * MathF.Abs(MathF.Sin(time / 0.5f * MathF.PI))));
+        var flash = controller.AddState("Flash", pulse);
+        controller.AddAnyStateTransition(flash).When("Flash").Over(0f);
+        return controller;
     }
 
     private static PartBehaviour.Part NewPart(bool withTurret) => new()

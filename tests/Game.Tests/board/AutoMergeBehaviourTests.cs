@@ -50,6 +50,19 @@ public sealed class AutoMergeBehaviourTests
     }
 
     [Fact]
+    public void Automatic_merges_ignore_the_cap()
+    {
+        using var game = new BoardScene(autoMerge: true, fakeLevel: 2);
+        var older = game.Place(1, 2, 0);
+        game.Place(1, 2, 1);
+        game.AutoMerge!.SwitchButton();
+        game.Settle();
+
+        Assert.Equal(3, older.partLevel);
+        Assert.Equal(PartBehaviour.MaxLevelLabel, older.levelText!.Value);
+    }
+
+    [Fact]
     public void The_switch_is_remembered_across_launches()
     {
         var folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));

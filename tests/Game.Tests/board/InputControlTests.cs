@@ -120,4 +120,19 @@ public sealed class InputControlTests
         Assert.Equal(1, saved);
         Assert.Equal(1, game.Buy(0).currentTileOrder); // the freed tile is the first free one again
     }
+
+    [Fact]
+    public void Nothing_is_picked_up_in_the_fight()
+    {
+        using var game = new BoardScene();
+        var part = game.Buy(0);
+        game.Settle();
+        game.Level.gameType = GameType.Fight;
+
+        Press(game, part);
+
+        Assert.False(game.Board.Input.isSelected);
+        Assert.False(part.isSelected);
+        Assert.True(part.currentTile!.isFull);
+    }
 }
