@@ -30,6 +30,14 @@ internal sealed class ColliderGrid
     public float CellSize { get; }
     public List<Collider> Large { get; } = new();
 
+    /// <summary>Whether any column was ever filled, and the range of columns ever filled; rays walk only inside it.</summary>
+    public bool HasColumns { get; private set; }
+
+    public int UsedMinX { get; private set; }
+    public int UsedMinZ { get; private set; }
+    public int UsedMaxX { get; private set; }
+    public int UsedMaxZ { get; private set; }
+
     public int ColumnOf(float v)
     {
         var f = MathF.Floor(v * _inverseCellSize);
@@ -134,6 +142,21 @@ internal sealed class ColliderGrid
         c.CellMinZ = z0;
         c.CellMaxX = x1;
         c.CellMaxZ = z1;
+        if (!HasColumns)
+        {
+            HasColumns = true;
+            UsedMinX = x0;
+            UsedMinZ = z0;
+            UsedMaxX = x1;
+            UsedMaxZ = z1;
+        }
+        else
+        {
+            UsedMinX = Math.Min(UsedMinX, x0);
+            UsedMinZ = Math.Min(UsedMinZ, z0);
+            UsedMaxX = Math.Max(UsedMaxX, x1);
+            UsedMaxZ = Math.Max(UsedMaxZ, z1);
+        }
         var single = x0 == x1 && z0 == z1;
         for (var x = x0; x <= x1; x++)
         {
@@ -186,6 +209,7 @@ internal sealed class ColliderGrid
         }
         Array.Clear(_table);
         _used = 0;
+        HasColumns = false;
         for (var i = 0; i < Large.Count; i++) Large[i].InGrid = false;
         Large.Clear();
     }

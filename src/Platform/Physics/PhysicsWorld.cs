@@ -105,6 +105,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         body.WorldIndex = _bodies.Count;
         _bodies.Add(body);
         body.Transform.AddWatcher(body);
+        body.Registered();
     }
 
     internal void Unregister(Rigidbody body)
@@ -266,23 +267,105 @@ public sealed class PhysicsWorld : RuntimeSystem
         Sync();
         if (!IsFinite(origin) || !IsFinite(direction) || !(maxDistance >= 0f) || direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
-        var best = maxDistance;
-        Collider? bestCollider = null;
-        var bestNormal = Vector3.Zero;
-        for (var i = 0; i < _colliders.Count; i++)
+        var nearest = new NearestHit { Distance = maxDistance };
+        var large = _grid.Large;
+        for (var i = 0; i < large.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.Enabled || (layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (!RayTouchesBounds(origin, dir, c.BoundsMin, c.BoundsMax, best)) continue;
-            if (!c.Raycast(origin, dir, best, out var distance, out var normal) || distance > best) continue;
-            if (bestCollider != null && distance == best) continue;
-            best = distance;
-            bestCollider = c;
-            bestNormal = normal;
+            var c = large[i];
+            if (c.Enabled && (layerMask & (1 << c.SceneObject.Layer)) != 0) TryRay(c, origin, dir, ref nearest);
         }
-        if (bestCollider == null) return false;
-        hit = new RaycastHit { Collider = bestCollider, Distance = best, Point = origin + dir * best, Normal = bestNormal };
+        WalkColumns(origin, dir, layerMask, ref nearest);
+        if (nearest.Collider == null) return false;
+        hit = new RaycastHit { Collider = nearest.Collider, Distance = nearest.Distance, Point = origin + dir * nearest.Distance, Normal = nearest.Normal };
         return true;
+    }
+
+    private struct NearestHit
+    {
+        public Collider? Collider;
+        public float Distance;
+        public Vector3 Normal;
+    }
+
+    private static void TryRay(Collider c, Vector3 origin, Vector3 dir, ref NearestHit nearest)
+    {
+        if (!RayTouchesBounds(origin, dir, c.BoundsMin, c.BoundsMax, nearest.Distance)) return;
+        if (!c.Raycast(origin, dir, nearest.Distance, out var distance, out var normal)) return;
+        if (distance > nearest.Distance || (nearest.Collider != null && distance == nearest.Distance)) return;
+        nearest.Collider = c;
+        nearest.Distance = distance;
+        nearest.Normal = normal;
+    }
+
+    /// <summary>
+    /// Steps through the grid columns the ray crosses, nearest first, and stops once a hit lies within the column just
+    /// searched: every collider a ray meets is listed in the columns it meets it in.
+    /// </summary>
+    private void WalkColumns(Vector3 origin, Vector3 dir, int layerMask, ref NearestHit nearest)
+    {
+        if (!_grid.HasColumns) return;
+        var cell = _grid.CellSize;
+        // Clip the ray to the columns ever used, so an endless ray that misses everything ends at once.
+        float t0 = 0f, t1 = nearest.Distance;
+        if (!ClipSlab(origin.X, dir.X, _grid.UsedMinX * cell, (_grid.UsedMaxX + 1) * cell, ref t0, ref t1)) return;
+        if (!ClipSlab(origin.Z, dir.Z, _grid.UsedMinZ * cell, (_grid.UsedMaxZ + 1) * cell, ref t0, ref t1)) return;
+
+        var start = origin + dir * t0;
+        var x = Math.Clamp(_grid.ColumnOf(start.X), _grid.UsedMinX, _grid.UsedMaxX);
+        var z = Math.Clamp(_grid.ColumnOf(start.Z), _grid.UsedMinZ, _grid.UsedMaxZ);
+        var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
+        var stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
+        var nextX = stepX == 0 ? float.PositiveInfinity : ((x + (stepX > 0 ? 1 : 0)) * cell - origin.X) / dir.X;
+        var nextZ = stepZ == 0 ? float.PositiveInfinity : ((z + (stepZ > 0 ? 1 : 0)) * cell - origin.Z) / dir.Z;
+        var deltaX = stepX == 0 ? float.PositiveInfinity : cell / MathF.Abs(dir.X);
+        var deltaZ = stepZ == 0 ? float.PositiveInfinity : cell / MathF.Abs(dir.Z);
+        var stamp = NextStamp();
+
+        while (true)
+        {
+            var column = _grid.Find(x, z);
+            if (column != null)
+            {
+                for (var i = 0; i < column.Count; i++)
+                {
+                    if ((column.Boxes[i].LayerBit & layerMask) == 0) continue;
+                    ref readonly var d = ref column.Details[i];
+                    if (d.SpansColumns)
+                    {
+                        if (d.Collider.QueryStamp == stamp) continue;
+                        d.Collider.QueryStamp = stamp;
+                    }
+                    TryRay(d.Collider, origin, dir, ref nearest);
+                }
+            }
+            var exit = MathF.Min(nextX, nextZ);
+            if (float.IsPositiveInfinity(exit)) return; // a vertical ray stays in one column
+            if (nearest.Collider != null && nearest.Distance <= exit) return;
+            if (exit > t1 || exit > nearest.Distance) return;
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+                if (x < _grid.UsedMinX || x > _grid.UsedMaxX) return;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+                if (z < _grid.UsedMinZ || z > _grid.UsedMaxZ) return;
+            }
+        }
+    }
+
+    private static bool ClipSlab(float origin, float dir, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(dir) < 1e-12f) return origin >= min && origin <= max;
+        var a = (min - origin) / dir;
+        var b = (max - origin) / dir;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
     }
 
     private static bool RayTouchesBounds(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max, float maxDistance)

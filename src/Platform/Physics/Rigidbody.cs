@@ -200,6 +200,13 @@ public sealed class Rigidbody : Component, ITransformWatcher
         }
     }
 
+    /// <summary>A body joining the world (a pooled piece switched back on) checks where it now stands.</summary>
+    internal void Registered()
+    {
+        _moved = true;
+        SettleTransform();
+    }
+
     protected internal override void OnCloned()
     {
         World = null;

@@ -93,4 +93,56 @@ public class RaycastTests
         Assert.False(Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, out _));
         Assert.False(Physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ, out _, -1f));
     }
+
+    [Fact]
+    public void Rays_through_the_grid_find_what_testing_every_collider_finds()
+    {
+        var colliders = new List<Collider>();
+        var rng = new System.Random(11);
+        float R(float range) => (float)(rng.NextDouble() * 2 - 1) * range;
+        using var t = new TestRuntime(_ =>
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                var obj = new SceneObject($"c{i}") { Layer = i % 3 };
+                obj.Transform.Position = new Vector3(R(25f), R(3f), R(25f));
+                obj.Transform.Rotation = Mathf.Euler(R(180f), R(180f), R(180f));
+                obj.Transform.LocalScale = new Vector3(0.3f + MathF.Abs(R(3f)));
+                colliders.Add((i % 3) switch
+                {
+                    0 => obj.AddComponent<BoxCollider>(),
+                    1 => obj.AddComponent<SphereCollider>(),
+                    _ => obj.AddComponent<CapsuleCollider>(),
+                });
+            }
+        });
+        var hits = 0;
+        for (var i = 0; i < 400; i++)
+        {
+            var origin = new Vector3(R(40f), R(4f), R(40f));
+            var direction = i % 10 == 0 ? new Vector3(0f, -1f, 0f) : Vector3.Normalize(new Vector3(R(1f), R(0.05f), R(1f)));
+            var reach = i % 2 == 0 ? float.PositiveInfinity : MathF.Abs(R(80f));
+            var mask = i % 3 == 0 ? LayerMask.Everything : LayerMask.GetMask(1, 2);
+            var found = Physics.Raycast(origin, direction, out var hit, reach, mask);
+
+            Collider? expected = null;
+            var best = reach;
+            foreach (var c in colliders)
+            {
+                if (!LayerMask.Contains(mask, c.Layer) || !c.Raycast(origin, direction, best, out var d, out _)) continue;
+                if (d <= best)
+                {
+                    best = d;
+                    expected = c;
+                }
+            }
+            Assert.Equal(expected != null, found);
+            if (!found) continue;
+            hits++;
+            // Grazing hits are sensitive to the last bit of the direction, so allow a hair of difference there.
+            Assert.True(ReferenceEquals(expected, hit.Collider) || MathF.Abs(best - hit.Distance) < 0.01f, $"ray {i}: {hit.Collider} at {hit.Distance}, expected {expected} at {best}");
+            Assert.InRange(hit.Distance, best - 0.01f, best + 0.01f);
+        }
+        Assert.True(hits > 40, $"enough rays should hit something, {hits} did");
+    }
 }
