@@ -132,6 +132,17 @@ public static class Program
             return hits;
         });
 
+        Measure("100 rays (pointer-style, 100 units)", frames, frame =>
+        {
+            var hits = 0;
+            for (var q = 0; q < 100; q++)
+            {
+                var from = new Vector3((float)rng.NextDouble() * 20f - 10f, 20f, (float)rng.NextDouble() * 500f - 20f);
+                if (world.Raycast(from, new Vector3(0f, -1f, 0.6f), out _, 100f, enemyMask)) hits++;
+            }
+            return hits;
+        });
+
         Measure("fixed step: 5,000 resting bodies + 50 flying debris", frames, frame =>
         {
             if (frame % 120 == 0) Scatter(runtime, rng);

@@ -152,6 +152,14 @@ public class RigidbodyTests
         Assert.False(body.IsSleeping);
         t.Step(200, Step);
         Assert.InRange(Lowest(body), -0.02f, 0.02f);
+        Assert.True(body.IsSleeping);
+
+        // A pooled piece: switched off, placed in the air while off, switched on again.
+        body.SceneObject.SetActive(false);
+        body.Transform.Position = new Vector3(-5f, 6f, 0f);
+        body.SceneObject.SetActive(true);
+        t.Step(200, Step);
+        Assert.InRange(Lowest(body), -0.02f, 0.02f);
     }
 
     [Fact]
