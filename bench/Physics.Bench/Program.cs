@@ -143,9 +143,10 @@ public static class Program
             return hits;
         });
 
+        var debris = runtime.Scenes.Active.FindObjectsOfType<Rigidbody>().Where(b => b.SceneObject.Layer == 14).ToArray();
         Measure("fixed step: 5,000 resting bodies + 50 flying debris", frames, frame =>
         {
-            if (frame % 120 == 0) Scatter(runtime, rng);
+            if (frame % 120 == 0) Scatter(debris, rng);
             runtime.Step(0.02f);
             return 0;
         });
@@ -192,11 +193,10 @@ public static class Program
         }
     }
 
-    private static void Scatter(GameRuntime runtime, System.Random rng)
+    private static void Scatter(Rigidbody[] debris, System.Random rng)
     {
-        foreach (var body in runtime.Scenes.Active.FindObjectsOfType<Rigidbody>())
+        foreach (var body in debris)
         {
-            if (body.SceneObject.Layer != 14) continue;
             body.Transform.Position = new Vector3((float)rng.NextDouble() - 0.5f, 1f, 100f + (float)rng.NextDouble());
             body.AddExplosionForce(15f, new Vector3(0f, 0.5f, 100f), 300f, 5f, ForceMode.Impulse);
         }
