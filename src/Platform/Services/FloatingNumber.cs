@@ -37,14 +37,30 @@ public sealed class FloatingNumber : Behaviour
     public float Age { get; private set; }
 
     /// <summary>A copy of <paramref name="template"/> at world <paramref name="position"/> showing <paramref name="number"/>.</summary>
+    /// <remarks>Finished copies go back to a pool per template and are reused, so a hit does not build a new hierarchy.</remarks>
     public static FloatingNumber Spawn(FloatingNumber template, Vector3 position, float number, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var copy = Instantiate(template, parent);
+        var copy = GameRuntime.Current.System<FloatingNumberPool>().Take(template);
+        if (copy != null)
+        {
+            if (copy.Transform.Parent != parent) copy.Transform.SetParent(parent, false);
+            copy.Age = 0f;
+            copy.Transform.Rotation = template.Transform.Rotation;
+            copy.Transform.LocalScale = template.Transform.LocalScale;
+            copy.SceneObject.SetActive(true);
+        }
+        else
+        {
+            copy = Instantiate(template, parent);
+            copy._template = template;
+        }
         copy.Transform.Position = position;
         copy.Show(number);
         return copy;
     }
+
+    private FloatingNumber? _template;
 
     /// <summary>Writes <paramref name="number"/> into the texts below this object.</summary>
     public void Show(float number)
@@ -73,6 +89,13 @@ public sealed class FloatingNumber : Behaviour
         {
             if (_graphics[i] != null) _graphics[i].Color = _graphics[i].Color.WithAlpha(_alphas[i] * visible);
         }
-        if (Age >= lifetime) Destroy(SceneObject);
+        if (Age < lifetime) return;
+        if (_template == null)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        SceneObject.SetActive(false);
+        GameRuntime.Current.System<FloatingNumberPool>().Return(_template, this);
     }
 }

@@ -21,7 +21,7 @@ public class FloatingNumberTests
     }
 
     [Fact]
-    public void A_spawned_number_shows_its_value_rises_fades_and_is_removed_after_its_lifetime()
+    public void A_spawned_number_shows_its_value_rises_fades_and_is_put_away_after_its_lifetime()
     {
         using var t = new TestRuntime();
         var template = Template(out var templateLabel);
@@ -36,7 +36,7 @@ public class FloatingNumberTests
         t.Step(15, 1f / 60f);
         Assert.Equal(0.4f, label.Color.A, 2);
         t.Step(16, 1f / 60f);
-        Assert.False(SceneObject.IsAlive(spawned.SceneObject));
+        Assert.False(spawned.SceneObject.ActiveInHierarchy);
         Assert.True(SceneObject.IsAlive(template.SceneObject));
         Assert.Equal(0.8f, templateLabel.Color.A);
     }
@@ -53,6 +53,27 @@ public class FloatingNumberTests
         Assert.Equal("-1.2K", spawned.GetComponentInChildren<Text>()!.Value);
 
         t.Step(61, 1f / 60f);
-        Assert.False(SceneObject.IsAlive(spawned.SceneObject));
+        Assert.False(spawned.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_finished_number_is_reused_fresh_for_the_next_spawn_and_dropped_with_its_scene()
+    {
+        using var t = new TestRuntime();
+        var template = Template(out _);
+        var first = FloatingNumber.Spawn(template, Vector3.Zero, 5f);
+        t.Step(61, 1f / 60f);
+        var second = FloatingNumber.Spawn(template, new Vector3(0f, 4f, 0f), 7f);
+        Assert.Same(first, second);
+        Assert.True(second.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0f, second.Age);
+        Assert.Equal("-7", second.GetComponentInChildren<Text>()!.Value);
+        t.Step(1, 1f / 60f);
+        Assert.Equal(0.8f, second.GetComponentInChildren<Text>()!.Color.A, 3);
+        Assert.InRange(second.Transform.Position.Y, 4f, 4.1f);
+        var other = FloatingNumber.Spawn(template, Vector3.Zero, 1f);
+        Assert.NotSame(second, other);
+        t.Runtime.Scenes.LoadNow(1);
+        Assert.Equal(0, t.Runtime.System<FloatingNumberPool>().FreeCount);
     }
 }
