@@ -144,6 +144,15 @@ public static class Program
         });
 
         var debris = runtime.Scenes.Active.FindObjectsOfType<Rigidbody>().Where(b => b.SceneObject.Layer == 14).ToArray();
+        Measure("frame: crowd walks, fixed step, 5,000 truck queries", frames, frame =>
+        {
+            MoveAll(crowd, frame);
+            runtime.Step(0.02f);
+            var hits = 0;
+            for (var q = 0; q < Queries; q++) hits += world.OverlapSphere(crowd[q].Position, 1.5f, results, truckMask);
+            return hits;
+        });
+
         Measure("fixed step: 5,000 resting bodies + 50 flying debris", frames, frame =>
         {
             if (frame % 120 == 0) Scatter(debris, rng);

@@ -62,7 +62,16 @@ public abstract class Collider : Component, ITransformWatcher
         World?.QueueMoved(this);
     }
 
-    internal void LayerChanged() => World?.QueueMoved(this);
+    internal void LayerChanged()
+    {
+        LayerBit = 1 << SceneObject.Layer;
+        World?.QueueMoved(this);
+    }
+
+    /// <summary>The object's layer as a mask bit, kept here so re-bucketing need not visit the object.</summary>
+    internal int LayerBit;
+
+    private Transform? _transform;
 
     /// <summary>Recomputes the cached world shape and its bounds from the transform, if anything changed.</summary>
     internal void RefreshShape()
@@ -74,7 +83,9 @@ public abstract class Collider : Component, ITransformWatcher
 
     internal void RefreshShapeNow()
     {
-        ComputeWorldShape(Transform.LocalToWorld);
+        // An object's transform never changes, so the collider keeps it at hand for the hot path.
+        _transform ??= Transform;
+        ComputeWorldShape(_transform.LocalToWorld);
         _shapeStale = false;
     }
 
@@ -121,6 +132,7 @@ public abstract class Collider : Component, ITransformWatcher
     {
         // A copy starts outside any world whatever its original's state was.
         World = null;
+        _transform = null;
         WorldIndex = -1;
         QueuedMoved = false;
         InGrid = false;

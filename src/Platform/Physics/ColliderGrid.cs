@@ -226,6 +226,9 @@ internal sealed class ColliderGrid
         public Detail[] Details = new Detail[4];
         public int Count;
 
+        /// <summary>Every layer bit any entry may carry, so a query on other layers skips the whole column.</summary>
+        public int LayerBits;
+
         public void Add(Collider c, bool spansColumns)
         {
             if (Count == Boxes.Length)
@@ -252,6 +255,8 @@ internal sealed class ColliderGrid
             Details[i] = Details[last];
             Details[last] = default;
             if (i != last && !Details[i].SpansColumns) Details[i].Collider.HomeIndex = i;
+            LayerBits = 0;
+            for (var k = 0; k < Count; k++) LayerBits |= Boxes[k].LayerBit;
         }
 
         private int IndexOf(Collider c)
@@ -273,8 +278,10 @@ internal sealed class ColliderGrid
             {
                 MinX = min.X, MinY = min.Y, MinZ = min.Z, MaxX = max.X, MaxY = max.Y, MaxZ = max.Z,
                 // A disabled collider keeps its place but matches no mask.
-                LayerBit = c.Enabled ? 1 << c.SceneObject.Layer : 0,
+                LayerBit = c.Enabled ? c.LayerBit : 0,
             };
+            // Only grows here; a bit left behind by a layer change costs a scan, never a miss.
+            LayerBits |= Boxes[i].LayerBit;
             var round = c.TryGetRoundShape(out var p0, out var p1, out var radius);
             Details[i] = new Detail { P0 = p0, P1 = p1, Radius = radius, Round = round, SpansColumns = spansColumns, Collider = c };
         }

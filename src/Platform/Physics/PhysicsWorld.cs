@@ -70,6 +70,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         if (c.World == this) return;
         c.World = this;
+        c.LayerBit = 1 << c.SceneObject.Layer;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         c.Transform.AddWatcher(c);
@@ -207,7 +208,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             for (var z = z0; z <= z1; z++)
             {
                 var column = _grid.Find(x, z);
-                if (column == null) continue;
+                if (column == null || (column.LayerBits & layerMask) == 0) continue;
                 var boxes = column.Boxes;
                 for (var i = 0; i < column.Count; i++)
                 {
@@ -324,7 +325,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         while (true)
         {
             var column = _grid.Find(x, z);
-            if (column != null)
+            if (column != null && (column.LayerBits & layerMask) != 0)
             {
                 for (var i = 0; i < column.Count; i++)
                 {

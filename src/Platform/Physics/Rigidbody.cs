@@ -225,7 +225,8 @@ public sealed class Rigidbody : Component, ITransformWatcher
             // Something moved a sleeping body (a pool reusing it, the game placing it): wake it only if it was lifted off the ground.
             if (!_moved) return;
             _moved = false;
-            GatherColliders();
+            // The colliders found when it fell asleep will do: a crowd walked along the ground checks thousands each step.
+            if (_colliders.Count == 0) GatherColliders();
             if (world.HasGround && LowestPoint() <= world.GroundHeight + world.ContactSlop) return;
             WakeUp();
         }
@@ -417,14 +418,15 @@ public sealed class Rigidbody : Component, ITransformWatcher
 
     private float LowestPoint()
     {
-        if (_colliders.Count == 0) return Transform.Position.Y;
         var lowest = float.PositiveInfinity;
         for (var i = 0; i < _colliders.Count; i++)
         {
-            _colliders[i].RefreshShape();
-            lowest = MathF.Min(lowest, _colliders[i].BoundsMin.Y);
+            var c = _colliders[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            c.RefreshShape();
+            lowest = MathF.Min(lowest, c.BoundsMin.Y);
         }
-        return lowest;
+        return float.IsPositiveInfinity(lowest) ? Transform.Position.Y : lowest;
     }
 
     private Vector3 ClosestPointOnBounds(Vector3 point)
