@@ -223,6 +223,8 @@ public class OverlapTests
         var total = 0;
         for (var round = 0; round < 30; round++)
         {
+            // Halfway through the grid is rebuilt with finer columns; it must carry on finding the same.
+            if (round == 15) t.Runtime.System<PhysicsWorld>().CellSize = 1.5f;
             foreach (var c in colliders.Take(400)) c.Transform.Position += new Vector3(R(3f), 0f, R(3f));
             var centre = new Vector3(R(40f), R(2f), R(40f));
             var radius = 0.5f + MathF.Abs(R(6f));
