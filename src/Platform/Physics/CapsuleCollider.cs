@@ -89,14 +89,6 @@ public sealed class CapsuleCollider : Collider
         BoundsMax = Vector3.Max(_p0, _p1) + r;
     }
 
-    internal override bool TryGetRoundShape(out Vector3 p0, out Vector3 p1, out float radius)
-    {
-        p0 = _p0;
-        p1 = _p1;
-        radius = _worldRadius;
-        return true;
-    }
-
     internal override bool OverlapsSphere(Vector3 center, float radius)
     {
         var r = radius + _worldRadius;

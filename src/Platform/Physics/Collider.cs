@@ -19,6 +19,7 @@ public abstract class Collider : Component, ITransformWatcher
         {
             if (_enabled == value) return;
             _enabled = value;
+            EntryStale = true;
             World?.QueueMoved(this);
         }
     }
@@ -49,6 +50,10 @@ public abstract class Collider : Component, ITransformWatcher
     internal int HomeIndex = -1;
     internal int QueryStamp;
     internal Vector3 BoundsMin, BoundsMax;
+
+    /// <summary>The loose box the grid filed this collider under; <see cref="EntryStale"/> forces a refile (layer or enable flag changed).</summary>
+    internal Vector3 FatMin, FatMax;
+    internal bool EntryStale;
     private bool _shapeStale = true;
 
     ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
@@ -65,6 +70,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal void LayerChanged()
     {
         LayerBit = 1 << SceneObject.Layer;
+        EntryStale = true;
         World?.QueueMoved(this);
     }
 
@@ -91,14 +97,6 @@ public abstract class Collider : Component, ITransformWatcher
 
     /// <summary>Fills the cached world shape and <see cref="BoundsMin"/>/<see cref="BoundsMax"/> from the object's matrix.</summary>
     private protected abstract void ComputeWorldShape(in Matrix4x4 localToWorld);
-
-    /// <summary>Spheres and capsules describe themselves as a segment swept by a radius; other shapes return false.</summary>
-    internal virtual bool TryGetRoundShape(out Vector3 p0, out Vector3 p1, out float radius)
-    {
-        p0 = p1 = default;
-        radius = 0f;
-        return false;
-    }
 
     internal abstract bool OverlapsSphere(Vector3 center, float radius);
     internal abstract bool OverlapsCapsule(Vector3 a, Vector3 b, float radius);

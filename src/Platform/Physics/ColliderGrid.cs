@@ -4,8 +4,8 @@ namespace Roadguard.Platform;
 
 /// <summary>
 /// The broad phase: a spatial hash of square columns on the ground plane (X and Z), each listing the colliders whose
-/// bounds reach into it together with a copy of those bounds and layer, so a query rejects most candidates without
-/// touching them. Colliders too big for a handful of columns (the ground, a base's walls) sit in one list that every
+/// loosened bounds reach into it together with a copy of those bounds and layer, so a query rejects most candidates
+/// without touching them, and a collider drifting a little within its loose box is not filed again. Colliders too big for a handful of columns (the ground, a base's walls) sit in one list that every
 /// query checks.
 /// </summary>
 internal sealed class ColliderGrid
@@ -25,7 +25,11 @@ internal sealed class ColliderGrid
     {
         CellSize = cellSize;
         _inverseCellSize = 1f / cellSize;
+        _margin = cellSize * 0.0625f;
     }
+
+    /// <summary>How far a collider may drift before it is filed again.</summary>
+    private readonly float _margin;
 
     public float CellSize { get; }
     public List<Collider> Large { get; } = new();
@@ -103,6 +107,15 @@ internal sealed class ColliderGrid
     {
         var min = c.BoundsMin;
         var max = c.BoundsMax;
+        // Inside the loose box it was filed under, a collider stays where it is: most moves of a frame end here.
+        if (c.InGrid && !c.Large && !c.EntryStale &&
+            min.X >= c.FatMin.X && min.Y >= c.FatMin.Y && min.Z >= c.FatMin.Z &&
+            max.X <= c.FatMax.X && max.Y <= c.FatMax.Y && max.Z <= c.FatMax.Z) return;
+        c.EntryStale = false;
+        min -= new Vector3(_margin);
+        max += new Vector3(_margin);
+        c.FatMin = min;
+        c.FatMax = max;
         var large = !IsFinite(min) || !IsFinite(max);
         int x0 = 0, z0 = 0, x1 = 0, z1 = 0;
         if (!large)
@@ -217,8 +230,8 @@ internal sealed class ColliderGrid
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>
-    /// One grid column: its colliders, each with a copy of its bounds and layer (scanned by every query, so kept small
-    /// and together) and of its round shape (read only for the few whose bounds pass).
+    /// One grid column: its colliders, each with the loose box it was filed under and its layer, scanned by every
+    /// query and so kept small and together.
     /// </summary>
     internal sealed class Column
     {
@@ -272,8 +285,8 @@ internal sealed class ColliderGrid
 
         private void Write(int i, Collider c, bool spansColumns)
         {
-            var min = c.BoundsMin;
-            var max = c.BoundsMax;
+            var min = c.FatMin;
+            var max = c.FatMax;
             Boxes[i] = new Box
             {
                 MinX = min.X, MinY = min.Y, MinZ = min.Z, MaxX = max.X, MaxY = max.Y, MaxZ = max.Z,
@@ -282,8 +295,7 @@ internal sealed class ColliderGrid
             };
             // Only grows here; a bit left behind by a layer change costs a scan, never a miss.
             LayerBits |= Boxes[i].LayerBit;
-            var round = c.TryGetRoundShape(out var p0, out var p1, out var radius);
-            Details[i] = new Detail { P0 = p0, P1 = p1, Radius = radius, Round = round, SpansColumns = spansColumns, Collider = c };
+            Details[i] = new Detail { SpansColumns = spansColumns, Collider = c };
         }
     }
 
@@ -295,12 +307,6 @@ internal sealed class ColliderGrid
 
     internal struct Detail
     {
-        /// <summary>For spheres and capsules: the core segment and radius, so the exact test needs no trip to the collider.</summary>
-        public Vector3 P0, P1;
-
-        public float Radius;
-        public bool Round;
-
         /// <summary>Listed in more than one column, so a query must take care to report it once.</summary>
         public bool SpansColumns;
 

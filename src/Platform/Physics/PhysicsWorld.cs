@@ -221,7 +221,7 @@ public sealed class PhysicsWorld : RuntimeSystem
                         if (d.Collider.QueryStamp == stamp) continue;
                         d.Collider.QueryStamp = stamp;
                     }
-                    if (!(d.Round ? query.TestRound(d.P0, d.P1, d.Radius) : query.Test(d.Collider))) continue;
+                    if (!Accept(ref query, d.Collider, min, max, layerMask)) continue;
                     if (exactArray) Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(results), count++) = d.Collider;
                     else results[count++] = d.Collider;
                     if (count >= results.Length) return count;
@@ -233,7 +233,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private static bool Accept<TQuery>(ref TQuery query, Collider c, Vector3 min, Vector3 max, int layerMask) where TQuery : struct, IShapeQuery
     {
-        if (!c.Enabled || (layerMask & (1 << c.SceneObject.Layer)) == 0) return false;
+        if (!c.Enabled || (layerMask & c.LayerBit) == 0) return false;
         var cMin = c.BoundsMin;
         var cMax = c.BoundsMax;
         if (cMin.X > max.X || cMax.X < min.X || cMin.Y > max.Y || cMax.Y < min.Y || cMin.Z > max.Z || cMax.Z < min.Z) return false;
@@ -273,7 +273,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         for (var i = 0; i < large.Count; i++)
         {
             var c = large[i];
-            if (c.Enabled && (layerMask & (1 << c.SceneObject.Layer)) != 0) TryRay(c, origin, dir, ref nearest);
+            if (c.Enabled && (layerMask & c.LayerBit) != 0) TryRay(c, origin, dir, ref nearest);
         }
         WalkColumns(origin, dir, layerMask, ref nearest);
         if (nearest.Collider == null) return false;
@@ -397,9 +397,6 @@ public sealed class PhysicsWorld : RuntimeSystem
     private interface IShapeQuery
     {
         bool Test(Collider c);
-
-        /// <summary>The same test against a sphere or capsule given as its segment and radius.</summary>
-        bool TestRound(Vector3 p0, Vector3 p1, float radius);
     }
 
     private struct SphereQuery : IShapeQuery
@@ -408,12 +405,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         public float Radius;
 
         public readonly bool Test(Collider c) => c.OverlapsSphere(Center, Radius);
-
-        public readonly bool TestRound(Vector3 p0, Vector3 p1, float radius)
-        {
-            var r = Radius + radius;
-            return ShapeMath.SqDistancePointSegment(Center, p0, p1) <= r * r;
-        }
     }
 
     private struct CapsuleQuery : IShapeQuery
@@ -422,12 +413,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         public float Radius;
 
         public readonly bool Test(Collider c) => c.OverlapsCapsule(A, B, Radius);
-
-        public readonly bool TestRound(Vector3 p0, Vector3 p1, float radius)
-        {
-            var r = Radius + radius;
-            return ShapeMath.SqDistanceSegmentSegment(A, B, p0, p1) <= r * r;
-        }
     }
 
     private struct BoxQuery : IShapeQuery
@@ -435,8 +420,5 @@ public sealed class PhysicsWorld : RuntimeSystem
         public Vector3 Center, Half;
 
         public readonly bool Test(Collider c) => c.OverlapsBox(Center, Half);
-
-        public readonly bool TestRound(Vector3 p0, Vector3 p1, float radius) =>
-            ShapeMath.SqDistanceSegmentBox(p0 - Center, p1 - Center, Half) <= radius * radius;
     }
 }

@@ -50,13 +50,6 @@ public sealed class SphereCollider : Collider
         BoundsMax = _worldCenter + r;
     }
 
-    internal override bool TryGetRoundShape(out Vector3 p0, out Vector3 p1, out float radius)
-    {
-        p0 = p1 = _worldCenter;
-        radius = _worldRadius;
-        return true;
-    }
-
     internal override bool OverlapsSphere(Vector3 center, float radius)
     {
         var r = radius + _worldRadius;

@@ -225,7 +225,9 @@ public class OverlapTests
         {
             // Halfway through the grid is rebuilt with finer columns; it must carry on finding the same.
             if (round == 15) t.Runtime.System<PhysicsWorld>().CellSize = 1.5f;
-            foreach (var c in colliders.Take(400)) c.Transform.Position += new Vector3(R(3f), 0f, R(3f));
+            // Mostly small steps that stay inside the grid's loose boxes, now and then a jump across columns.
+            var stride = round % 3 == 0 ? 3f : 0.15f;
+            foreach (var c in colliders.Take(400)) c.Transform.Position += new Vector3(R(stride), R(stride * 0.2f), R(stride));
             var centre = new Vector3(R(40f), R(2f), R(40f));
             var radius = 0.5f + MathF.Abs(R(6f));
             var mask = round % 2 == 0 ? LayerMask.Everything : LayerMask.GetMask(1, 2);
