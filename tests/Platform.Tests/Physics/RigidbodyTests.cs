@@ -97,6 +97,51 @@ public class RigidbodyTests
         }
     }
 
+    [Fact]
+    public void Parts_held_kinematic_under_a_moving_model_scatter_when_released_and_are_found_where_they_land()
+    {
+        SceneObject? model = null;
+        var parts = new List<Rigidbody>();
+        using var t = new TestRuntime(_ =>
+        {
+            model = new SceneObject("model");
+            model.Transform.Position = new Vector3(0f, 1f, 0f);
+            for (var i = 0; i < 4; i++)
+            {
+                var part = new SceneObject($"part{i}", model.Transform);
+                part.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0.3f * i, i < 2 ? -1f : 1f);
+                part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.3f, 0.8f);
+                var body = part.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                parts.Add(body);
+            }
+        });
+        for (var f = 0; f < 60; f++)
+        {
+            model!.Transform.Position += new Vector3(0f, 0f, 0.2f); // the truck drives on, parts ride along
+            t.Step(1, Step);
+        }
+        Assert.All(parts, p => Assert.Equal(model!.Transform.Position.Z + (parts.IndexOf(p) < 2 ? -1f : 1f), p.Transform.Position.Z, 3));
+
+        var centre = model!.Transform.Position;
+        foreach (var p in parts)
+        {
+            p.Transform.SetParent(null, true);
+            p.IsKinematic = false;
+            p.AddExplosionForce(15f, centre, 300f, 5f, ForceMode.Impulse);
+        }
+        t.Step(500, Step);
+        var results = new Collider[4];
+        foreach (var p in parts)
+        {
+            Assert.True(p.IsSleeping, $"{p.Name} at rest");
+            Assert.InRange(Lowest(p), -0.02f, 0.02f);
+            Assert.True(Vector3.Distance(p.Transform.Position, centre) > 2f, $"{p.Name} thrown clear");
+            Assert.Equal(1, Physics.OverlapSphere(p.GetComponent<Collider>()!.Bounds.Center, 0.05f, results));
+            Assert.Same(p.GetComponent<Collider>(), results[0]);
+        }
+    }
+
     public static TheoryData<ForceMode, float> Modes => new()
     {
         // A push of 10 on a body of mass 2 for one 0.02 s step, or at once.
