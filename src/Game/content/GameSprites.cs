@@ -94,6 +94,18 @@ public static class GameSprites
         .RoundedRect(new Vector2(52f, 40f), new Vector2(76f, 118f), 12f, Palette.Cream)
         .Circle(new Vector2(64f, 118f), 12f, Palette.Cream);
 
+    /// <summary>A chequered finish flag on a pole, at the end of the distance bar.</summary>
+    public static readonly Sprite Flag = new Sprite("icon.flag", 128, 128)
+        .RoundedRect(new Vector2(18f, 6f), new Vector2(30f, 122f), 5f, Palette.Cream)
+        .Rect(new Vector2(30f, 64f), new Vector2(118f, 120f), Palette.White)
+        .Rect(new Vector2(30f, 92f), new Vector2(52f, 120f), Palette.Ink)
+        .Rect(new Vector2(74f, 92f), new Vector2(96f, 120f), Palette.Ink)
+        .Rect(new Vector2(52f, 64f), new Vector2(74f, 92f), Palette.Ink)
+        .Rect(new Vector2(96f, 64f), new Vector2(118f, 92f), Palette.Ink);
+
+    /// <summary>A paper strip for the win confetti; tinted per piece.</summary>
+    public static readonly Sprite Confetti = new Sprite("ui.confetti", 24, 40).RoundedRect(Vector2.Zero, new Vector2(24f, 40f), 5f, Color.White);
+
     /// <summary>Happy faces for the win panel.</summary>
     public static readonly Sprite[] HappyEmojis =
     {

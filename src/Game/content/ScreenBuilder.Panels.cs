@@ -1,0 +1,120 @@
+/// <summary>The win, failure and pause panels of the level screen.</summary>
+public static partial class ScreenBuilder
+{
+    private static readonly Vector2 PanelButtonSize = new(1300f, 330f);
+    private static readonly Vector2 EmojiSize = new(430f);
+
+    private static void BuildWinPanel(Transform screen, InGameUI ui)
+    {
+        var (panel, c) = Modal(screen, "Level complete", new Vector2(2300f, 1800f));
+        UiKit.Label(c, "Title", "Level Complete!", UiKit.TitleSize, Palette.Sun, new Vector2(0f, 560f), new Vector2(2100f, 260f));
+
+        var frame = UiKit.Rect(c, "Picture frame", new Vector2(0f, 110f), new Vector2(1060f, 727f));
+        UiKit.Picture(frame, GameSprites.Panel, Palette.White).BorderScale = 1f;
+        var picture = UiKit.Picture(frame.Transform, "Picture", GameSprites.LevelPictures[0], Palette.White, Vector2.Zero, new Vector2(1000f, 667f));
+        ui.Icons = new[] { new InGameUI.IconData { iconImage = picture, sprites = GameSprites.LevelPictures } };
+
+        ui.happyEmojisHolder = BuildEmojis(c, "Happy emojis", GameSprites.HappyEmojis);
+
+        // The prize coins fly from the prize row's position.
+        var prize = UiKit.Rect(c, "Prize", new Vector2(0f, -380f), new Vector2(900f, 230f));
+        UiKit.Picture(prize, GameSprites.Panel, Palette.Ink.WithAlpha(0.45f)).BorderScale = 2f;
+        UiKit.Picture(prize.Transform, "Coin", GameSprites.Coin, Palette.White, new Vector2(-290f, 0f), new Vector2(190f));
+        ui.prizeMoneyText = UiKit.Label(prize.Transform, "Prize text", "+0", 180f, Palette.Sun, new Vector2(80f, 0f), new Vector2(600f, 220f));
+
+        UiKit.CaptionButton(c, "Continue", "Continue", Palette.Button, new Vector2(0f, -690f), PanelButtonSize, ui.LoadNextLevel);
+        panel.SceneObject.SetActive(false);
+        ui.levelCompletePanel = panel.SceneObject;
+
+        // Over the panel, so the paper falls in front of the card.
+        var confetti = UiKit.Stretch(screen, "Confetti");
+        var rain = confetti.SceneObject.AddComponent<ConfettiRain>();
+        rain.pieceSprite = GameSprites.Confetti;
+        rain.colors = new[] { Palette.Red, Palette.Sun, Palette.Green, Palette.Blue, Palette.Purple, Palette.White };
+        confetti.SceneObject.SetActive(false);
+        ui.confettiRain = confetti.SceneObject;
+    }
+
+    private static void BuildFailPanel(Transform screen, InGameUI ui)
+    {
+        var (panel, c) = Modal(screen, "Level failed", new Vector2(2300f, 1400f));
+        ui.sadEmojisHolder = BuildEmojis(c, "Sad emojis", GameSprites.SadEmojis);
+        UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, 320f), new Vector2(2100f, 260f));
+        UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, 80f), new Vector2(2000f, 160f), bold: false);
+        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -420f), PanelButtonSize, ui.RestartLevel);
+        panel.SceneObject.SetActive(false);
+        ui.levelFailPanel = panel.SceneObject;
+    }
+
+    /// <summary>A full-screen panel: the veil and a card of <paramref name="size"/>, whose content transform is returned.</summary>
+    private static (RectTransform Panel, Transform Card) Modal(Transform screen, string name, Vector2 size)
+    {
+        var panel = UiKit.Stretch(screen, name);
+        UiKit.Backdrop(panel.Transform, "Backdrop");
+        return (panel, UiKit.Card(panel.Transform, "Panel", size).Transform);
+    }
+
+    /// <summary>One face per picture, straddling the card's top edge; the level routines show one at random.</summary>
+    private static Transform BuildEmojis(Transform card, string name, Sprite[] faces)
+    {
+        var holder = UiKit.Rect(card, name, UiKit.Top, Vector2.Zero, EmojiSize);
+        holder.Pivot = UiKit.Center;
+        holder.AnchoredPosition = Vector2.Zero;
+        for (var i = 0; i < faces.Length; i++)
+        {
+            UiKit.Picture(holder.Transform, faces[i].Id, faces[i], Palette.White, Vector2.Zero, EmojiSize);
+        }
+        return holder.Transform;
+    }
+
+    private static void BuildPausePanel(Transform screen, InGameUI ui)
+    {
+        var (panel, c) = Modal(screen, "Pause", new Vector2(2300f, 1800f));
+        UiKit.Label(c, "Title", "Paused", UiKit.TitleSize, Palette.White, new Vector2(0f, 620f), new Vector2(1600f, 260f));
+        // Five presses on the title speed the game up: a hidden control for testers.
+        UiKit.HiddenButton(c, "Speed up", new Vector2(0f, 620f), new Vector2(1100f, 300f), ui.IncreaseTimeScale);
+
+        var rowLeft = -1000f;
+        ui.soundOnSprite = GameSprites.SoundOn;
+        ui.soundOffSprite = GameSprites.SoundOff;
+        ui.soundIcon = UiKit.Picture(c, "Sound icon", GameSprites.SoundOn, Palette.White, new Vector2(rowLeft + 130f, 330f), new Vector2(230f));
+        var volume = BuildBar(c, "Volume", UiKit.Center, new Vector2(170f, 330f), new Vector2(1450f, 110f), Palette.Blue, handle: true);
+        volume.MinValue = 0f;
+        volume.MaxValue = 1f;
+        volume.SetValueWithoutNotify(1f);
+        ui.volumeSlider = volume;
+
+        ui.fillToggleOnSprite = GameSprites.ToggleFillOn;
+        ui.fillToggleOffSprite = GameSprites.ToggleFillOff;
+        ui.handleToggleOnSprite = GameSprites.ToggleHandleOn;
+        ui.handleToggleOffSprite = GameSprites.ToggleHandleOff;
+        (ui.hapticFillImage, ui.hapticHandleImage) = BuildToggleRow(c, "Vibration", 30f, rowLeft, ui.ToggleHaptic);
+        (ui.notificationFillImage, ui.notificationHandleImage) = BuildToggleRow(c, "Notifications", -270f, rowLeft, ui.ToggleNotification);
+
+        UiKit.CaptionButton(c, "Resume", "Resume", Palette.Button, new Vector2(0f, -640f), PanelButtonSize, ui.ResumeGame);
+        panel.SceneObject.SetActive(false);
+        ui.pausePanel = panel.SceneObject;
+    }
+
+    /// <summary>
+    /// A labelled switch. The switch is laid out in the small units its handle positions use (a 192 × 96 track with
+    /// the handle 45 either side of the middle) and scaled up to the panel.
+    /// </summary>
+    private static (Image Fill, Image Handle) BuildToggleRow(Transform card, string caption, float y, float left, Action onClick)
+    {
+        var label = UiKit.Label(card, caption, caption, 130f, Palette.White, new Vector2(left + 620f, y), new Vector2(1250f, 200f));
+        label.Alignment = TextAnchor.MiddleLeft;
+
+        var toggle = UiKit.Rect(card, caption + " toggle", new Vector2(700f, y), new Vector2(192f, 96f));
+        toggle.Transform.LocalScale = new Vector3(2.6f, 2.6f, 1f);
+        var fill = UiKit.Picture(toggle, GameSprites.ToggleFillOn, Palette.White, raycast: true);
+        fill.BorderScale = 1f;
+        var button = toggle.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = fill;
+        button.OnClick.Add(onClick);
+
+        var knob = UiKit.Rect(toggle.Transform, "Handle", new Vector2(45f, -5.4f), new Vector2(84f));
+        var handle = UiKit.Picture(knob, GameSprites.ToggleHandleOn, Palette.White);
+        return (fill, handle);
+    }
+}

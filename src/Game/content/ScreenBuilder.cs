@@ -1,0 +1,215 @@
+using Kavo.Helpers;
+
+/// <summary>
+/// Builds a level's screen canvas: the buy-phase controls at the bottom, the coin counter, level badge, pause button
+/// and bars at the top, the tap-to-start, win, failure and pause panels, the coin fly-in layer and the transition
+/// circle, and wires every one of them into the canvas's <see cref="InGameUI"/> and <see cref="CurrenciesHandler"/>.
+/// The layout is in canvas units of a canvas 3000 wide (4100 in landscape), so a portrait window is about 5300 tall
+/// and a landscape one about 2300: everything central fits in the landscape height.
+/// </summary>
+public static partial class ScreenBuilder
+{
+    public const float Margin = 80f;
+    public static readonly Vector2 DefaultReference = new(3000f, 1440f);
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>Creates the screen in the active scene; <paramref name="worldCamera"/> films the 3D coins that fly to the counter.</summary>
+    public static InGameUI Build(Camera worldCamera)
+    {
+        var root = new SceneObject("Screen");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = DefaultReference;
+        scaler.MatchWidthOrHeight = 0f;
+        var screen = canvas.RectTransform.Transform;
+        var ui = root.AddComponent<InGameUI>();
+        var currencies = root.AddComponent<CurrenciesHandler>();
+
+        BuildLaunchUI(screen, ui, canvas);
+        var coins = BuildTopBar(screen, ui);
+        BuildDistanceBar(screen, ui);
+        BuildTapToStart(screen, ui);
+        BuildWinPanel(screen, ui);
+        BuildFailPanel(screen, ui);
+        BuildPausePanel(screen, ui);
+        var flyLayer = UiKit.Stretch(screen, "Fly-ins");
+        var floatingIcon = UiKit.Picture(flyLayer.Transform, "Floating icon", GameSprites.Coin, Palette.White, Vector2.Zero, new Vector2(170f));
+        floatingIcon.SceneObject.SetActive(false);
+        BuildTransitionCircle(screen, ui);
+
+        var overlay = new SceneObject("UI camera");
+        currencies.canvasCam = overlay.AddComponent<Camera>();
+        overlay.AddComponent<OverlayCamera>().cam = currencies.canvasCam;
+        currencies.canvasCam.Enabled = false;
+        currencies.cam = worldCamera;
+        currencies.canvas = canvas;
+        currencies.floatingIcon = floatingIcon;
+        currencies.outBack = ScreenAnimations.OutBack();
+        currencies.inSine = ScreenAnimations.InSine();
+        coins.prefab = BuildCoinTemplate();
+        currencies.currencies = new[]
+        {
+            coins,
+            new Currency { name = "Gem", type = CurrencyTypes.Gem, icon = GameSprites.Gem },
+            new Currency { name = "Diamond", type = CurrencyTypes.Diamond, icon = GameSprites.Diamond },
+            new Currency { name = "Cubes", type = CurrencyTypes.Cubes, icon = GameSprites.Cube },
+        };
+        return ui;
+    }
+
+    private static void BuildLaunchUI(Transform screen, InGameUI ui, Canvas canvas)
+    {
+        var launch = UiKit.Rect(screen, "Launch", UiKit.Bottom, Vector2.Zero, new Vector2(3000f, 1200f));
+        ui.launchUI = launch.SceneObject;
+
+        var upgradeSize = new Vector2(1320f, 480f);
+        ui.incrementals = new[]
+        {
+            BuildUpgrade(launch.Transform, ui, 0, "Buy Part", GameSprites.BuyPart, Palette.Blue, new Vector2(-700f, 140f), upgradeSize),
+            BuildUpgrade(launch.Transform, ui, 1, "Income", GameSprites.Income, Palette.Purple, new Vector2(700f, 140f), upgradeSize),
+        };
+
+        var fight = UiKit.CaptionButton(launch.Transform, "Fight", "Fight", Palette.Red, UiKit.Bottom, new Vector2(0f, 730f), new Vector2(1500f, 420f), ui.StartFight);
+        UiKit.AddPop(fight.SceneObject);
+
+        // The auto-merge switch sits left of the fight button and leaves with the other buy-phase controls.
+        var anchor = UiKit.Rect(launch.Transform, "AutoMergeAnchor", UiKit.Bottom, new Vector2(-1140f, 730f), new Vector2(420f));
+        var autoMerge = BoardContent.BuildAutoMergeSwitch(canvas).GetComponent<RectTransform>()!;
+        autoMerge.Transform.SetParent(anchor.Transform, false);
+        autoMerge.AnchorMin = autoMerge.AnchorMax = autoMerge.Pivot = UiKit.Center;
+        autoMerge.AnchoredPosition = new Vector2(0f, 30f);
+        autoMerge.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1f);
+    }
+
+    private static InGameUI.Incremental BuildUpgrade(Transform parent, InGameUI ui, int id, string title, Sprite icon, Color color, Vector2 position, Vector2 size)
+    {
+        var button = UiKit.Button(parent, title, color, UiKit.Bottom, position, size, () => ui.BuyIncremental(id));
+        UiKit.AddPop(button.SceneObject);
+        var face = button.Transform;
+        var left = -size.X * 0.5f;
+        UiKit.Picture(face, "Icon", icon, Palette.White, new Vector2(left + 230f, 14f), new Vector2(330f));
+        UiKit.Label(face, "Title", title, 130f, Palette.White, new Vector2(190f, 100f), new Vector2(820f, 170f));
+
+        var pill = UiKit.Rect(face, "Price", new Vector2(190f, -95f), new Vector2(720f, 180f));
+        var pillImage = UiKit.Picture(pill, GameSprites.Panel, new Color(0f, 0f, 0f, 0.28f));
+        pillImage.BorderScale = 1.4f;
+        UiKit.Picture(pill.Transform, "Coin", GameSprites.Coin, Palette.White, new Vector2(-250f, 0f), new Vector2(140f));
+        var price = UiKit.Label(pill.Transform, "Price text", "10", 140f, Palette.White, new Vector2(70f, 0f), new Vector2(460f, 170f));
+
+        var cover = UiKit.Stretch(face, "Disabled cover");
+        UiKit.Picture(cover, GameSprites.ButtonFace, new Color(0.1f, 0.12f, 0.18f, 0.55f));
+        cover.SceneObject.SetActive(false);
+        return new InGameUI.Incremental { button = button, disabledCover = cover.SceneObject, priceText = price };
+    }
+
+    private static Currency BuildTopBar(Transform screen, InGameUI ui)
+    {
+        var counter = UiKit.Rect(screen, "Coin counter", TopLeft, new Vector2(Margin + 40f, -Margin - 20f), new Vector2(820f, 230f));
+        UiKit.Picture(counter, GameSprites.Panel, Palette.Ink.WithAlpha(0.6f)).BorderScale = 2f;
+        var coinIcon = UiKit.Picture(counter.Transform, "Coin", GameSprites.Coin, Palette.White, new Vector2(-410f + 60f, 0f), new Vector2(270f));
+        var amount = UiKit.Label(counter.Transform, "Amount", "0", 150f, Palette.White, new Vector2(90f, 0f), new Vector2(560f, 210f));
+        var coins = new Currency
+        {
+            name = "Coins",
+            type = CurrencyTypes.Coins,
+            icon = GameSprites.Coin,
+            amountText = amount,
+            anim = UiKit.AddPop(counter.SceneObject),
+            iconTarget = coinIcon.Transform,
+        };
+
+        var badge = UiKit.Rect(screen, "Level", UiKit.Top, new Vector2(0f, -Margin - 20f), new Vector2(780f, 230f));
+        UiKit.Picture(badge, GameSprites.Panel, Palette.Blue).BorderScale = 2f;
+        var caption = UiKit.Label(badge.Transform, "Caption", "Level", 120f, Palette.White.WithAlpha(0.85f), new Vector2(-140f, 0f), new Vector2(420f, 200f));
+        caption.Alignment = TextAnchor.MiddleRight;
+        ui.levelText = UiKit.Label(badge.Transform, "Number", "1", 160f, Palette.White, new Vector2(260f, 0f), new Vector2(320f, 210f));
+        ui.levelText.Alignment = TextAnchor.MiddleLeft;
+        ui.levelIndicator = badge.SceneObject;
+
+        var pause = UiKit.Button(screen, "Pause", Palette.PanelLight, TopRight, new Vector2(-Margin - 40f, -Margin - 10f), new Vector2(240f), ui.PauseGame);
+        UiKit.Picture(pause.Transform, "Icon", GameSprites.Pause, Palette.White, new Vector2(0f, 8f), new Vector2(150f));
+        ui.pauseButton = pause.SceneObject;
+
+        var progress = BuildBar(screen, "Progress", UiKit.Top, new Vector2(0f, -Margin - 300f), new Vector2(1100f, 44f), Palette.Sun, handle: false);
+        progress.Interactable = false;
+        ui.progressSlider = progress;
+        ui.completedPercentageText = UiKit.Label(progress.Transform, "Percentage", "", 90f, Palette.White, new Vector2(700f, 0f), new Vector2(300f, 120f));
+        return coins;
+    }
+
+    private static void BuildDistanceBar(Transform screen, InGameUI ui)
+    {
+        var holder = UiKit.Rect(screen, "Distance", UiKit.Top, new Vector2(0f, -Margin - 420f), new Vector2(2300f, 170f));
+        var bar = BuildBar(holder.Transform, "Bar", UiKit.Center, Vector2.Zero, new Vector2(2000f, 90f), Palette.Green, handle: false);
+        bar.Interactable = false;
+        UiKit.Picture(holder.Transform, "Finish", GameSprites.Flag, Palette.White, new Vector2(1080f, 30f), new Vector2(190f));
+        holder.SceneObject.AddComponent<SliderBehaviour>();
+        holder.SceneObject.SetActive(false);
+        ui.distanceSlider = holder.SceneObject;
+    }
+
+    /// <summary>A horizontal slider: a dark track, a coloured fill and, when asked, a round handle.</summary>
+    internal static Slider BuildBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor, bool handle)
+    {
+        var rect = UiKit.Rect(parent, name, anchor, position, size);
+        var border = Math.Min(size.Y * 0.5f / 32f, UiKit.BorderScale);
+        var track = UiKit.Picture(rect, GameSprites.Panel, Palette.Ink.WithAlpha(0.55f), raycast: true);
+        track.BorderScale = border;
+        var slider = rect.SceneObject.AddComponent<Slider>();
+
+        var fillArea = UiKit.Stretch(rect.Transform, "Fill area");
+        var fill = UiKit.Stretch(fillArea.Transform, "Fill");
+        UiKit.Picture(fill, GameSprites.Panel, fillColor).BorderScale = border;
+        slider.FillRect = fill;
+        if (handle)
+        {
+            var handleArea = UiKit.Stretch(rect.Transform, "Handle area");
+            var knob = UiKit.Stretch(handleArea.Transform, "Handle");
+            knob.SizeDelta = new Vector2(size.Y * 1.7f, size.Y * 0.7f);
+            UiKit.Picture(knob, GameSprites.Circle, Palette.White, raycast: true);
+            slider.HandleRect = knob;
+        }
+        return slider;
+    }
+
+    private static void BuildTapToStart(Transform screen, InGameUI ui)
+    {
+        var panel = UiKit.Stretch(screen, "Tap to start");
+        var area = UiKit.Picture(panel, null, new Color(0f, 0f, 0f, 0.001f), raycast: true);
+        var button = panel.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = area;
+        button.OnClick.Add(ui.StartLevel);
+        UiKit.Label(panel.Transform, "Caption", "Tap to start", UiKit.TitleSize, Palette.White, new Vector2(0f, -250f), new Vector2(2400f, 280f));
+        var hand = UiKit.Picture(panel.Transform, "Hand", GameSprites.Hand, Palette.White, new Vector2(0f, -640f), new Vector2(380f));
+        var bob = hand.SceneObject.AddComponent<Animator>();
+        bob.Controller = ScreenAnimations.Tap;
+        bob.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        panel.SceneObject.SetActive(false);
+        ui.tapToStartPanel = panel.SceneObject;
+    }
+
+    private static void BuildTransitionCircle(Transform screen, InGameUI ui)
+    {
+        // Wider than the diagonal of both a portrait and a landscape canvas, so it covers either.
+        var circle = UiKit.Picture(screen, "Transition", GameSprites.Circle, Palette.Ink, Vector2.Zero, new Vector2(6600f));
+        var animator = circle.SceneObject.AddComponent<Animator>();
+        animator.Controller = ScreenAnimations.Transition;
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        ui.transitionCircleAnim = animator;
+    }
+
+    /// <summary>The gold coin that pops out of the world before it flies to the counter.</summary>
+    private static Rigidbody BuildCoinTemplate()
+    {
+        var coin = SceneObject.CreateTemplate("Coin");
+        Shapes.Cylinder(coin.Transform, "Rim", Vector3.Zero, new Vector3(0.7f, 0.1f, 0.7f), Color.FromHex("#C77A00"));
+        Shapes.Cylinder(coin.Transform, "Face", Vector3.Zero, new Vector3(0.56f, 0.12f, 0.56f), Palette.Coin);
+        coin.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.12f, 0.7f);
+        var body = coin.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        return body;
+    }
+}
