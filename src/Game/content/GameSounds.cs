@@ -40,6 +40,9 @@ public static class GameSounds
 
     private static IReadOnlyDictionary<string, AudioClip> Make()
     {
+        // The loops are the long part; they are made on the thread pool while the short effects are made here.
+        var music1 = Task.Run(() => Music(Music1, 120f, 60, new[] { 0, 9, 5, 7 }, new[] { 4, 3, 4, 4 }, new[] { 0, 1, 2, 3, 2, 1, 2, 1 }));
+        var music2 = Task.Run(() => Music(Music2, 104f, 57, new[] { 0, 8, 3, 10 }, new[] { 3, 4, 4, 4 }, new[] { 0, 2, 1, 2, 3, 2, 1, 2 }));
         var clips = new Dictionary<string, AudioClip>
         {
             [ButtonClick] = new ToneSynth(EffectRate)
@@ -89,8 +92,8 @@ public static class GameSounds
                 .Then(Note(Waveform.Square, 83, 0.12f, 0.2f, 0.1f) with { Duty = 0.3f })
                 .Add(new Tone(Waveform.Noise, 5000f, 0.08f) { Volume = 0.12f, Release = 0.07f })
                 .Build(Buy),
-            [Music1] = Music(Music1, 120f, 60, new[] { 0, 9, 5, 7 }, new[] { 4, 3, 4, 4 }, new[] { 0, 1, 2, 3, 2, 1, 2, 1 }),
-            [Music2] = Music(Music2, 104f, 57, new[] { 0, 8, 3, 10 }, new[] { 3, 4, 4, 4 }, new[] { 0, 2, 1, 2, 3, 2, 1, 2 }),
+            [Music1] = music1.Result,
+            [Music2] = music2.Result,
         };
         return clips;
     }
