@@ -13,7 +13,7 @@ public sealed class Rigidbody : Component, ITransformWatcher
     private const int MaxGroundPoints = 64;
     private const float SleepDelay = 0.3f;
 
-    private readonly List<Collider> _colliders = new(2);
+    private List<Collider> _colliders = new(2);
     private bool _isKinematic;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -209,6 +209,8 @@ public sealed class Rigidbody : Component, ITransformWatcher
 
     protected internal override void OnCloned()
     {
+        // The copy finds its own colliders; it must never share or keep the original's list.
+        _colliders = new List<Collider>(2);
         World = null;
         WorldIndex = -1;
         _moved = false;

@@ -142,6 +142,20 @@ public class RigidbodyTests
         }
     }
 
+    [Fact]
+    public void A_copy_of_a_resting_body_placed_in_the_air_falls_on_its_own()
+    {
+        Rigidbody? original = null;
+        using var t = new TestRuntime(_ => original = Body<BoxCollider>("crate", new Vector3(0f, 0.5f, 0f)));
+        t.Step(30, Step);
+        Assert.True(original!.IsSleeping);
+        var copy = SceneObject.Instantiate(original.SceneObject, new Vector3(10f, 5f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        t.Step(200, Step);
+        Assert.InRange(Lowest(copy), -0.02f, 0.02f);
+        Assert.Equal(10f, copy.Transform.Position.X, 2);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0f), original.Transform.Position) < 0.01f, "the original stays put");
+    }
+
     public static TheoryData<ForceMode, float> Modes => new()
     {
         // A push of 10 on a body of mass 2 for one 0.02 s step, or at once.
