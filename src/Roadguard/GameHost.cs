@@ -102,7 +102,7 @@ public static class GameHost
         }
         else if (runtime.Scenes.Has(GameContent.FirstLevelBuildIndex))
         {
-            runtime.Scenes.LoadNow(GameContent.FirstLevelBuildIndex);
+            runtime.Scenes.LoadNow(GameContent.BootBuildIndex(runtime));
         }
         else
         {

@@ -33,8 +33,6 @@ public partial class InGameUI : Behaviour
     public InputType inputType = InputType.Buy;
     public IconData[] Icons = Array.Empty<IconData>();
 
-    /// <summary>Off unless the game runs with --debug-keys: on a desktop every player has these keys.</summary>
-    public static bool DebugKeysEnabled;
 
     protected override void Start()
     {
@@ -58,7 +56,8 @@ public partial class InGameUI : Behaviour
 
     protected override void Update()
     {
-        if (!DebugKeysEnabled) return;
+        // Off unless the game runs with --debug-keys: on a desktop every player has these keys.
+        if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys) return;
         if (Input.GetKeyDown(Key.C))
         {
             levelCompletePanel?.SetActive(false);

@@ -1,0 +1,69 @@
+/// <summary>
+/// Builds the five level scenes. Every scene has the same set of controllers; what differs is its look (ground, sky,
+/// fog, light, decor) and which tiles of the board are out of play.
+/// </summary>
+public static class LevelScenes
+{
+    public const int Count = 5;
+
+    /// <summary>Board tiles that never receive bought parts, per scene: later scenes crowd the board a little.</summary>
+    private static readonly int[][] InactiveTiles =
+    {
+        Array.Empty<int>(),
+        Array.Empty<int>(),
+        new[] { 11 },
+        new[] { 9, 11 },
+        new[] { 9 },
+    };
+
+    public static void Register(GameRuntime runtime)
+    {
+        for (var index = 1; index <= Count; index++)
+        {
+            var look = LevelLook.ForBuildIndex(index);
+            var inactive = InactiveTiles[index - 1];
+            runtime.Scenes.Register(index, look.Name, scene => Build(scene, look, inactive));
+        }
+    }
+
+    private static void Build(Scene scene, LevelLook look, int[] inactiveTiles)
+    {
+        var lighting = scene.Lighting;
+        lighting.LightDirection = Vector3.Normalize(look.LightDirection);
+        lighting.LightColor = look.Light;
+        lighting.AmbientColor = look.Ambient;
+        lighting.FogColor = look.Fog;
+        lighting.FogStart = 45f;
+        lighting.FogEnd = 140f;
+
+        var camera = BuildCamera(look);
+        DecorBuilder.Build(look);
+        var board = BoardContent.Build(new BoardLayout { InactiveTiles = inactiveTiles });
+
+        var level = new SceneObject("Level");
+        var manager = level.AddComponent<LevelManager>();
+        level.AddComponent<SaveSystem>().playerBehaviour = board.Truck;
+        level.AddComponent<CameraControl>();
+        manager.grid = board.Grid;
+        manager.closeObjects = new[] { board.Garbage.SceneObject };
+
+        AudioBuilder.Build();
+        var ui = ScreenBuilder.Build(camera);
+        board.Tiles.gameUI = ui;
+        manager.upgradeTextPos = board.Truck.Transform;
+        manager.maxLevelTextPos = board.Grid;
+        FloatingTexts.Configure(manager);
+    }
+
+    private static Camera BuildCamera(LevelLook look)
+    {
+        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        obj.Transform.Position = BoardContent.CameraPosition;
+        obj.Transform.Rotation = BoardContent.CameraRotation;
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = BoardContent.CameraFieldOfView;
+        camera.ClearColor = look.Sky;
+        camera.FarClipPlane = 200f;
+        return camera;
+    }
+}

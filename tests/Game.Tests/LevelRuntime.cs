@@ -1,0 +1,66 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+/// <summary>
+/// The real game on a throw-away (or given) data folder, booted like a launch and stepped at 60 frames per second,
+/// with clicks through the real pointer input.
+/// </summary>
+public sealed class LevelRuntime : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private readonly bool _ownsFolder;
+
+    public LevelRuntime(string? dataFolder = null, Action<GameRuntime>? beforeBoot = null)
+    {
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "roadguard-game-tests", Guid.NewGuid().ToString("N"));
+        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 7, Log = Logs.Add });
+        beforeBoot?.Invoke(Runtime);
+        GameContent.RegisterScenes(Runtime);
+        Runtime.Scenes.LoadNow(GameContent.BootBuildIndex(Runtime));
+        Step();
+    }
+
+    public GameRuntime Runtime { get; }
+    public string DataFolder { get; }
+    public List<string> Logs { get; } = new();
+    public Scene Scene => Runtime.Scenes.Active;
+
+    public T Find<T>() where T : class => Scene.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));
+
+    /// <summary>Presses and releases the pointer over the middle of a UI element, a frame each.</summary>
+    public void Click(Component target)
+    {
+        var rect = target.SceneObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{target} has no rect.");
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var screen = new System.Numerics.Vector2(centre.X, centre.Y);
+        Runtime.Input.SetPointer(screen, true);
+        Step();
+        Runtime.Input.SetPointer(screen, false);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        Runtime.Dispose();
+        if (!_ownsFolder) return;
+        try
+        {
+            Directory.Delete(DataFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public class LevelFlowTests
+{
+    private static string StoredPrefs(LevelRuntime level)
+    {
+        level.Runtime.System<PreferencesStore>().Save();
+        return File.ReadAllText(Path.Combine(level.DataFolder, "prefs.json"));
+    }
+
+    [Fact]
+    public void A_fresh_install_shows_level_one_thirty_unsaved_coins_and_both_upgrades_at_ten()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        Assert.Equal(1, SceneManager.ActiveSceneBuildIndex);
+        Assert.Equal("1", ui.levelText!.Value);
+        Assert.Equal(30, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+        Assert.False(Preferences.HasKey("Currency_Coins"));
+        Assert.All(ui.incrementals, inc => Assert.Equal("10", inc.priceText!.Value));
+        Assert.All(ui.incrementals, inc => Assert.True(inc.button!.Interactable));
+        Assert.Equal(1f, Preferences.GetFloat("INCOME"));
+        Assert.DoesNotContain("Currency_Coins", StoredPrefs(level));
+    }
+
+    [Fact]
+    public void Buying_a_part_through_its_button_charges_ten_raises_its_level_and_fills_the_first_free_tile()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        level.Click(ui.incrementals[0].button!);
+        Assert.Equal(20, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal("20", Preferences.GetString("Currency_Coins"));
+        Assert.Equal(1, Preferences.GetInt("incremental1"));
+        Assert.Equal(1, Preferences.GetInt("BUY_COUNT"));
+        Assert.Equal("20", ui.incrementals[0].priceText!.Value);
+        var tiles = TileBehaviour.GetInstance()!;
+        Assert.True(tiles.tiles[0].isFull);
+        Assert.Single(LevelManager.GetInstance()!.PartBehaviours);
+    }
+
+    [Theory]
+    [InlineData(19, false)]
+    [InlineData(20, true)]
+    public void An_upgrade_is_pressable_exactly_when_the_coins_cover_its_price(long coins, bool pressable)
+    {
+        using var level = new LevelRuntime(beforeBoot: _ =>
+        {
+            SaveLoadManager.SetCurrency("Coins", coins);
+            Preferences.SetInt("incremental2", 1);
+        });
+        var income = level.Find<InGameUI>().incrementals[1];
+        Assert.Equal("20", income.priceText!.Value);
+        Assert.Equal(pressable, income.button!.Interactable);
+        Assert.Equal(!pressable, income.disabledCover!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Winning_the_last_scene_wraps_to_scene_one_and_shows_the_raised_level()
+    {
+        using var level = new LevelRuntime(beforeBoot: _ =>
+        {
+            Preferences.SetInt("fakeLevel", 20);
+            SaveLoadManager.SetLastPlayedLevel(5);
+        });
+        Assert.Equal(5, SceneManager.ActiveSceneBuildIndex);
+        Assert.Equal("20", level.Find<InGameUI>().levelText!.Value);
+        level.Find<InGameUI>().LoadNextLevel();
+        level.StepSeconds(0.6f);
+        Assert.Equal(1, SceneManager.ActiveSceneBuildIndex);
+        Assert.Equal(21, SaveLoadManager.GetFakeLevel());
+        Assert.Equal(1, SaveLoadManager.GetLastPlayedLevel());
+        level.Step();
+        Assert.Equal("21", level.Find<InGameUI>().levelText!.Value);
+    }
+
+    [Fact]
+    public void Retry_reloads_the_same_scene_at_the_same_level()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        ui.RestartLevel();
+        ui.RestartLevel();
+        level.StepSeconds(1.1f);
+        Assert.NotSame(ui, level.Find<InGameUI>());
+        Assert.Equal(1, SceneManager.ActiveSceneBuildIndex);
+        Assert.Equal(1, SaveLoadManager.GetFakeLevel());
+        Assert.Equal("1", level.Find<InGameUI>().levelText!.Value);
+    }
+
+    [Fact]
+    public void The_win_screen_counts_the_prize_up_and_its_coin_bursts_credit_nothing()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        var coinsBefore = CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
+        ui.StartRoutine(LevelManager.GetInstance()!.Win());
+        level.StepSeconds(5f);
+        Assert.True(ui.levelCompletePanel!.ActiveSelf);
+        Assert.True(ui.levelFinished);
+        Assert.Equal("+" + ui.levelEndPrizeMoney, ui.prizeMoneyText!.Value);
+        Assert.Equal(coinsBefore, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+        Assert.Contains("level_completed", File.ReadAllText(Path.Combine(level.DataFolder, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void Pause_stops_game_time_resume_restarts_it_and_every_fifth_speed_up_press_triples_it()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        level.Click(ui.pauseButton!.GetComponent<Button>()!);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, Time.FixedDeltaTime);
+        Assert.True(ui.pausePanel!.ActiveSelf);
+        ui.ResumeGame();
+        Assert.Equal(1f, Time.TimeScale);
+        level.StepSeconds(0.25f);
+        Assert.False(ui.pausePanel.ActiveSelf);
+        for (var press = 1; press <= 9; press++)
+        {
+            ui.IncreaseTimeScale();
+            Assert.Equal(press >= 5 ? 3f : 1f, Time.TimeScale);
+        }
+        Assert.Equal(0.06f, Time.FixedDeltaTime, 6);
+    }
+
+    [Fact]
+    public void The_first_four_purchases_follow_the_set_order_then_the_count_stops_at_five()
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => SaveLoadManager.SetCurrency("Coins", 10_000));
+        var manager = LevelManager.GetInstance()!;
+        for (var i = 0; i < 6; i++) manager.BuyPart();
+        var kinds = manager.PartBehaviours.Select(p => p.partID).ToArray();
+        Assert.Equal(new[] { 0, 3, 1, 2 }, kinds[..4]);
+        Assert.All(kinds[4..], k => Assert.InRange(k, 0, 3));
+        Assert.Equal(5, Preferences.GetInt("BUY_COUNT"));
+    }
+
+    [Theory]
+    [InlineData(3f, 2, 3)]
+    [InlineData(0.5f, 0, 0)]
+    public void A_hit_pays_coin_times_income_truncated_half_a_second_later(float coin, int incomeBuys, long paid)
+    {
+        using var level = new LevelRuntime();
+        var manager = LevelManager.GetInstance()!;
+        for (var i = 0; i < incomeBuys; i++) manager.BuyIncome();
+        Assert.Equal(incomeBuys == 2 ? 1.05f * 1.05f : 1f, Preferences.GetFloat("INCOME"));
+        var before = CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
+        manager.StartRoutine(manager.ShowDamageText(Vector3.Zero, 5f, coin, isCar: false));
+        level.StepSeconds(0.45f);
+        Assert.Equal(before, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+        level.StepSeconds(0.1f);
+        Assert.Equal(before + paid, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+    }
+
+    [Fact]
+    public void The_phase_turns_to_fight_only_when_the_board_has_slid_away()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        ui.StartFight();
+        Assert.True(ui.tapToStartPanel!.ActiveSelf);
+        level.StepSeconds(0.2f);
+        Assert.Equal(GameType.Buy, LevelManager.GetInstance()!.gameType);
+        level.StepSeconds(0.1f);
+        Assert.Equal(GameType.Fight, LevelManager.GetInstance()!.gameType);
+        Assert.Equal(-5f, LevelManager.GetInstance()!.grid!.LocalPosition.Z);
+    }
+}
