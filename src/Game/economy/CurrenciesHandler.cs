@@ -139,6 +139,7 @@ public class CurrenciesHandler : Behaviour
         while (t < 1f);
         icon.SceneObject.SetActive(false);
         UpdateCurrency(amount, curr.type, false, false);
+        gameUI?.audioManager?.Play(GameSoundNames.Coin);
     }
 
     private Currency? Find(CurrencyTypes type)

@@ -56,6 +56,7 @@ public partial class InGameUI
         incrementals[id].button?.GetComponent<Animator>()?.SetTrigger("pop");
         UpdateIncrementalUI();
         Haptic.Selection();
+        audioManager?.Play(GameSoundNames.Buy);
         var level = LevelManager.GetInstance();
         if (id == 1)
         {

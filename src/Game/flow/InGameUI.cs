@@ -39,6 +39,7 @@ public partial class InGameUI : Behaviour
         Application.TargetFrameRate = 60;
         audioManager = SceneManager.ActiveScene.FindObjectOfType<AudioManager>();
         SetTimeScale(1f);
+        audioManager?.setBackgroundSound(true, AudioNames.backgroundMusic);
         var last = SaveLoadManager.GetLastPlayedLevel();
         if (last != SceneManager.ActiveSceneBuildIndex) SceneManager.LoadScene(last);
         if (levelText != null) levelText.Value = SaveLoadManager.GetFakeLevel().ToString();
@@ -106,6 +107,7 @@ public partial class InGameUI : Behaviour
     public IEnumerator LevelComplete()
     {
         SendLevelEvents(1);
+        audioManager?.Play(AudioNames.levelComplete);
         foreach (var icon in Icons) icon.SetIcon();
         return Finish(happyEmojisHolder, levelCompletePanel, withPrize: true);
     }
@@ -113,6 +115,7 @@ public partial class InGameUI : Behaviour
     public IEnumerator LevelFail()
     {
         SendLevelEvents(2);
+        audioManager?.Play(GameSoundNames.LevelFail);
         return Finish(sadEmojisHolder, levelFailPanel, withPrize: false);
     }
 
