@@ -188,6 +188,7 @@ public sealed class PartBehaviour : Behaviour
 
         Pop(Transform, Transform.LocalScale, Ease.Linear);
         buffParticle?.Play();
+        AudioManager.PlayFeedback(AudioNames.growUp);
 
         if (isOnCar)
         {
@@ -236,6 +237,7 @@ public sealed class PartBehaviour : Behaviour
         isSelected = true;
         SceneObject.Layer = HeldLayer;
         if (currentTile != null) currentTile.isFull = false;
+        AudioManager.PlayFeedback(AudioNames.pickup);
     }
 
     /// <summary>The player let go over <paramref name="ps"/> (or nothing): merge, mount or go to the nearest free tile.</summary>
@@ -328,6 +330,7 @@ public sealed class PartBehaviour : Behaviour
         isSelected = false;
         isMerging = false;
         currentTileOrder = newOrder;
+        AudioManager.PlayFeedback(GameSoundNames.Drop);
         SaveLevelState();
     }
 

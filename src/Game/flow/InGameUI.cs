@@ -33,7 +33,6 @@ public partial class InGameUI : Behaviour
     public InputType inputType = InputType.Buy;
     public IconData[] Icons = Array.Empty<IconData>();
 
-
     protected override void Start()
     {
         Application.TargetFrameRate = 60;

@@ -8,8 +8,13 @@ public class AudioManager : Behaviour
     private const float FadeStep = 0.05f;
     private const float FadeInterval = 0.1f;
 
+    private static AudioManager? _instance;
+
     public Sound[] sounds = Array.Empty<Sound>();
     public string currentBackground = "";
+
+    /// <summary>Plays a feedback sound through the level's sound player, when the scene has one.</summary>
+    public static void PlayFeedback(string name) => SceneManager.FindSingle(ref _instance)?.Play(name);
 
     protected override void Awake()
     {
