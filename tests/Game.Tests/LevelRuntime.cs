@@ -40,6 +40,8 @@ public sealed class LevelRuntime : IDisposable
     public void Click(Component target)
     {
         var rect = target.SceneObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{target} has no rect.");
+        // Lay the screen out first: a scaler changed by a start-up call only takes effect at the next layout pass.
+        target.GetComponentInParent<Canvas>()?.Rebuild();
         Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
         rect.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) * 0.5f;

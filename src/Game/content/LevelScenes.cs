@@ -53,6 +53,8 @@ public static class LevelScenes
         manager.upgradeTextPos = board.Truck.Transform;
         manager.maxLevelTextPos = board.Grid;
         FloatingTexts.Configure(manager);
+        var upgradeText = FloatingTexts.Notice("Upgrade text", "UPGRADE!", Palette.Green);
+        foreach (var slot in board.Truck.carParts) slot.damageNumberPrefab = upgradeText;
     }
 
     private static Camera BuildCamera(LevelLook look)

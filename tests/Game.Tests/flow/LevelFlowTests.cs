@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadguard.Platform;
 
 namespace Roadguard.Game.Tests;
