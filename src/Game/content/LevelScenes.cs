@@ -6,6 +6,10 @@ public static class LevelScenes
 {
     public const int Count = 5;
 
+    /// <summary>The buy phase's view: the truck near the horizon line, the board below it, room for the buttons at the bottom.</summary>
+    public static readonly Vector3 BuyCameraPosition = new(0f, 15f, -14f);
+    public static readonly Quaternion BuyCameraRotation = Mathf.Euler(50f, 0f, 0f);
+
     /// <summary>Board tiles that never receive bought parts, per scene: later scenes crowd the board a little.</summary>
     private static readonly int[][] InactiveTiles =
     {
@@ -30,14 +34,15 @@ public static class LevelScenes
     {
         var lighting = scene.Lighting;
         lighting.LightDirection = Vector3.Normalize(look.LightDirection);
-        lighting.LightColor = look.Light;
-        lighting.AmbientColor = look.Ambient;
+        // Light and ambient add up: keep their sum near one so flat colours stay readable instead of burning out.
+        lighting.LightColor = look.Light * 0.62f;
+        lighting.AmbientColor = look.Ambient * 0.7f;
         lighting.FogColor = look.Fog;
         lighting.FogStart = 45f;
         lighting.FogEnd = 140f;
 
         var camera = BuildCamera(look);
-        DecorBuilder.Build(look);
+        DecorBuilder.Build(look, clearHalfWidth: 5.5f);
         var board = BoardContent.Build(new BoardLayout { InactiveTiles = inactiveTiles });
 
         var level = new SceneObject("Level");
@@ -60,10 +65,10 @@ public static class LevelScenes
     private static Camera BuildCamera(LevelLook look)
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = BoardContent.CameraPosition;
-        obj.Transform.Rotation = BoardContent.CameraRotation;
+        obj.Transform.Position = BuyCameraPosition;
+        obj.Transform.Rotation = BuyCameraRotation;
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = BoardContent.CameraFieldOfView;
+        camera.FieldOfView = 56f;
         camera.ClearColor = look.Sky;
         camera.FarClipPlane = 200f;
         return camera;
