@@ -124,4 +124,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1234, root.GetProperty("coins").GetInt32());
         Assert.InRange(root.GetProperty("frames").GetInt32(), 29, 31);
     }
+
+    [Fact]
+    public void Two_headless_seconds_on_a_fresh_install_store_the_income_but_no_coins_and_log_one_level_start()
+    {
+        var data = Path.Combine(_folder, "fresh");
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "2", "--data-dir", data }, TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
+        Assert.Equal(1.0, prefs.RootElement.GetProperty("floats").GetProperty("INCOME").GetDouble());
+        Assert.DoesNotContain("Currency_Coins", prefs.RootElement.GetRawText());
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        var started = Assert.Single(events);
+        using var line = JsonDocument.Parse(started);
+        Assert.Equal("level_started", line.RootElement.GetProperty("event").GetString());
+        Assert.Equal(1, line.RootElement.GetProperty("level").GetInt32());
+    }
 }
