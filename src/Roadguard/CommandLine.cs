@@ -19,6 +19,7 @@ public static class CommandLine
           --at S              game seconds before the screenshot (default 1)
           --autoplay          let the built-in player play
           --debug-keys        turn on the keyboard debug keys
+          --showcase          show the engine showcase scene instead of the game
           --help              show this text
         """;
 
@@ -66,6 +67,9 @@ public static class CommandLine
                 case "--debug-keys":
                     options = options with { DebugKeys = true };
                     break;
+                case "--showcase":
+                    options = options with { Showcase = true };
+                    break;
                 case "--data-dir":
                     if (!TryText(arg, Value(), out var dir, ref error)) return false;
                     options = options with { DataDir = dir };
@@ -99,7 +103,7 @@ public static class CommandLine
                     error = $"Unknown argument '{args[i]}'.";
                     return false;
             }
-            if (inlineValue != null && arg is "--help" or "-h" or "--headless" or "--autoplay" or "--debug-keys")
+            if (inlineValue != null && arg is "--help" or "-h" or "--headless" or "--autoplay" or "--debug-keys" or "--showcase")
             {
                 error = $"{arg} takes no value.";
                 return false;

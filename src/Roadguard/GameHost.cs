@@ -35,7 +35,7 @@ public static class GameHost
             errors.WriteLine(problem);
             return ExitFailed;
         }
-        return Play(options, errors, boot);
+        return Play(options, errors, options.Showcase ? BootShowcase : boot);
     }
 
     private static int Play(HostOptions options, TextWriter errors, Action<GameRuntime> boot)
@@ -106,8 +106,14 @@ public static class GameHost
         }
         else
         {
-            runtime.Scenes.Register(DemoScene.BuildIndex, DemoScene.Name, DemoScene.Build);
-            runtime.Scenes.LoadNow(DemoScene.BuildIndex);
+            BootShowcase(runtime);
         }
+    }
+
+    /// <summary>The engine showcase: lit scene, splines, particles, cameras and a UI panel, no game.</summary>
+    public static void BootShowcase(GameRuntime runtime)
+    {
+        runtime.Scenes.Register(DemoScene.BuildIndex, DemoScene.Name, DemoScene.Build);
+        runtime.Scenes.LoadNow(DemoScene.BuildIndex);
     }
 }

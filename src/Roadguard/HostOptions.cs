@@ -16,5 +16,8 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
     public bool DebugKeys { get; init; }
+
+    /// <summary>Runs the engine showcase scene instead of the game.</summary>
+    public bool Showcase { get; init; }
     public bool ShowHelp { get; init; }
 }

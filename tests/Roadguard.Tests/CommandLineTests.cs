@@ -11,6 +11,7 @@ public class CommandLineTests
         { "--screenshot s.png", new HostOptions { ScreenshotPath = "s.png", ScreenshotAt = 1f } },
         { "--screenshot=s.png --at=0", new HostOptions { ScreenshotPath = "s.png", ScreenshotAt = 0f } },
         { "--autoplay --debug-keys --seconds 0.5", new HostOptions { Autoplay = true, DebugKeys = true, Seconds = 0.5f } },
+        { "--showcase --headless", new HostOptions { Showcase = true, Headless = true } },
         { "--help", new HostOptions { ShowHelp = true } },
     };
 
