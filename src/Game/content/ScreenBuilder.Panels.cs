@@ -37,11 +37,11 @@ public static partial class ScreenBuilder
 
     private static void BuildFailPanel(Transform screen, InGameUI ui)
     {
-        var (panel, c) = Modal(screen, "Level failed", new Vector2(2300f, 1400f));
+        var (panel, c) = Modal(screen, "Level failed", new Vector2(2300f, 1300f));
         ui.sadEmojisHolder = BuildEmojis(c, "Sad emojis", GameSprites.SadEmojis);
-        UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, 320f), new Vector2(2100f, 260f));
-        UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, 80f), new Vector2(2000f, 160f), bold: false);
-        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -420f), PanelButtonSize, ui.RestartLevel);
+        UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, 280f), new Vector2(2100f, 260f));
+        UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, 50f), new Vector2(2000f, 160f), bold: false);
+        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -340f), PanelButtonSize, ui.RestartLevel);
         panel.SceneObject.SetActive(false);
         ui.levelFailPanel = panel.SceneObject;
     }

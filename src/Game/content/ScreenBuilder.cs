@@ -182,8 +182,12 @@ public static partial class ScreenBuilder
         var button = panel.SceneObject.AddComponent<Button>();
         button.TargetGraphic = area;
         button.OnClick.Add(ui.StartLevel);
-        UiKit.Label(panel.Transform, "Caption", "Tap to start", UiKit.TitleSize, Palette.White, new Vector2(0f, -250f), new Vector2(2400f, 280f));
-        var hand = UiKit.Picture(panel.Transform, "Hand", GameSprites.Hand, Palette.White, new Vector2(0f, -640f), new Vector2(380f));
+        // Dark backings keep the white caption and hand readable over any ground.
+        var pill = UiKit.Rect(panel.Transform, "Caption", new Vector2(0f, -250f), new Vector2(1700f, 300f));
+        UiKit.Picture(pill, GameSprites.Panel, Palette.Ink.WithAlpha(0.6f)).BorderScale = 2.2f;
+        UiKit.Label(pill.Transform, "Text", "Tap to start", UiKit.TitleSize, Palette.White, Vector2.Zero, new Vector2(1600f, 280f));
+        UiKit.Picture(panel.Transform, "Hand backing", GameSprites.Circle, Palette.Ink.WithAlpha(0.35f), new Vector2(0f, -660f), new Vector2(460f));
+        var hand = UiKit.Picture(panel.Transform, "Hand", GameSprites.Hand, Palette.White, new Vector2(0f, -660f), new Vector2(380f));
         var bob = hand.SceneObject.AddComponent<Animator>();
         bob.Controller = ScreenAnimations.Tap;
         bob.UpdateMode = AnimatorUpdateMode.UnscaledTime;
