@@ -27,6 +27,9 @@ public sealed class LevelRuntime : IDisposable
     public List<string> Logs { get; } = new();
     public Scene Scene => Runtime.Scenes.Active;
 
+    /// <summary>Exceptions a test provokes on purpose; any other caught exception fails the test at disposal.</summary>
+    public int ExpectedExceptions { get; set; }
+
     public T Find<T>() where T : class => Scene.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
     public void Step(int frames = 1)
@@ -56,13 +59,19 @@ public sealed class LevelRuntime : IDisposable
     {
         Runtime.Quit();
         Runtime.Dispose();
-        if (!_ownsFolder) return;
-        try
+        if (_ownsFolder)
         {
-            Directory.Delete(DataFolder, true);
+            try
+            {
+                Directory.Delete(DataFolder, true);
+            }
+            catch (IOException)
+            {
+            }
         }
-        catch (IOException)
+        if (Runtime.ExceptionCount != ExpectedExceptions)
         {
+            throw new Xunit.Sdk.XunitException($"The engine caught {Runtime.ExceptionCount} exception(s), expected {ExpectedExceptions}:\n{string.Join("\n", Logs)}");
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class TestRuntime : IDisposable
     public List<string> Logs { get; } = new();
     public Scene Scene => Runtime.Scenes.Active;
 
+    /// <summary>Exceptions a test provokes on purpose; any other caught exception fails the test at disposal.</summary>
+    public int ExpectedExceptions { get; set; }
+
     public void Step(int frames = 1, float dt = Frame)
     {
         for (var i = 0; i < frames; i++) Runtime.Step(dt);
@@ -28,12 +31,17 @@ public sealed class TestRuntime : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        var caught = Runtime.ExceptionCount;
         try
         {
             Directory.Delete(DataFolder, true);
         }
         catch (IOException)
         {
+        }
+        if (caught != ExpectedExceptions)
+        {
+            throw new Xunit.Sdk.XunitException($"The engine caught {caught} exception(s), expected {ExpectedExceptions}:\n{string.Join("\n", Logs)}");
         }
     }
 }

@@ -113,6 +113,7 @@ public class AnimatorTests
         using var _ = rig.Test;
         // A private handler that throws is reported and does not keep the event from the others.
         rig.Animator.SceneObject.AddComponent<Thrower>();
+        rig.Test.ExpectedExceptions = 2;
         var second = rig.Animator.SceneObject.AddComponent<EventCounter>();
         var child = rig.Limb.SceneObject.AddComponent<EventCounter>();
         rig.Test.Step(90);

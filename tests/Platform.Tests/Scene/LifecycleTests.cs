@@ -64,6 +64,7 @@ public class LifecycleTests
             bad = new SceneObject("bad").AddComponent<Thrower>();
             r = new SceneObject("good").AddComponent<Recorder>();
         });
+        t.ExpectedExceptions = 3;
         t.Step(3);
         Assert.Equal(3, bad!.Updates);
         Assert.Equal(3, t.Runtime.ExceptionCount);

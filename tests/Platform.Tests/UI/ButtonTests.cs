@@ -85,6 +85,7 @@ public sealed class ButtonTests
     {
         using var f = new Fixture();
         f.A.OnClick.Insert(0, () => throw new InvalidOperationException("boom"));
+        f.T.ExpectedExceptions = 1;
         f.T.Tap(OnA);
         Assert.Equal(new[] { "A" }, f.Clicks);
         Assert.Equal(1, f.T.Runtime.ExceptionCount);
