@@ -69,9 +69,6 @@ public sealed class LevelRuntime : IDisposable
             {
             }
         }
-        if (Runtime.ExceptionCount != ExpectedExceptions)
-        {
-            throw new Xunit.Sdk.XunitException($"The engine caught {Runtime.ExceptionCount} exception(s), expected {ExpectedExceptions}:\n{string.Join("\n", Logs)}");
-        }
+        EngineFaults.ThrowIfAny(Runtime, Logs, ExpectedExceptions);
     }
 }

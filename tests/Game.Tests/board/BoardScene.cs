@@ -102,8 +102,8 @@ internal sealed class BoardScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (!_ownsFolder) return;
-        DeleteFolder(DataFolder);
+        if (_ownsFolder) DeleteFolder(DataFolder);
+        EngineFaults.ThrowIfAny(Runtime, Logs);
     }
 
     public static void DeleteFolder(string folder)

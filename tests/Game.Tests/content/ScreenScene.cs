@@ -87,5 +87,6 @@ internal sealed class ScreenScene : IDisposable
         catch (IOException)
         {
         }
+        EngineFaults.ThrowIfAny(Runtime, Logs);
     }
 }
