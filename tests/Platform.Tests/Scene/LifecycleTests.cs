@@ -143,6 +143,51 @@ public class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable" }, found.Calls);
     }
 
+    [Theory]
+    [InlineData("end of frame", 1)]
+    [InlineData("half a second", 30)]
+    [InlineData("immediate", 0)]
+    public void Destroying_takes_effect_when_asked_and_takes_the_children_along(string when, int framesUntilGone)
+    {
+        using var t = new TestRuntime();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform).AddComponent<Recorder>();
+        t.Step();
+        switch (when)
+        {
+            case "end of frame": SceneObject.Destroy(parent); break;
+            case "half a second": SceneObject.Destroy(parent, 0.5f); break;
+            default: SceneObject.DestroyImmediate(parent); break;
+        }
+        for (var frame = 0; frame < framesUntilGone; frame++)
+        {
+            Assert.False(child.IsDestroyed, $"gone early, before frame {frame + 1}");
+            t.Step();
+        }
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal("OnDestroy", child.Calls[^1]);
+        Assert.DoesNotContain(parent, t.Scene.RootObjects);
+    }
+
+    [Fact]
+    public void Destroying_a_component_leaves_its_object_and_the_other_components()
+    {
+        using var t = new TestRuntime();
+        var obj = new SceneObject("o");
+        var first = obj.AddComponent<Recorder>();
+        var second = obj.AddComponent<Thrower>();
+        // A deferred destroy still lets the component run the frame it was destroyed in: two updates, two faults.
+        t.ExpectedExceptions = 2;
+        t.Step();
+        SceneObject.Destroy(second);
+        t.Step();
+        Assert.True(second.IsDestroyed);
+        Assert.False(obj.IsDestroyed);
+        Assert.Same(first, obj.GetComponent<Behaviour>());
+        Assert.Null(obj.GetComponent<Thrower>());
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
