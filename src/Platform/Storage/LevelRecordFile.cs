@@ -133,6 +133,8 @@ public static class LevelRecordFile
 
     private static bool TryWrite(string path, byte[] bytes)
     {
+        // A flushed write costs a millisecond or two; a file that already holds these bytes is left as it is.
+        if (SafeFile.TryReadAllBytes(path, MaximumFileBytes, out var current) && current.AsSpan().SequenceEqual(bytes)) return true;
         try
         {
             SafeFile.WriteAllBytes(path, bytes);

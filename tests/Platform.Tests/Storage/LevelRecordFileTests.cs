@@ -138,6 +138,26 @@ public sealed class LevelRecordFileTests : IDisposable
         Assert.False(LevelRecordFile.WriteCount(PathOf("blocked"), 1));
     }
 
+    [Fact]
+    public void A_file_that_already_holds_the_same_value_is_not_rewritten_and_any_other_content_is_replaced()
+    {
+        var path = PathOf("part10");
+        var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        Assert.True(LevelRecordFile.WriteRecord(path, "PartData", PartMembers, [1, 2, 3]));
+        File.SetLastWriteTimeUtc(path, longAgo);
+
+        Assert.True(LevelRecordFile.WriteRecord(path, "PartData", PartMembers, [1, 2, 3]));
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(path));
+
+        var values = new int[3];
+        File.WriteAllBytes(path, [.. File.ReadAllBytes(path), 0]); // same value, one stray byte more
+        Assert.True(LevelRecordFile.WriteRecord(path, "PartData", PartMembers, [1, 2, 3]));
+        Assert.True(LevelRecordFile.TryReadRecord(path, "PartData", PartMembers, values));
+        Assert.True(LevelRecordFile.WriteRecord(path, "PartData", PartMembers, [1, 2, 4]));
+        Assert.True(LevelRecordFile.TryReadRecord(path, "PartData", PartMembers, values));
+        Assert.Equal([1, 2, 4], values);
+    }
+
     private static bool ReadsAsEither(string path) =>
         LevelRecordFile.TryReadCount(path, out _) || LevelRecordFile.TryReadRecord(path, "PartData", PartMembers, new int[3]);
 }
