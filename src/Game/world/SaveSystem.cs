@@ -27,12 +27,15 @@ public sealed class SaveSystem : Behaviour
         if (!paused) return;
         Save();
         SaveCar();
+        // The process may be ended while paused; nothing waits for the end of this frame.
+        Writer.Flush();
     }
 
     protected override void OnApplicationQuit()
     {
         Save();
         SaveCar();
+        Writer.Flush();
     }
 
     public void SaveAll()
@@ -67,6 +70,7 @@ public sealed class SaveSystem : Behaviour
     /// </summary>
     public void Load()
     {
+        Writer.Flush();
         var grid = TileBehaviour.GetInstance();
         if (grid == null || !TryReadCount(PART_COUNT_SUB, out var count)) return;
         // The game never writes more board parts than there are tiles; a larger count is not ours to follow.
@@ -92,6 +96,7 @@ public sealed class SaveSystem : Behaviour
     /// <summary>Opens each car slot with its saved kind and level; slots without a record keep the scene's.</summary>
     public void LoadCar()
     {
+        Writer.Flush();
         playerBehaviour = FindTruck();
         if (playerBehaviour == null || !TryReadCount(CAR_PART_COUNT_SUB, out var count)) return;
         var slots = playerBehaviour.carParts;
@@ -116,22 +121,11 @@ public sealed class SaveSystem : Behaviour
         return playerBehaviour;
     }
 
-    private static void WriteList(string countSub, string recordSub, List<PartBehaviour> parts)
-    {
-        // Each file is replaced whole or not at all, so a refused write leaves the previous save readable.
-        if (!LevelRecordFile.WriteCount(CountPath(countSub), parts.Count))
-        {
-            Log($"Saving {recordSub.TrimStart('/')} failed: the count file could not be written.");
-            return;
-        }
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var part = parts[i];
-            if (new PartData(part.partID, part.partLevel, part.currentTileOrder).Write(RecordPath(recordSub, i))) continue;
-            Log($"Saving {recordSub.TrimStart('/')} failed at record {i}.");
-            return;
-        }
-    }
+    // Written at the end of the frame, so several saves in one frame cost one write per file.
+    private static void WriteList(string countSub, string recordSub, List<PartBehaviour> parts) =>
+        Writer.Queue(CountPath(countSub), Application.PersistentDataPath + recordSub + Key, parts);
+
+    private static LevelStateWriter Writer => GameRuntime.Current.System<LevelStateWriter>();
 
     private static bool TryReadCount(string countSub, out int count)
     {

@@ -94,6 +94,7 @@ public sealed class InputControlTests
         var doomed = game.Buy(2);
         game.Settle();
         SaveSystem.GetInstance()!.Save();
+        game.Step();
         var countFile = game.DataFolder + "/part.count1";
 
         Press(game, doomed);
@@ -116,6 +117,7 @@ public sealed class InputControlTests
         Assert.True(LevelRecordFile.TryReadCount(countFile, out var saved));
         Assert.Equal(2, saved);
         SaveSystem.GetInstance()!.Save();
+        game.Step();
         Assert.True(LevelRecordFile.TryReadCount(countFile, out saved));
         Assert.Equal(1, saved);
         Assert.Equal(1, game.Buy(0).currentTileOrder); // the freed tile is the first free one again

@@ -84,6 +84,7 @@ public sealed class SaveSystemTests : IDisposable
             SaveSystem.GetInstance()!.Save();
             game.Parts.RemoveAt(1);
             SaveSystem.GetInstance()!.Save();
+            game.Step();
         }
 
         Assert.True(LevelRecordFile.TryReadCount(FileOf("part.count1"), out var count));
@@ -91,6 +92,36 @@ public sealed class SaveSystemTests : IDisposable
         Assert.True(File.Exists(FileOf("part12")));
         using var next = new BoardScene(_folder);
         Assert.Equal([(0, 0, 0), (2, 1, 7)], Board(next));
+    }
+
+    [Fact]
+    public void Saves_made_during_a_frame_reach_the_disk_at_its_end_as_if_each_had_been_written()
+    {
+        using var game = new BoardScene(_folder);
+        game.Place(0, 0, 0);
+        game.Place(1, 2, 1);
+        game.Place(2, 1, 7);
+        var save = SaveSystem.GetInstance()!;
+        save.Save();
+        game.Parts.RemoveAt(0);
+        save.Save();
+        save.SaveCar();
+        Assert.False(File.Exists(FileOf("part.count1")));
+
+        game.Step();
+        Assert.True(LevelRecordFile.TryReadCount(FileOf("part.count1"), out var count));
+        Assert.Equal(2, count);
+        AssertPartRecord(Decode("part10"), 1, 2, 1);
+        AssertPartRecord(Decode("part11"), 2, 1, 7);
+        AssertPartRecord(Decode("part12"), 2, 1, 7); // the longer save's last record, left unread
+        Assert.True(File.Exists(FileOf("car.part13")));
+
+        // A save and a reload of the level in the same frame: the new scene restores what was just saved.
+        game.Place(3, 0, 4);
+        save.Save();
+        game.Runtime.Scenes.Load(BoardScene.BuildIndex);
+        game.Step();
+        Assert.Equal([(1, 2, 1), (2, 1, 7), (3, 0, 4)], Board(game));
     }
 
     public enum Damage
@@ -116,6 +147,7 @@ public sealed class SaveSystemTests : IDisposable
             game.Place(2, 1, 5);
             game.Place(3, 0, 8);
             SaveSystem.GetInstance()!.Save();
+            game.Step();
         }
         (int, int, int)[] expected;
         switch (damage)
@@ -155,6 +187,7 @@ public sealed class SaveSystemTests : IDisposable
         {
             game.Slot(2).OpenPart(2, 3);
             SaveSystem.GetInstance()!.SaveCar();
+            game.Step();
         }
         LevelRecordFile.WriteCount(FileOf("car.part.count1"), 90_000);
         new PartData(0, 9, 0).Write(FileOf("car.part14"));
