@@ -330,6 +330,8 @@ public sealed class PartBehaviour : Behaviour
         isSelected = false;
         isMerging = false;
         currentTileOrder = newOrder;
+        // A move can free or fill a tile that takes bought parts.
+        inputControl?.gameUI?.UpdateIncrementalUI();
         AudioManager.PlayFeedback(GameSoundNames.Drop);
         SaveLevelState();
     }

@@ -41,7 +41,9 @@ public partial class InGameUI
             var price = GetUseMoney(id);
             if (entry.priceText != null) entry.priceText.Value = price.ToString();
             var pressable = price <= (float)coins;
-            if (id == 0 && TileBehaviour.GetInstance() is { } tiles && !tiles.IsHasEmptyTile()) pressable = false;
+            // A bought part only ever goes to a free tile that is in play; a free tile out of play must not let the
+            // button take coins for a part that never comes.
+            if (id == 0 && TileBehaviour.GetInstance() is { } tiles && TileBehaviour.FindEmptyTile(tiles.tiles) == null) pressable = false;
             if (entry.button != null) entry.button.Interactable = pressable;
             entry.disabledCover?.SetActive(!pressable);
         }
