@@ -169,4 +169,61 @@ public class LevelFlowTests
         Assert.Equal(GameType.Fight, LevelManager.GetInstance()!.gameType);
         Assert.Equal(-5f, LevelManager.GetInstance()!.grid!.LocalPosition.Z);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(40, 10)]
+    public void The_prize_counts_up_to_its_amount_and_sends_one_empty_coin_burst_per_unit_up_to_the_cap(int prize, int bursts)
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        ui.levelEndPrizeMoney = prize;
+        Assert.Equal(10, ui.maxLevelPrizeIconCount);
+        var currencies = CurrenciesHandler.GetInstance()!;
+        var before = currencies.GetAmount(CurrencyTypes.Coins);
+        var arrivals = 0;
+        currencies.AddCurrencyOnChangedAction(CurrencyTypes.Coins, () => arrivals++);
+        var shown = new List<string>();
+        ui.StartRoutine(ui.LevelComplete());
+        for (var frame = 0; frame < 240; frame++)
+        {
+            level.Step();
+            if (shown.Count == 0 || shown[^1] != ui.prizeMoneyText!.Value) shown.Add(ui.prizeMoneyText!.Value);
+        }
+        Assert.Equal("+" + prize, shown[^1]);
+        var counted = shown.Where(v => v.StartsWith('+')).Select(v => int.Parse(v[1..])).ToArray();
+        Assert.Equal(counted.Order(), counted);
+        // Each burst of the amount 0 shows six icons that each arrive crediting nothing.
+        Assert.Equal(bursts * 6, arrivals);
+        Assert.Equal(before, currencies.GetAmount(CurrencyTypes.Coins));
+    }
+
+    [Theory]
+    [InlineData(1080, 2340, 2560f)]
+    [InlineData(720, 1280, 3000f)]
+    [InlineData(1536, 2048, 4100f)]
+    [InlineData(1280, 720, 4100f)]
+    public void The_canvas_reference_width_follows_the_window_shape(int width, int height, float referenceWidth)
+    {
+        using var level = new LevelRuntime(beforeBoot: runtime => runtime.Input.SetScreenSize(width, height));
+        var scaler = level.Find<InGameUI>().GetComponent<CanvasScaler>()!;
+        Assert.Equal(new Vector2(referenceWidth, 1440f), scaler.ReferenceResolution);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Keyboard_shortcuts_hand_out_coins_and_end_screens_only_when_debug_keys_are_on(bool debugKeys)
+    {
+        using var level = new LevelRuntime(beforeBoot: runtime => runtime.System<LaunchSettings>().DebugKeys = debugKeys);
+        var ui = level.Find<InGameUI>();
+        foreach (var key in new[] { Key.Space, Key.A, Key.C, Key.F }) level.Runtime.Input.PressKey(key);
+        level.StepSeconds(3f);
+        Assert.Equal(debugKeys ? 230 : 30, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal(debugKeys, ui.levelCompletePanel!.ActiveSelf);
+        Assert.Equal(debugKeys, ui.levelFailPanel!.ActiveSelf);
+        var events = File.ReadAllText(Path.Combine(level.DataFolder, "analytics.jsonl"));
+        Assert.Equal(debugKeys, events.Contains("level_completed") && events.Contains("level_failed"));
+    }
 }
