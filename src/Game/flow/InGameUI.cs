@@ -171,7 +171,9 @@ public partial class InGameUI : Behaviour
         var from = prizeMoneyText?.Transform.Parent ?? Transform;
         for (var i = 0; i < Math.Min(levelEndPrizeMoney, maxLevelPrizeIconCount); i++)
         {
-            currencies?.Spawn2DCurrency(0, CurrencyTypes.Coins, from.Position, isUI: false, isFake: false);
+            // The prize row lies on the screen canvas: read as a point of the 3D world it would start the coins
+            // far off the screen instead of on the row they count up from.
+            currencies?.Spawn2DCurrency(0, CurrencyTypes.Coins, from.Position, isUI: true, isFake: false);
             if (i % 5 == 0) yield return Wait.Seconds(Random.Range(0f, 0.025f));
         }
     }

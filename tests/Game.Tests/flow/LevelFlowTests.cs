@@ -1,3 +1,4 @@
+using Kavo.Helpers;
 using System.Numerics;
 using Roadguard.Platform;
 
@@ -225,5 +226,21 @@ public class LevelFlowTests
         Assert.Equal(debugKeys, ui.levelFailPanel!.ActiveSelf);
         var events = File.ReadAllText(Path.Combine(level.DataFolder, "analytics.jsonl"));
         Assert.Equal(debugKeys, events.Contains("level_completed") && events.Contains("level_failed"));
+    }
+
+    [Fact]
+    public void The_prize_coins_burst_out_of_the_prize_row()
+    {
+        using var scene = new ScreenScene();
+        var ui = scene.Ui;
+        ui.levelCompletePanel!.SetActive(true);
+        scene.Step();
+        var currencies = scene.Currencies;
+        var row = ui.prizeMoneyText!.Transform.Parent!.Position.WorldToCanvasPoint(currencies.canvas!, currencies.canvasCam);
+        ui.StartRoutine(ui.CreateMoney());
+        var flyLayer = currencies.floatingIcon!.Transform.Parent!;
+        var icons = flyLayer.Children.Where(c => c.SceneObject.ActiveSelf).ToArray();
+        Assert.NotEmpty(icons);
+        Assert.All(icons, icon => Assert.True(Vector3.Distance(icon.LocalPosition, row) < 300f, $"{icon.LocalPosition} is far from {row}"));
     }
 }
