@@ -60,6 +60,11 @@ public static class LevelScenes
         FloatingTexts.Configure(manager);
         var upgradeText = FloatingTexts.Notice("Upgrade text", "UPGRADE!", Palette.Green);
         foreach (var slot in board.Truck.carParts) slot.damageNumberPrefab = upgradeText;
+
+        var autoPlayer = level.AddComponent<AutoPlayer>();
+        autoPlayer.gameUI = ui;
+        autoPlayer.fightButton = ui.launchUI?.Transform.Find("Fight")?.SceneObject.GetComponent<Button>();
+        autoPlayer.tapToStartButton = ui.tapToStartPanel?.GetComponent<Button>();
     }
 
     private static Camera BuildCamera(LevelLook look)

@@ -1,0 +1,73 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public class AutoPlayerTests
+{
+    private static LevelRuntime Level(bool autoplay, long coins, int fakeLevel = 1) => new(beforeBoot: runtime =>
+    {
+        runtime.System<LaunchSettings>().Autoplay = autoplay;
+        SaveLoadManager.SetCurrency("Coins", coins);
+        Preferences.SetInt("fakeLevel", fakeLevel);
+    });
+
+    private static string Board(LevelRuntime level)
+    {
+        var parts = LevelManager.GetInstance()!.PartBehaviours.Select(p => $"{p.partID}:{p.partLevel}");
+        var slots = level.Find<PlayerBehaviour>().carParts.Select(s => $"{s.partID}:{s.partLevel}");
+        return $"board [{string.Join(' ', parts)}] truck [{string.Join(' ', slots)}] figures "
+            + string.Join(' ', level.Runtime.System<RunFigures>().All.Select(f => $"{f.Key}={f.Value}"));
+    }
+
+    [Fact]
+    public void With_two_hundred_coins_it_buys_merges_mounts_and_starts_the_fight_through_the_pointer()
+    {
+        using var level = Level(autoplay: true, coins: 200);
+        level.StepSeconds(20f);
+
+        var figures = level.Runtime.System<RunFigures>();
+        var slots = level.Find<PlayerBehaviour>().carParts;
+        var detail = Board(level);
+        Assert.True(figures.Get(AutoPlayer.PartsBought) >= 5, detail);
+        Assert.True(figures.Get(AutoPlayer.Merges) >= 1, detail);
+        Assert.Contains(slots, s => s.partLevel >= 1);
+        Assert.All(slots, s => Assert.True(s.partLevel >= 0, detail));
+        Assert.Equal(slots.Count, (int)figures.Get(AutoPlayer.Mounts));
+        Assert.Equal(GameType.Fight, LevelManager.GetInstance()!.gameType);
+        Assert.True(level.Find<InGameUI>().levelStarted, detail);
+        Assert.Equal(CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins), figures.Get(RunFigures.Coins));
+        Assert.Equal(1, figures.Get(RunFigures.FakeLevel));
+    }
+
+    [Fact]
+    public void A_rich_player_fills_the_board_keeps_merging_buys_income_and_still_reaches_the_fight()
+    {
+        using var level = Level(autoplay: true, coins: 5000, fakeLevel: 3);
+        level.StepSeconds(60f);
+
+        var figures = level.Runtime.System<RunFigures>();
+        var detail = Board(level);
+        Assert.True(figures.Get(AutoPlayer.PartsBought) > TileBehaviour.GetInstance()!.tiles.Count, detail);
+        Assert.True(figures.Get(AutoPlayer.IncomeBought) >= 1, detail);
+        // Nothing was left undone: no two board parts could merge and no board part could raise its slot.
+        var parts = LevelManager.GetInstance()!.PartBehaviours;
+        var slots = level.Find<PlayerBehaviour>().carParts;
+        Assert.DoesNotContain(parts, p => parts.Any(q => q != p && q.partID == p.partID && PartBehaviour.CanMergeInto(p.partLevel, q.partLevel, false, 3)));
+        Assert.DoesNotContain(parts, p => slots.Any(s => s.partID == p.partID && PartBehaviour.CanMergeInto(p.partLevel, s.partLevel, true, 3)));
+        Assert.All(slots, s => Assert.True(s.partLevel >= 1, detail));
+        Assert.True(level.Find<InGameUI>().levelStarted, detail);
+        Assert.False(level.Find<InputControl>().isSelected);
+    }
+
+    [Fact]
+    public void Without_autoplay_it_leaves_the_level_alone()
+    {
+        using var level = Level(autoplay: false, coins: 200);
+        level.StepSeconds(5f);
+
+        Assert.Empty(LevelManager.GetInstance()!.PartBehaviours);
+        Assert.Equal(200, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal(GameType.Buy, LevelManager.GetInstance()!.gameType);
+        Assert.Empty(level.Runtime.System<RunFigures>().All);
+    }
+}
