@@ -71,7 +71,13 @@ public sealed class AutoPlayer : Behaviour
     private IEnumerator Play()
     {
         yield return Wait.RealSeconds(StartDelaySeconds);
-        Figures.Set(RunFigures.FakeLevel, SaveLoadManager.GetFakeLevel());
+        var figures = Figures;
+        figures.Set(RunFigures.FakeLevel, SaveLoadManager.GetFakeLevel());
+        // Adding nothing lists the figures in the report from the first level on, even while they are zero.
+        figures.Add(PartsBought, 0);
+        figures.Add(Merges, 0);
+        figures.Add(Mounts, 0);
+        figures.Add(IncomeBought, 0);
         RecordCoins();
         var failures = 0;
         while (failures < MaxFailuresInARow && !FightStarted())

@@ -8,11 +8,12 @@ internal sealed class WindowInput
 {
     private readonly (KeyboardKey Raylib, Key Game)[] _keys = BuildKeyMap();
 
-    public void Feed(InputState input)
+    /// <param name="pointer">False while the built-in player drives the pointer, so the mouse does not fight it.</param>
+    public void Feed(InputState input, bool pointer = true)
     {
         input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Raylib reports touches as the mouse on the desktop, so this covers touch screens too.
-        input.SetPointerFromTopLeft(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (pointer) input.SetPointerFromTopLeft(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
         for (var i = 0; i < _keys.Length; i++)

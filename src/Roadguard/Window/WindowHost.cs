@@ -57,7 +57,7 @@ internal sealed class WindowHost
                 TrackFocus(ref hadFocus, ref paused);
 
                 var frameStart = Stopwatch.GetTimestamp();
-                input.Feed(_runtime.Input);
+                input.Feed(_runtime.Input, pointer: !_options.Autoplay);
                 var dt = first ? HeadlessRunner.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 stats.BeginFrame();
                 _runtime.Step(dt);

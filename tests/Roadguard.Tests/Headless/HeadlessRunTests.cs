@@ -41,6 +41,25 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Twenty_autoplayed_seconds_shop_start_the_fight_and_report_the_player_figures()
+    {
+        var report = Path.Combine(_folder, "r.json");
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(new[] { "--headless", "--autoplay", "--seconds", "20", "--data-dir", Path.Combine(_folder, "data"), "--report", report }, TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+        var root = json.RootElement;
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.Equal(1, root.GetProperty("fakeLevel").GetInt32());
+        Assert.True(root.GetProperty("partsBought").GetInt32() >= 1, root.GetRawText());
+        Assert.True(root.GetProperty("mounts").GetInt32() >= 1, root.GetRawText());
+        Assert.Equal(0, root.GetProperty("merges").GetInt32());
+        Assert.True(root.GetProperty("coins").GetDouble() >= 0, root.GetRawText());
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_fails_the_run()
     {
         // A folder where the report file should be: the write is refused.
