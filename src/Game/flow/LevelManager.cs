@@ -65,7 +65,8 @@ public class LevelManager : Behaviour
     public void BuyPart()
     {
         if (!Preferences.HasKey(buyCountName)) Preferences.SetInt(buyCountName, 0);
-        partBuyCount = Preferences.GetInt(buyCountName, 0);
+        // An edited store can hold a negative count; it must not index outside the purchase order.
+        partBuyCount = Math.Max(0, Preferences.GetInt(buyCountName, 0));
         var id = partBuyCount < partOrders.Length ? partOrders[partBuyCount] : Random.Range(0, 4);
         TileBehaviour.GetInstance()?.CreatePart(id, 0, false, 0);
         if (partBuyCount <= 4)

@@ -141,6 +141,20 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(-3, 0, 1)]
+    [InlineData(2, 1, 3)]
+    [InlineData(9, -1, 9)]
+    public void A_stored_buy_count_picks_the_next_part_and_an_absurd_one_starts_over(int stored, int expectedKind, int storedAfter)
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => Preferences.SetInt("BUY_COUNT", stored));
+        var manager = LevelManager.GetInstance()!;
+        manager.BuyPart();
+        var part = Assert.Single(manager.PartBehaviours);
+        if (expectedKind >= 0) Assert.Equal(expectedKind, part.partID);
+        Assert.Equal(storedAfter, Preferences.GetInt("BUY_COUNT"));
+    }
+
+    [Theory]
     [InlineData(3f, 2, 3)]
     [InlineData(0.5f, 0, 0)]
     public void A_hit_pays_coin_times_income_truncated_half_a_second_later(float coin, int incomeBuys, long paid)
