@@ -54,6 +54,7 @@ public static class LevelScenes
 
         AudioBuilder.Build();
         var ui = ScreenBuilder.Build(camera);
+        ui.levelCountOfGame = Count;
         board.Tiles.gameUI = ui;
         manager.upgradeTextPos = board.Truck.Transform;
         manager.maxLevelTextPos = board.Grid;

@@ -57,6 +57,21 @@ public sealed class UpgradesAndSettingsTests
         Assert.True(ui.incrementals[0].button!.Interactable);
     }
 
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 20)]
+    [InlineData(3, 55)]
+    [InlineData(7, 185)]
+    [InlineData(100, 25760)]
+    public void An_upgrade_price_grows_with_its_stored_level(int storedLevel, int price)
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => Preferences.SetInt("incremental1", storedLevel));
+        var ui = level.Find<InGameUI>();
+        Assert.Equal(price, ui.GetUseMoney(0));
+        Assert.Equal(price.ToString(), ui.incrementals[0].priceText!.Value);
+        Assert.Equal(10, ui.GetUseMoney(1));
+    }
+
     [Fact]
     public void Toggling_haptics_from_a_fresh_install_stores_off_then_on()
     {
