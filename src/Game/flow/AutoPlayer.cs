@@ -56,6 +56,10 @@ public sealed class AutoPlayer : Behaviour
     private PartBehaviour? _moveFrom;
     private PartBehaviour? _moveTo;
     private bool _succeeded;
+    private Routine? _play;
+
+    /// <summary>The player is still at work; it stops for good once it has started the fight or given up.</summary>
+    public bool IsPlaying => _play is { IsDone: false };
 
     private static RunFigures Figures => GameRuntime.Current.System<RunFigures>();
 
@@ -65,7 +69,7 @@ public sealed class AutoPlayer : Behaviour
         gameUI ??= SceneObject.Scene?.FindObjectOfType<InGameUI>();
         _input = SceneObject.Scene?.FindObjectOfType<InputControl>();
         _truck = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
-        StartRoutine(Play());
+        _play = StartRoutine(Play());
     }
 
     private IEnumerator Play()

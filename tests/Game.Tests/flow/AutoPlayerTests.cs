@@ -4,8 +4,9 @@ namespace Roadguard.Game.Tests;
 
 public class AutoPlayerTests
 {
-    private static LevelRuntime Level(bool autoplay, long coins, int fakeLevel = 1) => new(beforeBoot: runtime =>
+    private static LevelRuntime Level(bool autoplay, long coins, int fakeLevel = 1, int width = 720, int height = 1280) => new(beforeBoot: runtime =>
     {
+        runtime.Input.SetScreenSize(width, height);
         runtime.System<LaunchSettings>().Autoplay = autoplay;
         SaveLoadManager.SetCurrency("Coins", coins);
         Preferences.SetInt("fakeLevel", fakeLevel);
@@ -19,10 +20,13 @@ public class AutoPlayerTests
             + string.Join(' ', level.Runtime.System<RunFigures>().All.Select(f => $"{f.Key}={f.Value}"));
     }
 
-    [Fact]
-    public void With_two_hundred_coins_it_buys_merges_mounts_and_starts_the_fight_through_the_pointer()
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 900)]
+    public void With_two_hundred_coins_it_buys_merges_mounts_and_starts_the_fight_through_the_pointer(int width, int height)
     {
-        using var level = Level(autoplay: true, coins: 200);
+        using var level = Level(autoplay: true, coins: 200, width: width, height: height);
         level.StepSeconds(20f);
 
         var figures = level.Runtime.System<RunFigures>();
@@ -37,6 +41,7 @@ public class AutoPlayerTests
         Assert.True(level.Find<InGameUI>().levelStarted, detail);
         Assert.Equal(CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins), figures.Get(RunFigures.Coins));
         Assert.Equal(1, figures.Get(RunFigures.FakeLevel));
+        Assert.False(level.Find<AutoPlayer>().IsPlaying);
     }
 
     [Fact]
@@ -57,6 +62,21 @@ public class AutoPlayerTests
         Assert.All(slots, s => Assert.True(s.partLevel >= 1, detail));
         Assert.True(level.Find<InGameUI>().levelStarted, detail);
         Assert.False(level.Find<InputControl>().isSelected);
+        Assert.False(level.Find<AutoPlayer>().IsPlaying);
+    }
+
+    [Fact]
+    public void Behind_the_pause_panel_it_reaches_no_control_and_gives_up_instead_of_pressing_forever()
+    {
+        using var level = Level(autoplay: true, coins: 200);
+        level.Find<InGameUI>().PauseGame();
+        level.StepSeconds(30f);
+
+        Assert.Empty(LevelManager.GetInstance()!.PartBehaviours);
+        Assert.Equal(200, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+        Assert.False(level.Find<InGameUI>().levelStarted);
+        Assert.Equal(0, level.Runtime.System<RunFigures>().Get(AutoPlayer.PartsBought));
+        Assert.False(level.Find<AutoPlayer>().IsPlaying);
     }
 
     [Fact]
@@ -69,5 +89,6 @@ public class AutoPlayerTests
         Assert.Equal(200, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
         Assert.Equal(GameType.Buy, LevelManager.GetInstance()!.gameType);
         Assert.Empty(level.Runtime.System<RunFigures>().All);
+        Assert.False(level.Find<AutoPlayer>().IsPlaying);
     }
 }
