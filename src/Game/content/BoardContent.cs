@@ -14,7 +14,7 @@ public static class BoardContent
     public const float FirstRowZ = 1.1f;
     public static readonly Vector3 TruckPosition = new(0f, 0f, 5.3f);
 
-    private const float LabelScale = 0.0095f;
+    private const float LabelScale = 0.0085f;
     private static readonly Vector2 LabelSize = new(96f, 60f);
 
     private static readonly Sprite BlueLabel = new Sprite("part-level-blue", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#2f7fd8"));
@@ -186,7 +186,7 @@ public static class BoardContent
         collider.Size = new Vector3(1.8f, 1.8f, 1.8f);
         var part = template.AddComponent<PartBehaviour>();
         part.partInfo = PartModels.Build(template.Transform, onTruck: false);
-        Dress(part, new Vector3(0f, 2.2f, -0.2f));
+        Dress(part, new Vector3(0f, 0.12f, -0.72f));
         return part;
     }
 

@@ -86,6 +86,25 @@ public sealed class InputControlTests
         Assert.All(colliders, c => Assert.False(c.Enabled));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_part_dropped_on_its_empty_slots_marker_is_mounted_there(int kind)
+    {
+        using var game = new BoardScene(fakeLevel: 3);
+        var part = game.Place(kind, 0, 4);
+        game.Settle();
+        var slot = game.Slot(kind);
+
+        game.Drag(BoardScene.Grip(part), slot.dummyPart!.Transform.Position);
+        game.Settle();
+
+        Assert.Equal(0, slot.partLevel);
+        Assert.True(part.IsDestroyed);
+    }
+
     [Fact]
     public void Dropping_into_the_garbage_deletes_the_part_without_saving_until_the_next_save()
     {

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public sealed class BoardContentTests
+{
+    [Fact]
+    public void A_board_parts_level_label_stays_on_screen_inside_its_own_tile()
+    {
+        using var game = new BoardScene(fakeLevel: 5);
+        var parts = new List<PartBehaviour>();
+        for (var order = 0; order < game.Layout.TileCount; order++) parts.Add(game.Place(order % PartModels.KindCount, 3, order));
+        game.Settle();
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var part in parts)
+        {
+            part.textCanvas!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var tile = part.currentTile!.Transform.Position;
+            var half = BoardContent.TileSpacing * 0.5f - 0.1f;
+            // Screen Y grows upwards: the tile's far edge is its top on screen, the near edge its bottom.
+            var top = game.ScreenOf(tile + new Vector3(0f, 0f, half)).Y;
+            var bottom = game.ScreenOf(tile - new Vector3(0f, 0f, half)).Y;
+            foreach (var corner in corners)
+            {
+                var y = game.ScreenOf(corner).Y;
+                Assert.InRange(y, bottom - 2f, top);
+            }
+        }
+    }
+}
