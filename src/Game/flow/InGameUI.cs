@@ -56,6 +56,8 @@ public partial class InGameUI : Behaviour
 
     protected override void Update()
     {
+        // A desktop window can be resized or turned landscape at any time.
+        if (_laidOutFor.X != Screen.Width || _laidOutFor.Y != Screen.Height) RescaleCanvas();
         // Off unless the game runs with --debug-keys: on a desktop every player has these keys.
         if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys) return;
         if (Input.GetKeyDown(Key.C))
@@ -83,9 +85,23 @@ public partial class InGameUI : Behaviour
     {
         var scaler = GetComponent<CanvasScaler>();
         if (scaler == null) return;
+        _laidOutFor = new Vector2(Screen.Width, Screen.Height);
         var ratio = Screen.Height / (float)Screen.Width;
+        if (ratio < 1f)
+        {
+            // A landscape window: fitting the width would blow the controls up over the board, so fit the height.
+            scaler.MatchWidthOrHeight = 1f;
+            scaler.ReferenceResolution = new Vector2(3000f, LandscapeCanvasHeight);
+            return;
+        }
+        scaler.MatchWidthOrHeight = 0f;
         scaler.ReferenceResolution = ratio < 1.6f ? new Vector2(4100, 1440) : ratio < 1.95f ? new Vector2(3000, 1440) : new Vector2(2560, 1440);
     }
+
+    /// <summary>The canvas height of a landscape window: tall enough that the buy controls stay below the board.</summary>
+    public const float LandscapeCanvasHeight = 4000f;
+
+    private Vector2 _laidOutFor;
 
     public void StartFight()
     {
