@@ -215,15 +215,17 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(1080, 2340, 2560f)]
-    [InlineData(720, 1280, 3000f)]
-    [InlineData(1536, 2048, 4100f)]
-    [InlineData(1280, 720, 4100f)]
-    public void The_canvas_reference_width_follows_the_window_shape(int width, int height, float referenceWidth)
+    [InlineData(1080, 2340, 2560f, 1440f, 0f)]
+    [InlineData(720, 1280, 3000f, 1440f, 0f)]
+    [InlineData(1536, 2048, 4100f, 1440f, 0f)]
+    [InlineData(1000, 1000, 4100f, 1440f, 0f)]
+    [InlineData(1280, 720, 3000f, InGameUI.LandscapeCanvasHeight, 1f)]
+    public void The_canvas_reference_follows_the_window_shape(int width, int height, float referenceWidth, float referenceHeight, float match)
     {
         using var level = new LevelRuntime(beforeBoot: runtime => runtime.Input.SetScreenSize(width, height));
         var scaler = level.Find<InGameUI>().GetComponent<CanvasScaler>()!;
-        Assert.Equal(new Vector2(referenceWidth, 1440f), scaler.ReferenceResolution);
+        Assert.Equal(new Vector2(referenceWidth, referenceHeight), scaler.ReferenceResolution);
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
     }
 
     [Theory]
