@@ -176,6 +176,9 @@ public sealed class InputControl : Behaviour
             var destination = deletePos != null ? deletePos.Position : part.Transform.Position;
             yield return Wait.For(StartRoutine(part.DestroyPart(destination)));
         }
+        // The release already let go of the deleted part; a part picked up during the flight is the player's new
+        // hold and keeps the garbage area open.
+        if (isSelected && partBehaviour != part) yield break;
         partBehaviour = null;
         isSelected = false;
         garbageHolder?.TweenScale(Vector3.Zero, GarbageTweenSeconds);

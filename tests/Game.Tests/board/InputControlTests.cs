@@ -143,6 +143,38 @@ public sealed class InputControlTests
     }
 
     [Fact]
+    public void A_part_picked_up_while_another_flies_into_the_garbage_stays_held_and_can_be_dropped()
+    {
+        using var game = new BoardScene();
+        var doomed = game.Buy(1);
+        var next = game.Buy(2);
+        game.Settle();
+        var bin = game.Board.Garbage.Position + new Vector3(0f, 0.6f, 0f);
+        Press(game, doomed);
+        game.Step(20);
+        game.Runtime.Input.SetPointer(game.ScreenOf(bin), true);
+        game.Step(3);
+        Release(game, bin);
+
+        Press(game, next);
+        game.Step(20);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Same(next, game.Board.Input.partBehaviour);
+        Assert.True(game.Board.Input.isSelected);
+        Assert.Equal(Vector3.One, game.Board.Garbage.LocalScale);
+
+        var target = game.Tiles.tiles[5].Transform.Position;
+        game.Runtime.Input.SetPointer(game.ScreenOf(target), true);
+        game.Step(20);
+        Release(game, target);
+        game.Settle();
+        Assert.False(next.isSelected);
+        Assert.Equal(5, next.currentTileOrder);
+        Assert.Equal(PartBehaviour.RestingLayer, next.SceneObject.Layer);
+        Assert.Equal(Vector3.Zero, game.Board.Garbage.LocalScale);
+    }
+
+    [Fact]
     public void Nothing_is_picked_up_in_the_fight()
     {
         using var game = new BoardScene();
