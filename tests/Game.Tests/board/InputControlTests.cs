@@ -175,6 +175,27 @@ public sealed class InputControlTests
     }
 
     [Fact]
+    public void A_board_at_rest_and_a_part_being_dragged_allocate_nothing_per_frame()
+    {
+        using var game = new BoardScene(autoMerge: true);
+        for (var i = 0; i < 10; i++) game.Buy(i % 4, i / 4);
+        game.Step(90);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Press(game, game.Parts[0]);
+        game.Step(5);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            game.Runtime.Input.SetPointer(game.ScreenOf(new Vector3(MathF.Sin(i * 0.1f) * 3f, 0f, -2f)), true);
+            game.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Nothing_is_picked_up_in_the_fight()
     {
         using var game = new BoardScene();
