@@ -360,6 +360,7 @@ public sealed class PartBehaviour : Behaviour
             }
             if (t < 1f) yield return null;
         }
+        // Freed before the upgrade buttons are refreshed: a hop on a full board makes room to buy again.
         if (currentTile != null) currentTile.isFull = false;
         if (ps.IsDestroyed)
         {

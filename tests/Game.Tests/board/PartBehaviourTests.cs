@@ -114,6 +114,27 @@ public sealed class PartBehaviourTests
     }
 
     [Fact]
+    public void An_automatic_merge_on_a_full_board_lets_the_buy_button_be_pressed_again()
+    {
+        using var level = new LevelRuntime(beforeBoot: _ =>
+        {
+            SaveLoadManager.SetCurrency("Coins", 100_000);
+            Preferences.SetInt("AUTO_MERGE", 1);
+        });
+        var buy = level.Find<InGameUI>().incrementals[0].button!;
+        var tiles = TileBehaviour.GetInstance()!;
+        var last = tiles.tiles.Count - 1;
+        // Every tile taken by a part unlike the others, then on the last one a partner for the highest: one hop, no chain.
+        for (var order = 0; order < last; order++) tiles.CreatePart(order % 4, order / 4, true, order);
+        tiles.CreatePart((last - 1) % 4, (last - 1) / 4, true, last);
+        Assert.False(buy.Interactable);
+
+        level.StepSeconds(1f);
+        Assert.True(LevelManager.GetInstance()!.PartBehaviours.Count < tiles.tiles.Count);
+        Assert.True(buy.Interactable);
+    }
+
+    [Fact]
     public void A_new_part_pops_from_nothing_to_a_quarter_larger_and_back()
     {
         using var game = new BoardScene();
