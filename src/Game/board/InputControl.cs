@@ -58,6 +58,8 @@ public sealed class InputControl : Behaviour
     {
         if (isSelected || !Input.PointerPressed || mainCam == null) return;
         if (IsFight()) return;
+        // A press on a button or panel (the pause panel lies over the board) is the UI's, not the board's.
+        if (UiEventSystem.Current.IsPressOnUi) return;
         var ray = mainCam.ScreenPointToRay(Input.PointerPosition);
         if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, partLayer)) return;
         partBehaviour = hit.Collider.GetComponent<PartBehaviour>();

@@ -259,4 +259,31 @@ public class LevelFlowTests
         Assert.NotEmpty(icons);
         Assert.All(icons, icon => Assert.True(Vector3.Distance(icon.LocalPosition, row) < 300f, $"{icon.LocalPosition} is far from {row}"));
     }
+
+    [Fact]
+    public void A_press_on_the_pause_panel_over_the_board_does_not_lift_the_part_below_it()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        level.Click(ui.incrementals[0].button!);
+        level.StepSeconds(0.5f);
+        var part = LevelManager.GetInstance()!.PartBehaviours[0];
+        var input = level.Find<InputControl>();
+        var screen = Camera.Main!.WorldToScreenPoint(part.Transform.Position);
+        var point = new Vector2(screen.X, screen.Y);
+
+        level.Click(ui.pauseButton!.GetComponent<Button>()!);
+        Assert.True(ui.pausePanel!.ActiveSelf);
+        level.Runtime.Input.SetPointer(point, true);
+        level.Step();
+        Assert.False(input.isSelected);
+        level.Runtime.Input.SetPointer(point, false);
+        level.Step();
+
+        ui.ResumeGame();
+        level.StepSeconds(0.3f);
+        level.Runtime.Input.SetPointer(point, true);
+        level.Step();
+        Assert.True(input.isSelected);
+    }
 }
