@@ -332,7 +332,7 @@ public sealed class PartBehaviour : Behaviour
         currentTileOrder = newOrder;
         // A move can free or fill a tile that takes bought parts.
         inputControl?.gameUI?.UpdateIncrementalUI();
-        AudioManager.PlayFeedback(GameSoundNames.Drop);
+        AudioManager.PlayFeedback(GameSounds.Drop);
         SaveLevelState();
     }
 

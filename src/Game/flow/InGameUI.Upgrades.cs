@@ -58,7 +58,7 @@ public partial class InGameUI
         incrementals[id].button?.GetComponent<Animator>()?.SetTrigger("pop");
         UpdateIncrementalUI();
         Haptic.Selection();
-        audioManager?.Play(GameSoundNames.Buy);
+        audioManager?.Play(GameSounds.Buy);
         var level = LevelManager.GetInstance();
         if (id == 1)
         {

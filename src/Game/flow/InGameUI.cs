@@ -130,7 +130,7 @@ public partial class InGameUI : Behaviour
     public IEnumerator LevelFail()
     {
         SendLevelEvents(2);
-        audioManager?.Play(GameSoundNames.LevelFail);
+        audioManager?.Play(GameSounds.LevelFail);
         return Finish(sadEmojisHolder, levelFailPanel, withPrize: false);
     }
 
