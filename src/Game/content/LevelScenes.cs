@@ -8,7 +8,7 @@ public static class LevelScenes
 
     /// <summary>The buy phase's view: the truck near the horizon line, the board below it, room for the buttons at the bottom.</summary>
     public static readonly Vector3 BuyCameraPosition = new(0f, 15f, -14f);
-    public static readonly Quaternion BuyCameraRotation = Mathf.Euler(50f, 0f, 0f);
+    public static readonly Quaternion BuyCameraRotation = Mathf.Euler(53f, 0f, 0f);
 
     /// <summary>Board tiles that never receive bought parts, per scene: later scenes crowd the board a little.</summary>
     private static readonly int[][] InactiveTiles =

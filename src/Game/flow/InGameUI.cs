@@ -87,9 +87,9 @@ public partial class InGameUI : Behaviour
         if (scaler == null) return;
         _laidOutFor = new Vector2(Screen.Width, Screen.Height);
         var ratio = Screen.Height / (float)Screen.Width;
-        if (ratio < 1f)
+        if (ratio < WideWindowRatio)
         {
-            // A landscape window: fitting the width would blow the controls up over the board, so fit the height.
+            // A landscape or squarish window: fitting the width would blow the controls up over the board, so fit the height.
             scaler.MatchWidthOrHeight = 1f;
             scaler.ReferenceResolution = new Vector2(3000f, LandscapeCanvasHeight);
             return;
@@ -98,8 +98,11 @@ public partial class InGameUI : Behaviour
         scaler.ReferenceResolution = ratio < 1.6f ? new Vector2(4100, 1440) : ratio < 1.95f ? new Vector2(3000, 1440) : new Vector2(2560, 1440);
     }
 
-    /// <summary>The canvas height of a landscape window: tall enough that the buy controls stay below the board.</summary>
-    public const float LandscapeCanvasHeight = 4000f;
+    /// <summary>The canvas height of a wide window: tall enough that the buy controls stay below the board and its garbage area.</summary>
+    public const float LandscapeCanvasHeight = 5400f;
+
+    /// <summary>Windows whose height is less than this times their width are laid out by their height.</summary>
+    public const float WideWindowRatio = 1.25f;
 
     private Vector2 _laidOutFor;
 

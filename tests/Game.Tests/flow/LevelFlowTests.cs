@@ -218,7 +218,8 @@ public class LevelFlowTests
     [InlineData(1080, 2340, 2560f, 1440f, 0f)]
     [InlineData(720, 1280, 3000f, 1440f, 0f)]
     [InlineData(1536, 2048, 4100f, 1440f, 0f)]
-    [InlineData(1000, 1000, 4100f, 1440f, 0f)]
+    [InlineData(1000, 1000, 3000f, InGameUI.LandscapeCanvasHeight, 1f)]
+    [InlineData(1000, 1300, 4100f, 1440f, 0f)]
     [InlineData(1280, 720, 3000f, InGameUI.LandscapeCanvasHeight, 1f)]
     public void The_canvas_reference_follows_the_window_shape(int width, int height, float referenceWidth, float referenceHeight, float match)
     {
