@@ -150,7 +150,10 @@ public static class GameSprites
         }
         else
         {
-            s.Polygon(Palette.Ink, new Vector2(40f, 32f), new Vector2(88f, 32f), new Vector2(80f, 44f), new Vector2(64f, 48f), new Vector2(48f, 44f));
+            // A frown: a bent line sagging at both ends.
+            s.Line(new Vector2(42f, 32f), new Vector2(54f, 42f), 8f, Palette.Ink)
+                .Line(new Vector2(54f, 42f), new Vector2(74f, 42f), 8f, Palette.Ink)
+                .Line(new Vector2(74f, 42f), new Vector2(86f, 32f), 8f, Palette.Ink);
         }
         if (tear) s.Circle(new Vector2(36f, 62f), 8f, Color.FromHex("#3D8BFF"));
         return s;
