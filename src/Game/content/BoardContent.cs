@@ -63,6 +63,22 @@ public static class BoardContent
         };
     }
 
+    /// <summary>
+    /// What the buy-phase view must show, in world space: the tiles with parts standing on them, the truck with its
+    /// mounted parts, and the garbage bin in front of the board when it is open.
+    /// </summary>
+    public static Bounds[] FramedVolumes(BoardLayout layout)
+    {
+        var boardDepth = layout.Rows * TileSpacing;
+        var boardWidth = layout.Columns * TileSpacing;
+        return new[]
+        {
+            new Bounds(new Vector3(0f, 0.9f, FirstRowZ + TileSpacing * 0.5f - boardDepth * 0.5f), new Vector3(boardWidth, 1.8f, boardDepth)),
+            new Bounds(TruckPosition + new Vector3(0f, 1.2f, 0.1f), new Vector3(2.4f, 2.4f, 4.1f)),
+            new Bounds(new Vector3(0f, 0.5f, FirstRowZ - boardDepth - 0.5f), new Vector3(1.65f, 1.02f, 1.25f)),
+        };
+    }
+
     /// <summary>The board tile of <paramref name="order"/>'s world position.</summary>
     public static Vector3 TilePosition(int order, BoardLayout layout)
     {

@@ -43,7 +43,8 @@ public static class LevelScenes
 
         var camera = BuildCamera(look);
         DecorBuilder.Build(look, clearHalfWidth: 5.5f);
-        var board = BoardContent.Build(new BoardLayout { InactiveTiles = inactiveTiles });
+        var layout = new BoardLayout { InactiveTiles = inactiveTiles };
+        var board = BoardContent.Build(layout);
 
         var level = new SceneObject("Level");
         var manager = level.AddComponent<LevelManager>();
@@ -54,6 +55,11 @@ public static class LevelScenes
 
         AudioBuilder.Build();
         var ui = ScreenBuilder.Build(camera);
+        var framing = camera.SceneObject.AddComponent<BuyCameraFraming>();
+        framing.framedVolumes = BoardContent.FramedVolumes(layout);
+        framing.screenScaler = ui.GetComponent<CanvasScaler>();
+        framing.topBarDepth = ScreenBuilder.TopBarDepth;
+        framing.buyControlsHeight = ScreenBuilder.BuyControlsHeight;
         ui.levelCountOfGame = Count;
         board.Tiles.gameUI = ui;
         manager.upgradeTextPos = board.Truck.Transform;

@@ -10,6 +10,12 @@ using Kavo.Helpers;
 public static partial class ScreenBuilder
 {
     public const float Margin = 80f;
+
+    /// <summary>Canvas units from the top edge to the bottom of the top bar (the progress bar's percentage label).</summary>
+    public const float TopBarDepth = Margin + 300f + 22f + 60f;
+
+    /// <summary>Canvas units from the bottom edge to the top of the buy controls (the fight button and the auto-merge switch).</summary>
+    public const float BuyControlsHeight = 730f + 420f;
     public static readonly Vector2 DefaultReference = new(3000f, 1440f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
