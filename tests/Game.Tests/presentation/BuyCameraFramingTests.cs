@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadguard.Platform;
+using Roadguard.Platform.Tests;
 
 namespace Roadguard.Game.Tests;
 
@@ -111,5 +112,54 @@ public sealed class BuyCameraFramingTests
         level.Runtime.Input.SetScreenSize(720, 1280);
         level.Step(2);
         Assert.Equal((new Vector3(0f, 9f, -20f), framed.FieldOfView), (camera.Transform.Position, camera.FieldOfView));
+    }
+
+    /// <summary>A near, low box and a far, tall one seen from above and behind, like the board and the truck.</summary>
+    private static readonly Vector3[] Fixture =
+    {
+        new(-3f, 0f, -8f), new(3f, 0f, -8f), new(-3f, 1f, 2f), new(3f, 1f, 2f),
+        new(-1f, 0f, 4f), new(1f, 0f, 4f), new(-1f, 2.5f, 7f), new(1f, 2.5f, 7f),
+    };
+
+    [Theory]
+    [InlineData(16f / 9f, 0.2f, 0.9f, 0.01f, false)]
+    [InlineData(21f / 9f, 0.4f, 0.95f, 0.01f, false)]
+    [InlineData(0.35f, 0.2f, 0.9f, 0.05f, true)]
+    public void The_fit_is_the_tightest_view_that_keeps_every_point_in_the_band(float aspect, float bottom, float top, float side, bool sidesBind)
+    {
+        var rotation = Mathf.Euler(53f, 0f, 0f);
+        Assert.True(BuyCameraFraming.TryFit(Fixture, rotation, new Vector3(0f, 15f, -14f), aspect, bottom, top, side, out var position, out var fieldOfView));
+
+        using var runtime = new TestRuntime();
+        runtime.Runtime.Input.SetScreenSize((int)(1000 * aspect), 1000);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = position;
+        camera.Transform.Rotation = rotation;
+        camera.FieldOfView = fieldOfView;
+        float low = 1f, high = 0f, widest = 0f;
+        foreach (var point in Fixture)
+        {
+            var viewport = camera.WorldToViewportPoint(point);
+            low = MathF.Min(low, viewport.Y);
+            high = MathF.Max(high, viewport.Y);
+            widest = MathF.Max(widest, MathF.Abs(viewport.X - 0.5f));
+        }
+        Assert.InRange(low, bottom - 1e-3f, top);
+        Assert.InRange(high, bottom, top + 1e-3f);
+        Assert.True(widest <= 0.5f - side + 1e-3f, $"a point sits {widest} from the centre, past the side margin");
+        // Whichever limit binds is met exactly: a looser view would waste the window.
+        if (sidesBind) Assert.Equal(0.5f - side, widest, 3);
+        else Assert.Equal((bottom, top), (MathF.Round(low, 3), MathF.Round(high, 3)));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0.6f, 0.4f, 0f)]
+    [InlineData(0f, 0.2f, 0.9f, 0f)]
+    [InlineData(1.5f, 0.2f, 0.9f, 0.5f)]
+    public void An_impossible_band_or_window_keeps_the_authored_view(float aspect, float bottom, float top, float side)
+    {
+        var origin = new Vector3(0f, 15f, -14f);
+        Assert.False(BuyCameraFraming.TryFit(Fixture, Mathf.Euler(53f, 0f, 0f), origin, aspect, bottom, top, side, out var position, out _));
+        Assert.Equal(origin, position);
     }
 }
