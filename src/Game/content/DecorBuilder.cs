@@ -9,7 +9,8 @@ public static class DecorBuilder
     public static SceneObject Build(LevelLook look, float clearHalfWidth = 9f, float length = 160f)
     {
         var root = new SceneObject("Scenery");
-        var ground = Shapes.Make(root.Transform, "Ground", Mesh.Plane, new Vector3(0f, 0f, length * 0.35f), new Vector3(400f, 1f, length * 2.5f), look.Ground);
+        // Just below the board's pad, whose top is at height 0: two surfaces at one height flicker into each other.
+        var ground = Shapes.Make(root.Transform, "Ground", Mesh.Plane, new Vector3(0f, -0.15f, length * 0.35f), new Vector3(400f, 1f, length * 2.5f), look.Ground);
         ground.Layer = SceneryLayer;
         BuildStartRoad(root.Transform, length);
         var rng = new System.Random(look.DecorSeed);
