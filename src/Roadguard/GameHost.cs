@@ -59,7 +59,8 @@ public static class GameHost
         launch.SecondsLimit = options.Seconds;
         boot(runtime);
 
-        var stats = new FrameStats(options.Seconds is { } s ? (int)Math.Min(s * 60, 1 << 22) : 4096);
+        var expectedFrames = options.Seconds is { } s ? (int)Math.Min(s * 60, 1 << 22) : 4096;
+        var stats = new FrameStats(expectedFrames);
         var stopRequested = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -80,7 +81,7 @@ public static class GameHost
             }
             else
             {
-                window = new WindowFigures();
+                window = new WindowFigures(expectedFrames);
                 ok = new WindowHost(runtime, options, errors).Run(stats, window, () => Volatile.Read(ref stopRequested));
             }
         }

@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Roadguard.Headless;
 
-/// <summary>Per-frame update times and managed allocations of a run, summarised for the report.</summary>
+/// <summary>
+/// Per-frame update times and managed allocations of a run, summarised for the report. A frame is bracketed by
+/// <see cref="BeginFrame"/> and <see cref="EndFrame"/>, which count what the whole frame allocates (input, update,
+/// sound and drawing); <see cref="BeginUpdate"/> and <see cref="EndUpdate"/> inside it time the game update alone.
+/// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames left out of the allocation average: the first second warms up the JIT and the pools.</summary>
@@ -19,26 +23,27 @@ public sealed class FrameStats
         _updateMs = new List<double>(Math.Clamp(expectedFrames, 16, 1 << 22));
     }
 
-    public int Frames => _updateMs.Count;
+    private int _frames;
+
+    public int Frames => _frames;
     public long AllocatedTotal => _allocatedTotal;
 
     /// <summary>Average managed bytes allocated per frame after the warm-up (all frames when the run is shorter).</summary>
     public double AllocatedBytesPerFrame =>
         Frames > WarmUpFrames ? (double)_allocatedAfterWarmUp / (Frames - WarmUpFrames) : Frames == 0 ? 0 : (double)_allocatedTotal / Frames;
 
-    public void BeginFrame()
-    {
-        _startAllocated = GC.GetAllocatedBytesForCurrentThread();
-        _startTimestamp = Stopwatch.GetTimestamp();
-    }
+    public void BeginFrame() => _startAllocated = GC.GetAllocatedBytesForCurrentThread();
+
+    public void BeginUpdate() => _startTimestamp = Stopwatch.GetTimestamp();
+
+    public void EndUpdate() => _updateMs.Add(Stopwatch.GetElapsedTime(_startTimestamp).TotalMilliseconds);
 
     public void EndFrame()
     {
-        var elapsed = Stopwatch.GetElapsedTime(_startTimestamp).TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _startAllocated;
         _allocatedTotal += allocated;
-        if (_updateMs.Count >= WarmUpFrames) _allocatedAfterWarmUp += allocated;
-        _updateMs.Add(elapsed);
+        if (_frames >= WarmUpFrames) _allocatedAfterWarmUp += allocated;
+        _frames++;
     }
 
     public (double Median, double P99, double Max) UpdateMs() => Summarise(_updateMs);

@@ -15,7 +15,9 @@ public static class HeadlessRunner
         for (long frame = 0; frame < maxFrames; frame++)
         {
             stats.BeginFrame();
+            stats.BeginUpdate();
             runtime.Step(FrameSeconds);
+            stats.EndUpdate();
             stats.EndFrame();
             if (runtime.QuitRequested || stop()) break;
             if (options.Levels is { } levels && figures.LevelsFinished >= levels) break;

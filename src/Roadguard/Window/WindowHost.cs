@@ -57,16 +57,19 @@ internal sealed class WindowHost
                 TrackFocus(ref hadFocus, ref paused);
 
                 var frameStart = Stopwatch.GetTimestamp();
+                stats.BeginFrame();
                 input.Feed(_runtime.Input, pointer: !_options.Autoplay);
                 var dt = first ? HeadlessRunner.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-                stats.BeginFrame();
+                stats.BeginUpdate();
                 _runtime.Step(dt);
-                stats.EndFrame();
+                stats.EndUpdate();
                 audio.Update(_runtime);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(_runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.EndDrawing();
+                // The report's own bookkeeping stays outside the frame it measures.
+                stats.EndFrame();
                 figures.FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 if (first)
                 {

@@ -106,6 +106,28 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(50.0, max);
     }
 
+    [Fact]
+    public void Frame_allocations_count_what_happens_outside_the_update_and_skip_the_warm_up()
+    {
+        var stats = new FrameStats();
+        var sink = new List<byte[]>();
+        for (var frame = 0; frame < FrameStats.WarmUpFrames + 10; frame++)
+        {
+            stats.BeginFrame();
+            // Start-up garbage in the first second stays out of the average.
+            if (frame == 0) sink.Add(new byte[100_000]);
+            stats.BeginUpdate();
+            stats.EndUpdate();
+            // Drawing, after the update: a steady frame that allocates here must still show.
+            if (frame >= FrameStats.WarmUpFrames) sink.Add(new byte[1000]);
+            stats.EndFrame();
+        }
+
+        Assert.Equal(FrameStats.WarmUpFrames + 10, stats.Frames);
+        Assert.InRange(stats.AllocatedBytesPerFrame, 1000, 1100);
+        Assert.True(stats.AllocatedTotal >= 110_000);
+    }
+
     /// <summary>Wins a level every ten frames and records the quit notification.</summary>
     private sealed class LevelWinner : Behaviour
     {
