@@ -10,6 +10,9 @@ public sealed class DemoBobber : Behaviour
     public float Height = 0.8f;
     public float HopSeconds = 0.9f;
 
+    // A wait holds no state of its own, so one serves every hop without making garbage.
+    private static readonly Wait Rest = Wait.Seconds(0.25f);
+
     protected override void Start() => StartRoutine(Bob());
 
     private IEnumerator Bob()
@@ -23,7 +26,7 @@ public sealed class DemoBobber : Behaviour
                 yield return null;
             }
             Transform.LocalPosition = rest;
-            yield return Wait.Seconds(0.25f);
+            yield return Rest;
         }
     }
 }

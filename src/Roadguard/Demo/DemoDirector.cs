@@ -11,6 +11,8 @@ public sealed class DemoDirector : Behaviour
 {
     public const float SwitchSeconds = 4f;
 
+    private static readonly Wait Switch = Wait.Seconds(SwitchSeconds);
+
     public VirtualCamera? Overview;
     public VirtualCamera? Chase;
     public ParticleSystem? Sparks;
@@ -32,7 +34,7 @@ public sealed class DemoDirector : Behaviour
         Sparks?.Emit(40);
         while (true)
         {
-            yield return Wait.Seconds(SwitchSeconds);
+            yield return Switch;
             Fire();
         }
     }
