@@ -168,8 +168,16 @@ public static class BoardContent
         obj.Transform.LocalPosition = TilePosition(order, layout);
         var tile = obj.AddComponent<Tile>();
         tile.isActive = !layout.InactiveTiles.Contains(order);
-        tile.cube = PartModels.Prim(obj.Transform, "Cube", Mesh.Cube, tile.isActive ? BoardPalette.Tile : BoardPalette.TileEdge,
+        tile.cube = PartModels.Prim(obj.Transform, "Cube", Mesh.Cube, tile.isActive ? BoardPalette.Tile : BoardPalette.TileReserved,
             new Vector3(0f, -0.02f, 0f), new Vector3(TileSpacing - 0.2f, 0.06f, TileSpacing - 0.2f));
+        if (!tile.isActive)
+        {
+            for (var stripe = -1; stripe <= 1; stripe++)
+            {
+                PartModels.Prim(tile.cube.Transform, "Hatch", Mesh.Cube, BoardPalette.TileEdge,
+                    new Vector3(stripe * 0.25f, 0.52f, 0f), new Vector3(0.07f, 0.05f, 0.6f), Mathf.Euler(0f, 45f, 0f));
+            }
+        }
         return tile;
     }
 

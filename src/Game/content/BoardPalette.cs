@@ -3,6 +3,9 @@ internal static class BoardPalette
 {
     public static readonly Material Tile = Flat("Tile", "#d9d2bf");
     public static readonly Material TileEdge = Flat("Tile edge", "#b3a98f");
+
+    /// <summary>A tile that bought parts skip but dragged parts may still use: clearly a tile, set apart by its hatching.</summary>
+    public static readonly Material TileReserved = Flat("Reserved tile", "#c9c0a8");
     public static readonly Material Ground = Flat("Board ground", "#8fae6b");
     public static readonly Material Garbage = Flat("Garbage", "#c0504d");
     public static readonly Material GarbageLid = Flat("Garbage lid", "#7a2e2c");
