@@ -14,7 +14,7 @@ public sealed class LevelRuntime : IDisposable
     public LevelRuntime(string? dataFolder = null, Action<GameRuntime>? beforeBoot = null)
     {
         _ownsFolder = dataFolder == null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "roadguard-game-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? TestFolder.New();
         Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 7, Log = Logs.Add });
         beforeBoot?.Invoke(Runtime);
         GameContent.RegisterScenes(Runtime);
@@ -45,10 +45,7 @@ public sealed class LevelRuntime : IDisposable
         var rect = target.SceneObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{target} has no rect.");
         // Lay the screen out first: a scaler changed by a start-up call only takes effect at the next layout pass.
         target.GetComponentInParent<Canvas>()?.Rebuild();
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        var screen = new System.Numerics.Vector2(centre.X, centre.Y);
+        var screen = UiSpace.ScreenBounds(rect).Center;
         Runtime.Input.SetPointer(screen, true);
         Step();
         Runtime.Input.SetPointer(screen, false);
@@ -59,16 +56,7 @@ public sealed class LevelRuntime : IDisposable
     {
         Runtime.Quit();
         Runtime.Dispose();
-        if (_ownsFolder)
-        {
-            try
-            {
-                Directory.Delete(DataFolder, true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        if (_ownsFolder) TestFolder.Delete(DataFolder);
         EngineFaults.ThrowIfAny(Runtime, Logs, ExpectedExceptions);
     }
 }

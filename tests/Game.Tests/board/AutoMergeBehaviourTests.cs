@@ -65,7 +65,7 @@ public sealed class AutoMergeBehaviourTests
     [Fact]
     public void The_switch_is_remembered_across_launches()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestFolder.New();
         try
         {
             using (var game = new BoardScene(folder, autoMerge: true))
@@ -79,7 +79,7 @@ public sealed class AutoMergeBehaviourTests
         }
         finally
         {
-            BoardScene.DeleteFolder(folder);
+            TestFolder.Delete(folder);
         }
     }
 }

@@ -17,7 +17,7 @@ internal sealed class BoardScene : IDisposable
     public BoardScene(string? dataFolder = null, BoardLayout? layout = null, bool autoMerge = false, int fakeLevel = 1)
     {
         _ownsFolder = dataFolder == null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? TestFolder.New();
         Layout = layout ?? new BoardLayout();
         Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 1, Log = Logs.Add });
         if (fakeLevel > 1) Preferences.SetInt("fakeLevel", fakeLevel);
@@ -102,18 +102,7 @@ internal sealed class BoardScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (_ownsFolder) DeleteFolder(DataFolder);
+        if (_ownsFolder) TestFolder.Delete(DataFolder);
         EngineFaults.ThrowIfAny(Runtime, Logs);
-    }
-
-    public static void DeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -14,7 +14,7 @@ internal sealed class ScreenScene : IDisposable
 
     public ScreenScene(int width = 720, int height = 1280)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = TestFolder.New();
         Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 1, Log = Logs.Add });
         Runtime.Input.SetScreenSize(width, height);
         Runtime.Scenes.Register(BuildIndex, "Screen", _ =>
@@ -80,13 +80,7 @@ internal sealed class ScreenScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        try
-        {
-            Directory.Delete(DataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
+        TestFolder.Delete(DataFolder);
         EngineFaults.ThrowIfAny(Runtime, Logs);
     }
 }

@@ -6,9 +6,9 @@ namespace Roadguard.Game.Tests;
 
 public sealed class SaveSystemTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = TestFolder.New();
 
-    public void Dispose() => BoardScene.DeleteFolder(_folder);
+    public void Dispose() => TestFolder.Delete(_folder);
 
     private string FileOf(string name) => _folder + "/" + name;
 
