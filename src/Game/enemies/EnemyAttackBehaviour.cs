@@ -1,0 +1,4 @@
+/// <summary>A stickman's damageable unit.</summary>
+public class EnemyAttackBehaviour : AttackBehaviour
+{
+}
