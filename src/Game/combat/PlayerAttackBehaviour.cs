@@ -1,12 +1,37 @@
-/// <summary>The truck's damageable unit.</summary>
+/// <summary>The truck's damageable unit: its health follows the armour, and its death scatters the body and fails the level.</summary>
 public class PlayerAttackBehaviour : AttackBehaviour
 {
-    public PlayerAttackBehaviour() => isCar = true;
+    public PlayerAttackBehaviour()
+    {
+        isCar = true;
+    }
 
-    /// <summary>Full health for the armour's multiplier: 100 per unit.</summary>
+    /// <summary>Full health from the armour: 100 × <paramref name="armorMultiplier"/>.</summary>
     public void SetHealth(float armorMultiplier)
     {
         health = armorMultiplier * 100f;
         totalHealth = health;
+    }
+
+    protected override void Start()
+    {
+        healthSliderScript ??= GetComponentInChildren<HealthSlider>(true);
+        playerBehaviour = GetComponent<PlayerBehaviour>();
+        if (stickman != null)
+        {
+            bodyParts = stickman.SceneObject.GetComponentsInChildren<Rigidbody>(true);
+            foreach (var body in bodyParts) body.IsKinematic = true;
+            stickmanScale = stickman.LocalScale;
+        }
+        StopAndClear(fireParticle);
+        StopAndClear(bloodParticle);
+        StopAndClear(deadParticle);
+        SetFlashCoroutines();
+    }
+
+    private static void StopAndClear(ParticleSystem? particle)
+    {
+        if (particle == null) return;
+        particle.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
     }
 }

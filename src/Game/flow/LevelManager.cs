@@ -30,6 +30,9 @@ public class LevelManager : Behaviour
     public FloatingNumber? outBulletText;
     public RectTransform? outBulletTextPos;
 
+    /// <summary>Coins the fight has paid for hits in this level, already credited; the win panel shows them.</summary>
+    public int fightCoins;
+
     public static LevelManager? GetInstance() => SceneManager.FindSingle(ref _instance);
 
     protected override void Start()
@@ -90,6 +93,7 @@ public class LevelManager : Behaviour
         if (isCar) yield break;
         yield return Wait.Seconds(0.5f);
         var amount = (int)(coin * income);
+        fightCoins += amount;
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
         Spawn(moneyTextPrefab, pos, amount);
     }

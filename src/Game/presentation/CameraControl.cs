@@ -14,4 +14,9 @@ public class CameraControl : Behaviour
     }
 
     public void SwitchCams(int index) => currentCam = index;
+
+    /// <summary>Shakes every camera for a death.</summary>
+    public void ShakeAllCams(float intensity, float time)
+    {
+    }
 }

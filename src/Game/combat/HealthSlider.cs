@@ -1,0 +1,191 @@
+/// <summary>
+/// The bar over a unit: the front slider jumps to the new health, the back slider trails it down shortly after.
+/// An enemy's bar fades in for a hit and out again 2 s after the last one; the truck's stays shown.
+/// </summary>
+/// <remarks>
+/// The bar's animation and its fades are stepped by the frame update instead of timed routines, so hits allocate
+/// nothing; like routines on this object they stop when the bar is switched off. Each image runs one fade at a time:
+/// a new fade replaces a running one instead of fighting it for the alpha.
+/// </remarks>
+public class HealthSlider : Behaviour
+{
+    /// <summary>Fraction per second the back slider drains.</summary>
+    public const float DrainSpeed = 7.5f;
+    public const float FadeSpeed = 7.5f;
+    public const float QuickFadeSpeed = 30f;
+    public const float DrainDelay = 0.15f;
+    public const float ShowTime = 2f;
+
+    public Slider? healthSlider;
+    public Slider? backSlider;
+    public Image[] sliderImages = Array.Empty<Image>();
+
+    private Phase _phase;
+    private bool _closeSlider;
+    private float _value;
+    private float _waited;
+    private int _phaseFrame;
+    private Fade[] _fades = Array.Empty<Fade>();
+
+    private enum Phase
+    {
+        Idle,
+        FadingIn,
+        Delay,
+        Draining,
+        Showing,
+    }
+
+    /// <summary>Whether the bar's own animation for the last change is still running.</summary>
+    public bool IsAnimating => _phase != Phase.Idle;
+
+    /// <summary>Shows a new health; <paramref name="closeSlider"/> fades the bar in for the change and out afterwards.</summary>
+    public void SetSliderValue(float health, float totalHealth, bool closeSlider)
+    {
+        _value = health / totalHealth;
+        _closeSlider = closeSlider;
+        _waited = 0f;
+        _phaseFrame = Time.FrameCount;
+        if (_value <= 0f)
+        {
+            _phase = Phase.Idle;
+            if (backSlider != null) backSlider.Value = 1f;
+            if (closeSlider) FadeAll(0f, QuickFadeSpeed);
+            return;
+        }
+        if (closeSlider)
+        {
+            FadeAll(1f, FadeSpeed);
+            _phase = Phase.FadingIn;
+            if (LastFadeDone()) ShowValue();
+            return;
+        }
+        ShowValue();
+    }
+
+    /// <summary>Back to a full, untouched bar; hidden when it is an enemy's.</summary>
+    public void ResetBar(bool hidden)
+    {
+        _phase = Phase.Idle;
+        if (healthSlider != null) healthSlider.Value = 1f;
+        if (backSlider != null) backSlider.Value = 1f;
+        EnsureFades();
+        for (var i = 0; i < sliderImages.Length; i++)
+        {
+            _fades[i].Active = false;
+            if (sliderImages[i] != null) sliderImages[i].Color = sliderImages[i].Color.WithAlpha(hidden ? 0f : 1f);
+        }
+    }
+
+    protected override void Update()
+    {
+        var frame = Time.FrameCount;
+        StepFades(frame);
+        if (_phase == Phase.Idle || _phaseFrame == frame) return;
+        switch (_phase)
+        {
+            case Phase.FadingIn:
+                if (LastFadeDone()) ShowValue();
+                break;
+            case Phase.Delay:
+                if (Waited(DrainDelay)) Drain();
+                break;
+            case Phase.Draining:
+                Drain();
+                break;
+            case Phase.Showing:
+                if (!Waited(ShowTime)) break;
+                _phase = Phase.Idle;
+                FadeAll(0f, FadeSpeed);
+                break;
+        }
+    }
+
+    private void ShowValue()
+    {
+        if (healthSlider != null) healthSlider.Value = _value;
+        _phase = Phase.Delay;
+        _waited = 0f;
+        _phaseFrame = Time.FrameCount;
+    }
+
+    private void Drain()
+    {
+        _phase = Phase.Draining;
+        if (backSlider != null && healthSlider != null && backSlider.Value > healthSlider.Value)
+        {
+            // The last step may go a little below the front slider; it is not raised again.
+            backSlider.Value -= DrainSpeed * Time.DeltaTime;
+            return;
+        }
+        if (_closeSlider)
+        {
+            _phase = Phase.Showing;
+            _waited = 0f;
+            _phaseFrame = Time.FrameCount;
+            return;
+        }
+        _phase = Phase.Idle;
+    }
+
+    // Scaled-time wait that ends on the first frame at which it has fully passed.
+    private bool Waited(float seconds)
+    {
+        _waited += Time.DeltaTime;
+        return _waited + 1e-6f >= seconds;
+    }
+
+    private void FadeAll(float alpha, float speed)
+    {
+        EnsureFades();
+        var frame = Time.FrameCount;
+        for (var i = 0; i < sliderImages.Length; i++)
+        {
+            _fades[i] = new Fade { Active = true, Target = alpha, Speed = speed, StartFrame = frame };
+            StepFade(i);
+        }
+    }
+
+    private void StepFades(int frame)
+    {
+        for (var i = 0; i < _fades.Length; i++)
+        {
+            if (_fades[i].Active && _fades[i].StartFrame != frame) StepFade(i);
+        }
+    }
+
+    private void StepFade(int i)
+    {
+        var image = sliderImages[i];
+        ref var fade = ref _fades[i];
+        if (image == null)
+        {
+            fade.Active = false;
+            return;
+        }
+        var c = image.Color;
+        if (c.A == fade.Target)
+        {
+            fade.Active = false;
+            return;
+        }
+        var a = Mathf.Lerp(c.A, fade.Target, Mathf.Clamp01(fade.Speed * Time.DeltaTime));
+        if (MathF.Abs(a - fade.Target) < 0.05f) a = fade.Target;
+        image.Color = c.WithAlpha(a);
+    }
+
+    private bool LastFadeDone() => _fades.Length == 0 || !_fades[^1].Active;
+
+    private void EnsureFades()
+    {
+        if (_fades.Length != sliderImages.Length) _fades = new Fade[sliderImages.Length];
+    }
+
+    private struct Fade
+    {
+        public bool Active;
+        public float Target;
+        public float Speed;
+        public int StartFrame;
+    }
+}
