@@ -7,7 +7,7 @@ using System.Collections;
 /// is left presses Fight and taps to start. It acts at a human pace (a press and its release on separate frames) and
 /// does nothing once the fight has started. Idle unless the game was launched with autoplay.
 /// </summary>
-public sealed class AutoPlayer : Behaviour
+public sealed partial class AutoPlayer : Behaviour
 {
     public const string PartsBought = "partsBought";
     public const string Merges = "merges";
@@ -70,6 +70,7 @@ public sealed class AutoPlayer : Behaviour
         _input = SceneObject.Scene?.FindObjectOfType<InputControl>();
         _truck = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
         _play = StartRoutine(Play());
+        StartRoutine(FinishLevel());
     }
 
     private IEnumerator Play()

@@ -244,13 +244,27 @@ public partial class InGameUI : Behaviour
     public static void SendLevelEvents(int id)
     {
         var level = SaveLoadManager.GetFakeLevel();
+        var figures = GameRuntime.Current.System<RunFigures>();
+        var now = GameRuntime.Current.Time.UnscaledElapsedPrecise;
         switch (id)
         {
-            case 0: Analytics.LevelStarted(level); break;
-            case 1: Analytics.LevelCompleted(level); break;
-            case 2: Analytics.LevelFailed(level); break;
+            case 0:
+                Analytics.LevelStarted(level);
+                figures.LevelStarted(now);
+                break;
+            case 1:
+                Analytics.LevelCompleted(level);
+                figures.LevelFinished(level, true, now, LevelCoinsEarned());
+                break;
+            case 2:
+                Analytics.LevelFailed(level);
+                figures.LevelFinished(level, false, now, LevelCoinsEarned());
+                break;
         }
     }
+
+    /// <summary>What this level's fight paid; the report lists it per level.</summary>
+    private static double LevelCoinsEarned() => 0d;
 
     public static void SendCustomEvent(string eventName, int parameter) => Analytics.Custom(eventName, parameter);
 

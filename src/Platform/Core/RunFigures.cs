@@ -8,6 +8,7 @@ namespace Roadguard.Platform;
 public sealed class RunFigures : RuntimeSystem
 {
     public const string LevelsPlayed = "levelsPlayed";
+    public const string LevelsStarted = "levelsStarted";
     public const string LevelsWon = "levelsWon";
     public const string LevelsFailed = "levelsFailed";
     public const string FakeLevel = "fakeLevel";
@@ -16,6 +17,11 @@ public sealed class RunFigures : RuntimeSystem
     public const string PeakBullets = "peakBullets";
 
     private readonly Dictionary<string, double> _figures = new();
+    private readonly List<FinishedLevel> _levels = new();
+    private double _levelStartedAt;
+
+    /// <summary>One entry per level won or failed, in the order they ended.</summary>
+    public IReadOnlyList<FinishedLevel> Levels => _levels;
 
     public IReadOnlyDictionary<string, double> All => _figures;
 
@@ -32,5 +38,19 @@ public sealed class RunFigures : RuntimeSystem
     public void Max(string name, double value)
     {
         if (!_figures.TryGetValue(name, out var v) || value > v) _figures[name] = value;
+    }
+
+    /// <summary>Counts a level start and remembers when it began, in game seconds.</summary>
+    public void LevelStarted(double now)
+    {
+        Add(LevelsStarted);
+        _levelStartedAt = now;
+    }
+
+    /// <summary>Counts a won or failed level and lists it with the seconds since its start and the coins it earned.</summary>
+    public void LevelFinished(int fakeLevel, bool won, double now, double coinsEarned)
+    {
+        Add(won ? LevelsWon : LevelsFailed);
+        _levels.Add(new FinishedLevel(fakeLevel, won, Math.Max(0d, now - _levelStartedAt), coinsEarned));
     }
 }

@@ -31,6 +31,7 @@ public static class RunReport
                 {
                     if (double.IsFinite(value)) json.WriteNumber(name, value);
                 }
+                WriteLevels(json, figures.Levels);
             }
             if (window != null)
             {
@@ -45,6 +46,21 @@ public static class RunReport
             json.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    private static void WriteLevels(Utf8JsonWriter json, IReadOnlyList<FinishedLevel> levels)
+    {
+        json.WriteStartArray("levels");
+        foreach (var level in levels)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("fakeLevel", level.FakeLevel);
+            json.WriteBoolean("won", level.Won);
+            json.WriteNumber("seconds", Math.Round(level.Seconds, 2));
+            json.WriteNumber("coinsEarned", Math.Round(level.CoinsEarned, 2));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     /// <summary>Writes the report through a temporary file; false (with the reason on <paramref name="errors"/>) when the disk refuses.</summary>

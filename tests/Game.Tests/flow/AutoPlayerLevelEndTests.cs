@@ -1,0 +1,45 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public class AutoPlayerLevelEndTests
+{
+    private static LevelRuntime Level() => new(beforeBoot: runtime =>
+    {
+        runtime.Input.SetScreenSize(720, 1280);
+        runtime.System<LaunchSettings>().Autoplay = true;
+        SaveLoadManager.SetCurrency("Coins", 200);
+    });
+
+    private static void StepUntil(LevelRuntime level, Func<bool> condition, float seconds, string what)
+    {
+        for (var frame = 0; frame < seconds * 60f && !condition(); frame++) level.Step();
+        Assert.True(condition(), what);
+    }
+
+    [Theory]
+    [InlineData(true, 2, 2)]
+    [InlineData(false, 1, 1)]
+    public void After_the_level_ends_it_presses_continue_or_retry_and_the_next_scene_plays_on(bool win, int buildIndex, int fakeLevel)
+    {
+        using var level = Level();
+        StepUntil(level, () => level.Find<InGameUI>().levelStarted, 30f, "the autoplayer starts the fight");
+        var manager = LevelManager.GetInstance()!;
+        manager.StartRoutine(win ? manager.Win() : manager.Fail());
+
+        var first = level.Scene;
+        StepUntil(level, () => level.Scene != first, 15f, "a scene loads after the panel");
+        level.Step();
+
+        Assert.Equal(buildIndex, SceneManager.ActiveSceneBuildIndex);
+        Assert.Equal(fakeLevel, SaveLoadManager.GetFakeLevel());
+        var figures = level.Runtime.System<RunFigures>();
+        Assert.Equal(1, figures.LevelsFinished);
+        var finished = Assert.Single(figures.Levels);
+        Assert.Equal((1, win), (finished.FakeLevel, finished.Won));
+        Assert.True(finished.Seconds > 1, $"{finished.Seconds} s");
+        Assert.Equal(2, figures.Get(RunFigures.LevelsStarted));
+        // The new scene's player goes shopping again.
+        StepUntil(level, () => level.Find<InGameUI>().levelStarted, 30f, "the autoplayer fights the next level");
+    }
+}
