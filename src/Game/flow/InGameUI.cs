@@ -264,7 +264,7 @@ public partial class InGameUI : Behaviour
     }
 
     /// <summary>What this level's fight paid; the report lists it per level.</summary>
-    private static double LevelCoinsEarned() => 0d;
+    private static double LevelCoinsEarned() => LevelManager.GetInstance()?.fightCoins ?? 0;
 
     public static void SendCustomEvent(string eventName, int parameter) => Analytics.Custom(eventName, parameter);
 

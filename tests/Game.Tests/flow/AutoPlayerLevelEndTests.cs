@@ -25,6 +25,7 @@ public class AutoPlayerLevelEndTests
         using var level = Level();
         StepUntil(level, () => level.Find<InGameUI>().levelStarted, 30f, "the autoplayer starts the fight");
         var manager = LevelManager.GetInstance()!;
+        manager.fightCoins = 37;
         manager.StartRoutine(win ? manager.Win() : manager.Fail());
 
         var first = level.Scene;
@@ -36,7 +37,7 @@ public class AutoPlayerLevelEndTests
         var figures = level.Runtime.System<RunFigures>();
         Assert.Equal(1, figures.LevelsFinished);
         var finished = Assert.Single(figures.Levels);
-        Assert.Equal((1, win), (finished.FakeLevel, finished.Won));
+        Assert.Equal((1, win, 37d), (finished.FakeLevel, finished.Won, finished.CoinsEarned));
         Assert.True(finished.Seconds > 1, $"{finished.Seconds} s");
         Assert.Equal(2, figures.Get(RunFigures.LevelsStarted));
         // The new scene's player goes shopping again.
