@@ -88,7 +88,8 @@ public class AutoPlayerTests
         Assert.Empty(LevelManager.GetInstance()!.PartBehaviours);
         Assert.Equal(200, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
         Assert.Equal(GameType.Buy, LevelManager.GetInstance()!.gameType);
-        Assert.Empty(level.Runtime.System<RunFigures>().All);
+        // The level counts its own start; the player's figures stay out of the report.
+        Assert.Equal(new[] { RunFigures.LevelsStarted }, level.Runtime.System<RunFigures>().All.Keys);
         Assert.False(level.Find<AutoPlayer>().IsPlaying);
     }
 }
