@@ -16,14 +16,36 @@ public sealed class AutoMergeBehaviour : Behaviour
     public int active;
     public string name = "AUTO_MERGE";
 
+    private bool _read;
+
     public static AutoMergeBehaviour? GetInstance() => SceneManager.FindSingle(ref _instance);
+
+    /// <summary>
+    /// The switch, read from the store on first need: the parts restored at scene creation ask before this
+    /// component's start-up, and must not see it off when it was left on.
+    /// </summary>
+    public bool IsOn
+    {
+        get
+        {
+            ReadStored();
+            return isActive;
+        }
+    }
 
     protected override void Start()
     {
+        ReadStored();
+        SetButton();
+    }
+
+    private void ReadStored()
+    {
+        if (_read) return;
+        _read = true;
         if (!Preferences.HasKey(name)) Preferences.SetInt(name, 0);
         active = Preferences.GetInt(name);
         isActive = active == 1;
-        SetButton();
     }
 
     public void SetButton()
@@ -35,6 +57,7 @@ public sealed class AutoMergeBehaviour : Behaviour
     /// <summary>The switch was pressed: flip, store, redraw, and sweep the board when turned on.</summary>
     public void SwitchButton()
     {
+        ReadStored();
         isActive = !isActive;
         active = active != 1 ? 1 : 0;
         Preferences.SetInt(name, active);
@@ -55,7 +78,11 @@ public sealed class AutoMergeBehaviour : Behaviour
         }
     }
 
-    /// <summary>The newest board part other than <paramref name="exclude"/> of its kind and level, or null.</summary>
+    /// <summary>
+    /// The newest board part other than <paramref name="exclude"/> of its kind and level, or null. Parts that are
+    /// held, gliding, flying or being deleted are passed over: a hop onto them would take a part from under the
+    /// pointer or land on a part that is no longer there.
+    /// </summary>
     public PartBehaviour? FindMergingSoldier(PartBehaviour exclude)
     {
         var level = LevelManager.GetInstance();
@@ -64,7 +91,7 @@ public sealed class AutoMergeBehaviour : Behaviour
         for (var i = parts.Count - 1; i >= 0; i--)
         {
             var part = parts[i];
-            if (part != exclude && part.partLevel == exclude.partLevel && part.partID == exclude.partID) return part;
+            if (part != exclude && !part.IsBusy && part.partLevel == exclude.partLevel && part.partID == exclude.partID) return part;
         }
         return null;
     }

@@ -104,6 +104,15 @@ public sealed class InputControl : Behaviour
         for (var i = 0; i < _red.Count; i++) _red[i].ActivateFlash(false);
     }
 
+    /// <summary>Lights <paramref name="candidate"/> again for the part held now, after its level or model changed.</summary>
+    public void Rehighlight(PartBehaviour candidate)
+    {
+        var held = partBehaviour;
+        if (!isSelected || held == null || candidate == held || candidate.partID != held.partID) return;
+        var highlight = HighlightFor(held.partLevel, candidate.partLevel, candidate.isOnCar, SaveLoadManager.GetFakeLevel());
+        if (highlight is { } green) candidate.ActivateFlash(green);
+    }
+
     private void Classify(PartBehaviour candidate, PartBehaviour held, int cap)
     {
         if (candidate == held || candidate.partID != held.partID) return;

@@ -75,6 +75,14 @@ public sealed class PartBehaviour : Behaviour
     public PlayerBehaviour? playerBehaviour;
     public FloatingNumber? damageNumberPrefab;
 
+    private PartBehaviour? _flyingInto;
+    private Tween? _pop;
+    private Vector3? _restScale;
+    private bool? _flash;
+
+    /// <summary>Held, gliding to a tile, flying into another part or being deleted: no partner for a merge.</summary>
+    public bool IsBusy => isSelected || isMerging || isDeleting;
+
     protected override void Start()
     {
         if (buffParticle != null)
@@ -116,6 +124,10 @@ public sealed class PartBehaviour : Behaviour
             modelIndex = kind == null ? 0 : LastIndex(level, kind.carParts.Length);
             model = kind != null && kind.carParts.Length > 0 ? kind.carParts[modelIndex] : null;
         }
+        // A highlighted part keeps its highlight across a new model, but its renderers' own materials must be saved,
+        // not the highlight's: the same model stays for every level past the last one.
+        var flash = _flash;
+        DeactivateFlash();
         currentPart = model;
         model?.SetActive(true);
         CollectRenderers(model);
@@ -132,6 +144,7 @@ public sealed class PartBehaviour : Behaviour
         }
 
         SetLabel(level < SaveLoadManager.GetFakeLevel());
+        if (flash != null) inputControl?.Rehighlight(this);
     }
 
     private void HandToTruck(int id, Part kind, int m)
@@ -171,12 +184,14 @@ public sealed class PartBehaviour : Behaviour
     {
         var material = isGreen ? greenMat : redMat;
         if (material == null) return;
+        _flash = isGreen;
         for (var i = 0; i < currentObjectRenderers.Length; i++) currentObjectRenderers[i].Material = material;
     }
 
     /// <summary>Gives every renderer of the shown model its own materials back.</summary>
     public void DeactivateFlash()
     {
+        _flash = null;
         for (var i = 0; i < currentObjectRenderers.Length && i < objectMats.Length; i++) currentObjectRenderers[i].Materials = objectMats[i];
     }
 
@@ -186,7 +201,7 @@ public sealed class PartBehaviour : Behaviour
         if (partLevel == lvl) partLevel = lvl + 1;
         else if (partLevel < lvl) partLevel = lvl;
 
-        Pop(Transform, Transform.LocalScale, Ease.Linear);
+        Pop(Ease.Linear);
         buffParticle?.Play();
         AudioManager.PlayFeedback(AudioNames.growUp);
 
@@ -200,11 +215,29 @@ public sealed class PartBehaviour : Behaviour
         SaveLevelState();
     }
 
-    /// <summary>Grows <paramref name="t"/> to 1.25 × <paramref name="scale"/> in 0.15 s, then back to exactly <paramref name="scale"/> in 0.08 s.</summary>
-    internal static void Pop(Transform t, Vector3 scale, Ease ease)
+    /// <summary>The spawn pop of a new part: from nothing to a quarter larger than its template scale and back.</summary>
+    internal void SpawnPop()
     {
-        t.TweenScale(scale * PopScale, PopGrowSeconds).SetEase(ease)
-            .OnComplete(() => t.TweenScale(scale, PopSettleSeconds).SetEase(ease).OnComplete(() => t.LocalScale = scale));
+        _restScale = Transform.LocalScale;
+        Transform.LocalScale = Vector3.Zero;
+        Pop(Ease.OutQuad);
+    }
+
+    /// <summary>
+    /// Grows to 1.25 × the resting scale in 0.15 s, then back to exactly the resting scale in 0.08 s. A pop that
+    /// starts during another replaces it and still aims at the resting scale, not at the enlarged one.
+    /// </summary>
+    private void Pop(Ease ease)
+    {
+        var scale = _restScale ??= Transform.LocalScale;
+        _pop?.Kill();
+        var t = Transform;
+        _pop = t.TweenScale(scale * PopScale, PopGrowSeconds).SetEase(ease).OnComplete(() =>
+            _pop = t.TweenScale(scale, PopSettleSeconds).SetEase(ease).OnComplete(() =>
+            {
+                t.LocalScale = scale;
+                _pop = null;
+            }));
     }
 
     private static void SaveLevelState()
@@ -244,6 +277,8 @@ public sealed class PartBehaviour : Behaviour
     public void Put(PartBehaviour? ps)
     {
         if (isDeleting) return;
+        // A part flying into another or being deleted is on its way out: merging into it would lose this part's worth.
+        if (ps != null && (ps._flyingInto != null || ps.isDeleting)) ps = null;
         var cap = SaveLoadManager.GetFakeLevel();
         if (ps != null && ps.partID == partID && CanMergeInto(partLevel, ps.partLevel, ps.isOnCar, cap))
         {
@@ -300,20 +335,34 @@ public sealed class PartBehaviour : Behaviour
     /// <summary>While auto-merge is on, hops onto an equal board part after a short pause.</summary>
     public IEnumerator AutoMerge()
     {
-        var controller = AutoMergeBehaviour.GetInstance();
-        if (controller == null || !controller.isActive) yield break;
-        var partner = controller.FindMergingSoldier(this);
-        if (partner == null) yield break;
-        yield return Wait.Seconds(AutoMergeDelay);
-        // A partner that has meanwhile started flying into another part is no target any more.
-        if (partner.IsDestroyed || partner.isDeleting || !IsRegistered(partner)) yield break;
-        yield return Wait.For(StartRoutine(MergeMove(partner, true)));
+        var level = partLevel;
+        while (true)
+        {
+            var controller = AutoMergeBehaviour.GetInstance();
+            if (controller == null || !controller.IsOn || IsBusy) yield break;
+            var partner = controller.FindMergingSoldier(this);
+            if (partner == null) yield break;
+            yield return Wait.Seconds(AutoMergeDelay);
+            // Picked up, raised or already on its way meanwhile: the part's own new state decides what happens next.
+            if (IsDestroyed || IsBusy || partLevel != level || !IsRegistered(this)) yield break;
+            if (IsStillPartner(partner))
+            {
+                yield return Wait.For(StartRoutine(MergeMove(partner, true)));
+                yield break;
+            }
+            // The partner was raised, picked up or merged away during the pause: look again.
+        }
     }
+
+    private bool IsStillPartner(PartBehaviour partner) =>
+        !partner.IsDestroyed && !partner.IsBusy && partner.partID == partID && partner.partLevel == partLevel && IsRegistered(partner);
 
     /// <summary>Glides onto <paramref name="nextTile"/> in 0.1 s of real time, then rests there and saves.</summary>
     public IEnumerator TileMove(Tile nextTile, int newOrder)
     {
         isMerging = true;
+        // Taken from the moment the glide starts, so a purchase meanwhile does not land on the same tile.
+        nextTile.isFull = true;
         var t = 0f;
         var from = Transform.Position;
         var to = nextTile.Transform.Position;
@@ -334,6 +383,8 @@ public sealed class PartBehaviour : Behaviour
         inputControl?.gameUI?.UpdateIncrementalUI();
         AudioManager.PlayFeedback(GameSounds.Drop);
         SaveLevelState();
+        // Partners skip a held part; once it rests again it looks for one itself.
+        if (AutoMergeBehaviour.GetInstance() != null) StartRoutine(AutoMerge());
     }
 
     /// <summary>Flies into <paramref name="ps"/> in 0.1 s of real time (hopping for an automatic merge) and upgrades it.</summary>
@@ -341,6 +392,7 @@ public sealed class PartBehaviour : Behaviour
     {
         LevelManager.GetInstance()?.PartBehaviours.Remove(this);
         isMerging = true;
+        _flyingInto = ps;
         var t = 0f;
         var from = Transform.Position;
         var to = ps.Transform.Position;
@@ -362,9 +414,10 @@ public sealed class PartBehaviour : Behaviour
         }
         // Freed before the upgrade buttons are refreshed: a hop on a full board makes room to buy again.
         if (currentTile != null) currentTile.isFull = false;
-        if (ps.IsDestroyed)
+        _flyingInto = null;
+        if (!StillTakes(ps))
         {
-            // The target vanished in flight: rather than lose this part, return it to the board.
+            // The target vanished, left or was raised in flight: rather than lose this part, return it to the board.
             isMerging = false;
             LevelManager.GetInstance()?.PartBehaviours.Add(this);
             Put(null);
@@ -392,6 +445,11 @@ public sealed class PartBehaviour : Behaviour
         LevelManager.GetInstance()?.PartBehaviours.Remove(this);
         Destroy(SceneObject);
     }
+
+    /// <summary>Whether <paramref name="ps"/> can still take this part's level in full when it arrives.</summary>
+    private bool StillTakes(PartBehaviour ps) =>
+        !ps.IsDestroyed && ps._flyingInto == null && !ps.isDeleting && ps.partID == partID
+        && (ps.isOnCar ? partLevel >= ps.partLevel : partLevel == ps.partLevel);
 
     private static bool IsRegistered(PartBehaviour part)
     {

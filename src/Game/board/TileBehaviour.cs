@@ -34,20 +34,13 @@ public sealed class TileBehaviour : Behaviour
 
         tile.isFull = true;
         var part = Instantiate(partPrefab, tile.Transform);
-        SpawnPop(part.Transform);
+        part.SpawnPop();
         gameUI?.UpdateIncrementalUI();
         part.OpenPart(id, level);
         part.currentTile = tile;
         part.currentTileOrder = order;
         LevelManager.GetInstance()?.PartBehaviours.Add(part);
         return part;
-    }
-
-    private static void SpawnPop(Transform part)
-    {
-        var scale = part.LocalScale;
-        part.LocalScale = Vector3.Zero;
-        PartBehaviour.Pop(part, scale, Ease.OutQuad);
     }
 
     /// <summary>True when any tile, active or not, is free.</summary>
