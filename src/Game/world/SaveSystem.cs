@@ -65,22 +65,26 @@ public sealed class SaveSystem : Behaviour
     }
 
     /// <summary>
-    /// Recreates the saved board on its tiles. A missing record becomes a level-0 soldier on tile 0; an unreadable one
-    /// ends the restore, keeping what came before it.
+    /// Recreates the saved board on its tiles, every record the count names. A missing record becomes a level-0
+    /// soldier on tile 0 while the board has room for it; an unreadable one ends the restore, keeping what came
+    /// before it.
     /// </summary>
     public void Load()
     {
         Writer.Flush();
         var grid = TileBehaviour.GetInstance();
         if (grid == null || !TryReadCount(PART_COUNT_SUB, out var count)) return;
-        // The game never writes more board parts than there are tiles; a larger count is not ours to follow.
-        count = ClampCount(count, grid.tiles.Count, "board");
+        // Stand-ins share tile 0, so a board may hold a part more than it has tiles and all of them are saved; only
+        // the stand-ins are bounded, or a hand-edited count would flood the board with them.
+        var restored = 0;
+        var skipped = 0;
         for (var i = 0; i < count; i++)
         {
             var path = RecordPath(PART_SUB, i);
             if (!File.Exists(path))
             {
-                grid.CreatePart(0, 0, true, 0);
+                if (restored < grid.tiles.Count && grid.CreatePart(0, 0, true, 0) != null) restored++;
+                else skipped++;
                 continue;
             }
             var data = PartData.TryRead(path);
@@ -89,8 +93,9 @@ public sealed class SaveSystem : Behaviour
                 Log($"Board record {i} is unreadable; the rest of the board is not restored.");
                 return;
             }
-            grid.CreatePart(data.id, data.level, true, data.order);
+            if (grid.CreatePart(data.id, data.level, true, data.order) != null) restored++;
         }
+        if (skipped > 0) Log($"The saved board names {skipped} missing parts more than the board has room for; they are left out.");
     }
 
     /// <summary>Opens each car slot with its saved kind and level; slots without a record keep the scene's.</summary>

@@ -165,7 +165,7 @@ public sealed class SaveSystemTests : IDisposable
                 expected = [];
                 break;
             case Damage.HugeCount:
-                // More parts than tiles: only as many as the board could ever have held are looked at.
+                // Missing records past the board's room get no stand-in soldiers.
                 LevelRecordFile.WriteCount(FileOf("part.count1"), 90_000);
                 expected = [(1, 2, 3), (2, 1, 5), (3, 0, 8), .. Enumerable.Repeat((0, 0, 0), 9)];
                 break;
@@ -178,6 +178,24 @@ public sealed class SaveSystemTests : IDisposable
         using var next = new BoardScene(_folder);
         Assert.Equal(expected, Board(next));
         Assert.Equal(0, next.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_board_holding_more_parts_than_tiles_comes_back_whole()
+    {
+        // A missing record's stand-in soldier shares tile 0, so a full board can hold one part more than it has tiles.
+        (int, int, int)[] saved;
+        using (var game = new BoardScene(_folder, fakeLevel: 5))
+        {
+            for (var order = 0; order < game.Layout.TileCount; order++) game.Place(order % 4, 1, order);
+            game.Place(0, 0, 0);
+            saved = Board(game);
+            game.Quit();
+        }
+        Assert.Equal(13, saved.Length);
+
+        using var next = new BoardScene(_folder, fakeLevel: 5);
+        Assert.Equal(saved, Board(next));
     }
 
     [Fact]
