@@ -6,8 +6,10 @@ namespace Roadguard.Platform;
 /// The small binary files that keep the board, the truck and the roads between launches. A count file holds one
 /// System.Int32; a record file holds one object of a game class whose three or so members are all int32 or all
 /// float32. Both are written through <see cref="SafeFile"/>. Reading decodes with <see cref="NrbfDecoder"/> (which
-/// never creates objects) and then accepts only a file that is byte for byte what this class would have written for
-/// the decoded values: anything else, a missing, truncated, oversized or foreign file included, is "no value".
+/// never creates objects) and accepts only the shape this class writes: a count file byte for byte; a record file
+/// with the fixed record ids, one library record (whose name is free: any spelling reads), and a class record of the
+/// expected name, members and member type, ending the file. Anything else, a missing, truncated, oversized or
+/// foreign file included, is "no value".
 /// </summary>
 public static class LevelRecordFile
 {
@@ -27,6 +29,13 @@ public static class LevelRecordFile
     private const int LibraryId = 2;
     private const string CountClass = "System.Int32";
     private const string CountMember = "m_value";
+    private const byte LibraryRecordType = 12;
+    private const byte ClassRecordType = 5;
+
+    /// <summary>A record file holds exactly two records with ids: the library and the class.</summary>
+    private const int RecordFileRecords = 2;
+
+    private static readonly byte[] RecordFileHeader = new NrbfWriter().Header(RootId).ToArray();
 
     /// <summary>Writes a count file; false (and the old file untouched) when the disk refused.</summary>
     public static bool WriteCount(string path, int count) => TryWrite(path, CountBytes(count));
@@ -35,7 +44,7 @@ public static class LevelRecordFile
     public static bool TryReadCount(string path, out int count)
     {
         count = 0;
-        if (!TryDecode(path, out var bytes, out var root)) return false;
+        if (!TryDecode(path, out var bytes, out var root, out _)) return false;
         if (root is not PrimitiveTypeRecord<int> primitive || primitive.Value is < 0 or > MaximumCount) return false;
         if (!bytes.AsSpan().SequenceEqual(CountBytes(primitive.Value))) return false;
         count = primitive.Value;
@@ -65,10 +74,10 @@ public static class LevelRecordFile
         where T : unmanaged
     {
         if (values.Length != memberNames.Length) throw new ArgumentException("Every member needs a place for its value.", nameof(values));
-        if (!TryDecode(path, out var bytes, out var root)) return false;
+        if (!TryDecode(path, out var bytes, out var root, out var recordCount)) return false;
         try
         {
-            return TryMatchRecord(bytes, root, className, memberNames, values);
+            return recordCount == RecordFileRecords && HasRecordFileIds(bytes) && TryMatchRecord(root, className, memberNames, values);
         }
         catch (Exception)
         {
@@ -77,11 +86,11 @@ public static class LevelRecordFile
         }
     }
 
-    private static bool TryMatchRecord<T>(byte[] bytes, SerializationRecord? root, string className, ReadOnlySpan<string> memberNames, Span<T> values)
+    private static bool TryMatchRecord<T>(SerializationRecord? root, string className, ReadOnlySpan<string> memberNames, Span<T> values)
         where T : unmanaged
     {
         if (root is not ClassRecord record || root.RecordType != SerializationRecordType.ClassWithMembersAndTypes) return false;
-        if (record.TypeName.FullName != className || record.TypeName.AssemblyName is not { } library) return false;
+        if (record.TypeName.FullName != className || record.TypeName.AssemblyName == null) return false;
         if (!record.MemberNames.SequenceEqual(memberNames.ToArray())) return false;
         Span<T> read = stackalloc T[memberNames.Length];
         for (var i = 0; i < memberNames.Length; i++)
@@ -89,21 +98,57 @@ public static class LevelRecordFile
             if (record.GetRawValue(memberNames[i]) is not T value) return false;
             read[i] = value;
         }
-        // Re-encoding what was decoded and comparing the bytes rules out every other record layout, ids and trailing data.
-        if (!bytes.AsSpan().SequenceEqual(RecordBytes<T>(library.FullName, className, memberNames, read))) return false;
         read.CopyTo(values);
         return true;
     }
 
-    private static bool TryDecode(string path, out byte[] bytes, out SerializationRecord? root)
+    /// <summary>
+    /// The ids the decoder does not show: the stream header as written, the library record (id 2) first, and the
+    /// class record (object id 1) right after it. The decoder has already checked that the class refers to that
+    /// library and that nothing follows the end record.
+    /// </summary>
+    private static bool HasRecordFileIds(byte[] bytes)
+    {
+        var header = RecordFileHeader;
+        if (bytes.Length < header.Length + 5 || !bytes.AsSpan(0, header.Length).SequenceEqual(header)) return false;
+        var at = header.Length;
+        if (bytes[at] != LibraryRecordType || BitConverter.ToInt32(bytes, at + 1) != LibraryId) return false;
+        at += 5;
+        if (!TrySkipString(bytes, ref at) || at + 5 > bytes.Length) return false;
+        return bytes[at] == ClassRecordType && BitConverter.ToInt32(bytes, at + 1) == RootId;
+    }
+
+    /// <summary>Steps over a length-prefixed string (a 7-bit encoded byte count, then the bytes).</summary>
+    private static bool TrySkipString(byte[] bytes, ref int at)
+    {
+        var length = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            if (at >= bytes.Length) return false;
+            var b = bytes[at++];
+            length |= (b & 0x7F) << shift;
+            if ((b & 0x80) == 0)
+            {
+                if (length < 0 || length > bytes.Length - at) return false;
+                at += length;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool TryDecode(string path, out byte[] bytes, out SerializationRecord? root, out int recordCount)
     {
         root = null;
+        recordCount = 0;
         if (!SafeFile.TryReadAllBytes(path, MaximumFileBytes, out bytes)) return false;
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            root = NrbfDecoder.Decode(stream);
-            return true;
+            root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
+            recordCount = records.Count;
+            // The decoder stops at the end record; anything after it is not a file of ours.
+            return stream.Position == stream.Length;
         }
         catch (Exception)
         {

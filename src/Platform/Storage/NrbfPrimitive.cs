@@ -4,5 +4,6 @@ namespace Roadguard.Platform;
 public enum NrbfPrimitive : byte
 {
     Int32 = 8,
+    Int64 = 9,
     Single = 11,
 }

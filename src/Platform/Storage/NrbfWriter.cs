@@ -63,6 +63,12 @@ public sealed class NrbfWriter
         return this;
     }
 
+    public NrbfWriter Value(long value)
+    {
+        _writer.Write(value);
+        return this;
+    }
+
     public NrbfWriter Value(float value)
     {
         _writer.Write(value);

@@ -89,6 +89,9 @@ public sealed class LevelRecordFileTests : IDisposable
             { "other library id", new NrbfWriter().Header().Library(3, LevelRecordFile.LibraryName).Class(1, "PartData", PartMembers, [NrbfPrimitive.Int32, NrbfPrimitive.Int32, NrbfPrimitive.Int32], 3).Value(1).Value(2).Value(3).End().ToArray() },
             { "a count file", new NrbfWriter().Header().SystemClass(1, "System.Int32", ["m_value"], [NrbfPrimitive.Int32]).Value(3).End().ToArray() },
             { "no end marker", part.Value(1).Value(2).Value(3).ToArray() },
+            { "other header id", new NrbfWriter().Header(headerId: 7).Library(2, LevelRecordFile.LibraryName).Class(1, "PartData", PartMembers, [NrbfPrimitive.Int32, NrbfPrimitive.Int32, NrbfPrimitive.Int32], 2).Value(1).Value(2).Value(3).End().ToArray() },
+            { "int64 members", new NrbfWriter().Header().Library(2, LevelRecordFile.LibraryName).Class(1, "PartData", PartMembers, [NrbfPrimitive.Int64, NrbfPrimitive.Int64, NrbfPrimitive.Int64], 2).Value(1L).Value(2L).Value(3L).End().ToArray() },
+            { "two libraries", new NrbfWriter().Header().Library(3, "Other").Library(2, LevelRecordFile.LibraryName).Class(1, "PartData", PartMembers, [NrbfPrimitive.Int32, NrbfPrimitive.Int32, NrbfPrimitive.Int32], 2).Value(1).Value(2).Value(3).End().ToArray() },
         };
 
         static byte[] Record(string className, string[] members, params int[] values)
@@ -108,6 +111,27 @@ public sealed class LevelRecordFileTests : IDisposable
         var values = new int[] { 9, 9, 9 };
         Assert.False(LevelRecordFile.TryReadRecord(PathOf("part10"), "PartData", PartMembers, values), what);
         Assert.Equal([9, 9, 9], values);
+    }
+
+    [Theory]
+    [InlineData("Roadguard.Game,Version=1.0.0.0,Culture=neutral,PublicKeyToken=null")]
+    [InlineData("Roadguard.Game, Culture=neutral, PublicKeyToken=null, Version=1.0.0.0")]
+    [InlineData("Roadguard.Game, Version=1.0.0.0, Culture=neutral, PUBLICKEYTOKEN=null")]
+    [InlineData("Roadguard.Game")]
+    [InlineData("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null")]
+    public void A_record_naming_its_library_in_any_spelling_reads_back(string library)
+    {
+        File.WriteAllBytes(PathOf("part10"), new NrbfWriter().Header().Library(2, library)
+            .Class(1, "PartData", PartMembers, [NrbfPrimitive.Int32, NrbfPrimitive.Int32, NrbfPrimitive.Int32], 2).Value(4).Value(-1).Value(11).End().ToArray());
+        File.WriteAllBytes(PathOf("road.point30"), new NrbfWriter().Header().Library(2, library)
+            .Class(1, "RoadPointData", PointMembers, [NrbfPrimitive.Single, NrbfPrimitive.Single, NrbfPrimitive.Single], 2).Value(1.5f).Value(0f).Value(-8f).End().ToArray());
+
+        var ints = new int[3];
+        var floats = new float[3];
+        Assert.True(LevelRecordFile.TryReadRecord(PathOf("part10"), "PartData", PartMembers, ints));
+        Assert.True(LevelRecordFile.TryReadRecord(PathOf("road.point30"), "RoadPointData", PointMembers, floats));
+        Assert.Equal([4, -1, 11], ints);
+        Assert.Equal([1.5f, 0f, -8f], floats);
     }
 
     public static TheoryData<string, byte[]> ForeignCounts() => new()
