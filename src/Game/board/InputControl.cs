@@ -2,9 +2,10 @@ using System.Collections;
 
 /// <summary>
 /// The truck's player input. In the buy phase it picks board parts under the pointer, highlights their merge
-/// partners, and on release drops them onto a part, a truck slot, the garbage area or the nearest free tile.
+/// partners, and on release drops them onto a part, a truck slot, the garbage area or the nearest free tile. The
+/// fight half (driving, aiming, firing) lives in the combat folder.
 /// </summary>
-public sealed class InputControl : Behaviour
+public sealed partial class InputControl : Behaviour
 {
     private const float RayLength = 100f;
     private const float GarbageTweenSeconds = 0.25f;
@@ -41,9 +42,14 @@ public sealed class InputControl : Behaviour
         mainCam = Camera.Main;
         gameUI = SceneObject.Scene?.FindObjectOfType<InGameUI>();
         playerBehaviour = GetComponent<PlayerBehaviour>();
+        StartSwerve();
     }
 
-    protected override void Update() => SelectControl();
+    protected override void Update()
+    {
+        SelectControl();
+        SwerveControl();
+    }
 
     public void SelectControl()
     {
@@ -208,15 +214,6 @@ public sealed class InputControl : Behaviour
 
     /// <summary>Refreshes the upgrade buttons (wired to UI events).</summary>
     public void ReUpdateIncremental() => gameUI?.UpdateIncrementalUI();
-
-    /// <summary>Takes the turret of the shown soldier model: its heads and muzzle points.</summary>
-    public void SetShotPos(Transform? firstHead, Transform? secondHead, Transform? firstShootPos, Transform? secondShootPosition)
-    {
-        turretHead = firstHead;
-        secondTurretHead = secondHead;
-        shootPos = firstShootPos;
-        secondShootPos = secondShootPosition;
-    }
 
     private static bool IsFight()
     {

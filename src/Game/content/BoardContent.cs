@@ -36,7 +36,6 @@ public static class BoardContent
         var truck = truckObject.AddComponent<PlayerBehaviour>();
         var input = truckObject.AddComponent<InputControl>();
         truck.inputControl = input;
-        BuildTruckBody(truckObject.Transform);
         input.partColliders = new BoxCollider[PartModels.KindCount];
         for (var kind = 0; kind < PartModels.KindCount; kind++)
         {
@@ -241,16 +240,6 @@ public static class BoardContent
         dropCollider.Size = kind == 2 ? new Vector3(3f, 1.2f, 4.4f) : new Vector3(1.8f, 1.4f, 1.15f);
         dropCollider.Enabled = false;
         return part;
-    }
-
-    private static void BuildTruckBody(Transform truck)
-    {
-        var body = new SceneObject("Truck body", truck).Transform;
-        PartModels.Prim(body, "Chassis", Mesh.Cube, BoardPalette.TruckBody, new Vector3(0f, 0.75f, 0.2f), new Vector3(2f, 0.5f, 3.9f));
-        PartModels.Prim(body, "Bed", Mesh.Cube, BoardPalette.TruckCab, new Vector3(0f, 0.97f, -0.45f), new Vector3(1.9f, 0.06f, 2.5f));
-        PartModels.Prim(body, "Cab", Mesh.Cube, BoardPalette.TruckCab, new Vector3(0f, 1.45f, 1.55f), new Vector3(1.9f, 0.95f, 1.15f));
-        PartModels.Prim(body, "Windscreen", Mesh.Cube, BoardPalette.TruckGlass, new Vector3(0f, 1.6f, 2.13f), new Vector3(1.6f, 0.45f, 0.04f));
-        PartModels.Prim(body, "Rear glass", Mesh.Cube, BoardPalette.TruckGlass, new Vector3(0f, 1.6f, 0.97f), new Vector3(1.5f, 0.35f, 0.04f));
     }
 
     /// <summary>Adds what every part carries: the level label, the highlight materials, the buff particle and the curves.</summary>

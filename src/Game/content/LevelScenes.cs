@@ -52,6 +52,7 @@ public static class LevelScenes
         level.AddComponent<CameraControl>();
         manager.grid = board.Grid;
         manager.closeObjects = new[] { board.Garbage.SceneObject };
+        TruckContent.Build(board, manager);
 
         AudioBuilder.Build();
         var ui = ScreenBuilder.Build(camera);

@@ -94,6 +94,7 @@ public class LevelManager : Behaviour
         yield return Wait.Seconds(0.5f);
         var amount = (int)(coin * income);
         fightCoins += amount;
+        FightFigures.CoinsEarned(amount);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
         Spawn(moneyTextPrefab, pos, amount);
     }

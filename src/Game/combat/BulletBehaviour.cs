@@ -1,0 +1,103 @@
+/// <summary>
+/// One bullet: it flies straight ahead a fixed distance per frame, hurts the first living enemy its capsule touches,
+/// leaves a mark on a wall, and goes back to the pool when it hits something or its lifetime runs out.
+/// </summary>
+public sealed class BulletBehaviour : Behaviour
+{
+    /// <summary>A look of the bullet and the uniform scale it is shown at.</summary>
+    [Serializable]
+    public sealed class Bullet
+    {
+        public SceneObject? bullet;
+        public float scale = 1f;
+    }
+
+    public const float FirstLiveTime = 5f;
+    public const float LaterLiveTime = 2.5f;
+    private const float WallRangeDivisor = 2.5f;
+
+    public int enemyLayer;
+    public int wallLayer;
+    public SceneObject? decalParticle;
+    public Bullet[] bullets = [];
+
+    /// <summary>Distance moved per frame, whatever the frame's length.</summary>
+    public float speed = 1f;
+    public Bullet? currentBullet;
+    public float liveTime = FirstLiveTime;
+    public Transform? checkPoint;
+    public Transform? checkPointEnd;
+    public float checkRange = 0.3f;
+    public bool isActive;
+    public int level;
+    public PlayerBehaviour? player;
+    public Collider[] hitColliders = new Collider[5];
+    public Collider[] wallColliders = new Collider[5];
+
+    protected override void Start() => player = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
+
+    protected override void Update()
+    {
+        BulletMovement();
+        CheckEnemy();
+        CheckWall();
+    }
+
+    public void OpenBullet(int lvl)
+    {
+        level = lvl;
+        for (var i = 0; i < bullets.Length; i++) bullets[i].bullet?.SetActive(false);
+        if (bullets.Length == 0) return;
+        currentBullet = bullets[Math.Clamp(lvl, 0, bullets.Length - 1)];
+        currentBullet.bullet?.SetActive(true);
+        Transform.LocalScale = new Vector3(currentBullet.scale);
+    }
+
+    public void BulletMovement()
+    {
+        if (!isActive) return;
+        if (liveTime > 0f)
+        {
+            liveTime -= Time.DeltaTime;
+        }
+        else
+        {
+            DeactivateBullet();
+            return;
+        }
+        Transform.Translate(new Vector3(0f, 0f, speed));
+    }
+
+    /// <summary>Only the first collider found counts: a living enemy is hurt and stops the bullet; anything else lets it fly on.</summary>
+    public void CheckEnemy()
+    {
+        if (!isActive) return;
+        if (Physics.OverlapCapsule(CapsuleStart(), CapsuleEnd(), checkRange, hitColliders, enemyLayer) == 0) return;
+        var enemy = hitColliders[0].GetComponent<EnemyAttackBehaviour>();
+        if (enemy == null || enemy.isDead) return;
+        enemy.TakeDamage(player != null ? player.damageMultiple : 0f, Transform.Position, false);
+        FightFigures.Hit();
+        DeactivateBullet();
+    }
+
+    public void CheckWall()
+    {
+        if (!isActive) return;
+        if (Physics.OverlapCapsule(CapsuleStart(), CapsuleEnd(), checkRange / WallRangeDivisor, wallColliders, wallLayer) == 0) return;
+        BulletPool.GetInstance()?.ShowDecal(Transform.Position, Transform.Rotation);
+        DeactivateBullet();
+    }
+
+    /// <summary>Back to the queue; every later flight lasts at most half the first one.</summary>
+    public void DeactivateBullet()
+    {
+        isActive = false;
+        BulletPool.GetInstance()?.AddQueue(this);
+        SceneObject.SetActive(false);
+        liveTime = LaterLiveTime;
+    }
+
+    private Vector3 CapsuleStart() => (checkPoint ?? Transform).Position;
+
+    private Vector3 CapsuleEnd() => (checkPointEnd ?? Transform).Position;
+}

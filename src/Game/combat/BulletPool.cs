@@ -1,0 +1,84 @@
+/// <summary>
+/// The level's bullets, all made when the scene starts and kept in a first-in first-out queue: firing takes the one
+/// queued longest, and a bullet queues itself again when its flight ends. Wall marks come from a small ring of
+/// ready copies of the bullet's decal, reused oldest first.
+/// </summary>
+public sealed class BulletPool : Behaviour
+{
+    public static BulletPool? Instance;
+
+    public BulletBehaviour? bulletPrefab;
+    public int maxBulletCount = 120;
+    public Queue<BulletBehaviour> bulletQueue = new();
+
+    /// <summary>How many wall marks can show at once.</summary>
+    public int decalCount = 12;
+
+    private SceneObject[] _decals = [];
+    private ParticleSystem?[] _decalEffects = [];
+    private int _nextDecal;
+
+    /// <summary>Bullets in flight now.</summary>
+    public int InFlight { get; private set; }
+
+    public static BulletPool? GetInstance() => SceneManager.FindSingle(ref Instance);
+
+    /// <summary>
+    /// The fewest bullets that never run dry: both guns firing at the capped rate for a whole first flight, the
+    /// longest a bullet can stay out.
+    /// </summary>
+    public static int WorstCaseCount(float shootFrequence) =>
+        (int)MathF.Ceiling(2f * BulletBehaviour.FirstLiveTime * PlayerBehaviour.RateFor(float.MaxValue) / shootFrequence);
+
+    protected override void Awake() => PrepareBullet();
+
+    public void PrepareBullet()
+    {
+        if (bulletPrefab == null) return;
+        for (var i = 0; i < maxBulletCount; i++)
+        {
+            var bullet = SceneObject.Instantiate(bulletPrefab, Transform);
+            bullet.SceneObject.SetActive(false);
+            bulletQueue.Enqueue(bullet);
+        }
+        var decal = bulletPrefab.decalParticle;
+        if (decal == null || decalCount <= 0) return;
+        _decals = new SceneObject[decalCount];
+        _decalEffects = new ParticleSystem?[decalCount];
+        for (var i = 0; i < decalCount; i++)
+        {
+            _decals[i] = SceneObject.Instantiate(decal, Transform);
+            _decalEffects[i] = _decals[i].GetComponent<ParticleSystem>();
+            _decals[i].SetActive(false);
+        }
+    }
+
+    /// <summary>The oldest queued bullet, or none when every bullet is in flight.</summary>
+    public BulletBehaviour? GetBulletFromQueue()
+    {
+        if (!bulletQueue.TryDequeue(out var bullet)) return null;
+        InFlight++;
+        FightFigures.BulletsInFlight(InFlight);
+        return bullet;
+    }
+
+    public void AddQueue(BulletBehaviour bullet)
+    {
+        bulletQueue.Enqueue(bullet);
+        if (InFlight > 0) InFlight--;
+    }
+
+    /// <summary>Shows a wall mark where a bullet struck, reusing the oldest mark.</summary>
+    public void ShowDecal(Vector3 position, Quaternion rotation)
+    {
+        if (_decals.Length == 0) return;
+        var decal = _decals[_nextDecal];
+        var effect = _decalEffects[_nextDecal];
+        _nextDecal = (_nextDecal + 1) % _decals.Length;
+        decal.Transform.SetPositionAndRotation(position, rotation);
+        decal.SetActive(true);
+        if (effect == null) return;
+        effect.Clear();
+        effect.Play();
+    }
+}

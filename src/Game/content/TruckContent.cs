@@ -1,0 +1,171 @@
+/// <summary>
+/// Dresses the board's truck for the fight: it rides on a road follower, its body shakes in a holder, its model
+/// carries the chassis and the four slots as body parts that scatter at its death, and it gets the aim point, the
+/// aim lines, the muzzle flashes, its effects and its damageable unit. Also builds the bullet template and the pool.
+/// </summary>
+public static class TruckContent
+{
+    /// <summary>Where the aim point rests ahead of the truck, and its height.</summary>
+    private static readonly Vector3 AimRest = new(0f, 1.1f, 16f);
+
+    // Truck and gun tuning.
+    private const float TruckSpeed = 6f;
+    private const float TruckTurnSpeed = 2f;
+    private const float AimRange = 6f;
+    private const float AimSwerveSpeed = 1f;
+    private const float ShootFrequence = 0.25f;
+    private const float BulletSpeed = 1f;
+
+    private static readonly Material FlashWhite = new("Hit flash", Color.White) { Emission = Color.White * 0.8f, UseVertexColors = false };
+    private static readonly Material DeadGrey = new("Burnt", Color.FromHex("#4a4a4c")) { UseVertexColors = false };
+    private static readonly Material Tracer = new("Tracer", Color.FromHex("#ffd84a")) { Emission = Color.FromHex("#ffb020"), UseVertexColors = false };
+
+    /// <summary>Builds everything around <paramref name="board"/>'s truck and wires it to <paramref name="manager"/>.</summary>
+    public static BuiltTruck Build(BuiltBoard board, LevelManager manager)
+    {
+        var truck = board.Truck;
+        var input = board.Input;
+        var truckT = truck.Transform;
+
+        // The follower stands one unit ahead of the truck, which keeps local Z −1 in the follower's frame.
+        var followerObject = new SceneObject("Road follower");
+        followerObject.Transform.Position = truckT.Position + new Vector3(0f, 0f, 1f);
+        var follower = followerObject.AddComponent<SplineFollower>();
+        truckT.SetParent(followerObject.Transform, true);
+
+        var holder = new SceneObject("Truck holder", truckT).Transform;
+        var model = new SceneObject("Truck model", holder).Transform;
+        var bodies = TruckModel.BuildChassis(model);
+        for (var kind = 0; kind < truck.carParts.Count; kind++)
+        {
+            var slot = truck.carParts[kind];
+            slot.Transform.SetParent(model, false);
+            var (center, size) = kind switch
+            {
+                0 => (new Vector3(0f, 0.7f, 0f), new Vector3(0.9f, 1.3f, 0.9f)),
+                1 => (new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 0.9f, 0.4f)),
+                2 => (new Vector3(0f, 0.4f, 0f), new Vector3(2.4f, 0.8f, 3.2f)),
+                _ => (new Vector3(0f, 0.4f, 0f), new Vector3(0.9f, 0.7f, 0.7f)),
+            };
+            TruckModel.MakeBodyPart(slot, center, size);
+        }
+
+        var shadow = TruckModel.BuildShadow(truckT);
+        var unit = truck.SceneObject.AddComponent<PlayerAttackBehaviour>();
+        DressUnit(unit, truckT, model, shadow, bodies[1]);
+        truck.playerAttackBehaviour = unit;
+
+        truck.truckHolder = holder;
+        truck.turret = truck.carParts.Count > 0 ? truck.carParts[0].Transform : null;
+        var crash = new SceneObject("Crash box", truckT).Transform;
+        crash.LocalPosition = new Vector3(0f, 0.9f, 0.2f);
+        truck.crashCenterPoint = crash;
+        truck.crashHalfExtents = new Vector3(1.15f, 0.9f, 2.15f);
+        truck.enemyLayer = LayerMask.GetMask(FightLayers.Enemy);
+        truck.winLayer = LayerMask.GetMask(FightLayers.Finish);
+        truck.doorLayer = LayerMask.GetMask(FightLayers.Door);
+        truck.changeCamLayer = LayerMask.GetMask(FightLayers.BaseZone);
+        truck.moneyParticle = FightEffects.CoinBurst(truckT, new Vector3(0f, 2f, 0f));
+        truck.incomeTextPrefab = FloatingTexts.Notice("Income text", "INCOME UP!", Palette.Coin);
+        truck.warningCanvas = LowAmmoWarning(truckT);
+
+        var aim = new SceneObject("Aim", truckT);
+        aim.SetActive(false);
+        input.target = new SceneObject("Aim point", truckT).Transform;
+        input.target.LocalPosition = AimRest;
+        input.lineRenderer = AimLine(aim.Transform, "Aim line");
+        input.secondLineRenderer = AimLine(aim.Transform, "Aim line 2");
+        input.firstMuzzle = FightEffects.MuzzleFlash(truckT, "Muzzle flash");
+        input.secondMuzzle = FightEffects.MuzzleFlash(truckT, "Muzzle flash 2");
+        input.speed = TruckSpeed;
+        input.range = AimRange;
+        input.swerveSpeed = AimSwerveSpeed;
+        input.turnSpeed = TruckTurnSpeed;
+        input.shootFrequence = ShootFrequence;
+
+        var bullet = BulletTemplate();
+        input.bulletPrefab = bullet;
+        var poolObject = new SceneObject("Bullet pool");
+        var pool = poolObject.AddComponent<BulletPool>();
+        pool.bulletPrefab = bullet;
+        pool.maxBulletCount = BulletPool.WorstCaseCount(input.shootFrequence);
+
+        // The aim lines show from the fight's start and go with the level's end.
+        manager.fightObjects = [.. manager.fightObjects, aim];
+        manager.winCloseObjects = [.. manager.winCloseObjects, aim];
+        return new BuiltTruck(follower, unit, pool, aim);
+    }
+
+    /// <summary>
+    /// The bullet: a bright tracer whose hit capsule spans the distance it flies in one frame, so it cannot pass
+    /// through an enemy between two frames.
+    /// </summary>
+    public static BulletBehaviour BulletTemplate()
+    {
+        var root = SceneObject.CreateTemplate("Bullet");
+        var bullet = root.AddComponent<BulletBehaviour>();
+        var look = new SceneObject("Tracer", root.Transform);
+        PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.14f, 0.14f, 0.9f));
+        bullet.bullets = [new BulletBehaviour.Bullet { bullet = look, scale = 1f }];
+        bullet.speed = BulletSpeed;
+        bullet.checkRange = 0.35f;
+        bullet.checkPoint = new SceneObject("Check start", root.Transform).Transform;
+        bullet.checkPoint.LocalPosition = new Vector3(0f, 0f, -BulletSpeed);
+        bullet.checkPointEnd = new SceneObject("Check end", root.Transform).Transform;
+        bullet.checkPointEnd.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        bullet.enemyLayer = LayerMask.GetMask(FightLayers.Enemy);
+        bullet.wallLayer = LayerMask.GetMask(FightLayers.Wall);
+        bullet.decalParticle = FightEffects.BulletMark();
+        return bullet;
+    }
+
+    private static void DressUnit(PlayerAttackBehaviour unit, Transform truck, Transform model, SceneObject shadow, Transform cab)
+    {
+        unit.stickman = model;
+        unit.shadow = shadow;
+        unit.whiteMat = FlashWhite;
+        unit.greyMat = DeadGrey;
+        unit.renderers = model.SceneObject.GetComponentsInChildren<MeshRenderer>(true);
+        unit.materialInfos = new AttackBehaviour.MaterialInfo[unit.renderers.Length];
+        for (var i = 0; i < unit.renderers.Length; i++) unit.materialInfos[i] = new AttackBehaviour.MaterialInfo { materials = unit.renderers[i].Materials };
+        unit.fireParticle = FightEffects.Fire(cab, new Vector3(0f, 0.2f, 0.8f));
+        unit.bloodParticle = FightEffects.Sparks(truck, new Vector3(0f, 1.2f, 0f));
+        unit.deadParticle = FightEffects.Explosion(truck, new Vector3(0f, 1f, 0.2f));
+        unit.xShakeCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 0.22f), new Keyframe(0.45f, -0.16f), new Keyframe(0.7f, 0.07f), new Keyframe(1f, 0f));
+        unit.carExplosionPoses = new Transform[3];
+        for (var i = 0; i < unit.carExplosionPoses.Length; i++)
+        {
+            var point = new SceneObject($"Explosion point {i}", truck).Transform;
+            point.LocalPosition = new Vector3((i - 1) * 0.6f, 0.1f, (i - 1) * 1.1f);
+            unit.carExplosionPoses[i] = point;
+        }
+    }
+
+    private static LineRenderer AimLine(Transform parent, string name)
+    {
+        var line = new SceneObject(name, parent).AddComponent<LineRenderer>();
+        line.StartWidth = 0.07f;
+        line.EndWidth = 0.03f;
+        line.StartColor = Palette.Red.WithAlpha(0.85f);
+        line.EndColor = Palette.Red.WithAlpha(0.35f);
+        line.PositionCount = 0;
+        return line;
+    }
+
+    /// <summary>"LOW AMMO" over the truck's bed, shown once a tenth of the rounds is left.</summary>
+    private static SceneObject LowAmmoWarning(Transform truck)
+    {
+        var canvasObject = new SceneObject("Low ammo warning", truck);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, 2.9f, -0.8f);
+        canvasObject.Transform.LocalRotation = Mathf.Euler(30f, 0f, 0f);
+        canvasObject.Transform.LocalScale = new Vector3(0.01f);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.ReceivesPointer = false;
+        canvas.RectTransform.SizeDelta = new Vector2(360f, 90f);
+        var text = UiKit.Label(canvasObject.Transform, "Text", "LOW AMMO!", 64f, Palette.Red, Vector2.Zero, new Vector2(360f, 90f));
+        text.RaycastTarget = false;
+        canvasObject.SetActive(false);
+        return canvasObject;
+    }
+}
