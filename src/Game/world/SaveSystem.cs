@@ -3,7 +3,7 @@
 /// one file per record, keyed by the scene's build index. Restores both at creation; saves them after every finished
 /// move or merge and when the game is paused or closed.
 /// </summary>
-public sealed class SaveSystem : Behaviour
+public sealed partial class SaveSystem : Behaviour
 {
     private static SaveSystem? _instance;
 

@@ -1,0 +1,134 @@
+/// <summary>
+/// The level's road: a chain of straight segments on the ground, generated from the fake level, kept in the road
+/// files so a retry drives the same road, and handed to the main road and end-piece splines at start-up.
+/// </summary>
+public sealed class RoadControl : Behaviour
+{
+    /// <summary>Where the main road begins; the authored start spline ends here.</summary>
+    public const float StartZ = 12.5f;
+
+    /// <summary>How far the main road stops short of its last full segment; the end piece covers that stretch.</summary>
+    public const float EndLength = 12.5f;
+
+    private static RoadControl? _instance;
+
+    public SplineComputer? splineComputer;
+    public SplineComputer? splineComputerEnd;
+    public RoadDirection direction;
+    public float nodeDistance = Tuning.nodeDistance;
+    public List<Vector3> nodePoints = new();
+    public List<Vector3> nodeEndPoints = new();
+
+    public static RoadControl? GetInstance() => SceneManager.FindSingle(ref _instance);
+
+    protected override void Start()
+    {
+        var save = SaveSystem.GetInstance();
+        if (save != null) save.LoadRoadData();
+        else CreateNewNode();
+        MakePlayable();
+        CreateRoad();
+        save?.SaveRoadData();
+    }
+
+    /// <summary>Nodes of the main road of fake level <paramref name="level"/>: one more segment per level.</summary>
+    public static int NodeCountFor(int level) => Math.Max(level, 1) + 2;
+
+    /// <summary>Generates a fresh road for the current fake level into the two node lists.</summary>
+    public void CreateNewNode()
+    {
+        var level = Math.Max(SaveLoadManager.GetFakeLevel(), 1);
+        var nodes = new Vector3[level + 2];
+        nodes[0] = new Vector3(0f, 0f, StartZ);
+        nodes[1] = new Vector3(0f, 0f, nodeDistance);
+        var endStart = nodes[1];
+        var endStop = nodes[1];
+        for (var i = 2; i <= level + 1; i++)
+        {
+            direction = i == 2 ? (RoadDirection)((level - 1) % 3) : NextDirection(direction);
+            var step = Step(direction);
+            nodes[i] = nodes[i - 1] + step * nodeDistance;
+            if (i != level + 1) continue;
+            nodes[i] -= step * EndLength;
+            endStart = nodes[i];
+            endStop = nodes[i] + step * EndLength;
+        }
+        nodePoints.AddRange(nodes);
+        nodeEndPoints.Add(endStart);
+        nodeEndPoints.Add(endStop);
+    }
+
+    public void CreatNode(float x, float y, float z) => nodePoints.Add(new Vector3(x, y, z));
+
+    public void CreateEndNode(float x, float y, float z) => nodeEndPoints.Add(new Vector3(x, y, z));
+
+    /// <summary>Gives the main road and the end piece their points.</summary>
+    public void CreateRoad()
+    {
+        splineComputer?.SetPoints(nodePoints);
+        if (splineComputerEnd != null && nodeEndPoints.Count >= 2)
+        {
+            splineComputerEnd.SetPoints(new[] { nodeEndPoints[0], nodeEndPoints[1] });
+        }
+    }
+
+    /// <summary>
+    /// A road read from damaged files is replaced rather than driven: a main road that is too short, not finite or runs
+    /// backwards is generated anew; an end piece that is missing or does not carry on from the road's end is rebuilt
+    /// from the road's last segment.
+    /// </summary>
+    private void MakePlayable()
+    {
+        if (!IsDrivable(nodePoints, 0, nodePoints.Count))
+        {
+            GameRuntime.Current.Log($"The saved road of this level is damaged ({nodePoints.Count} nodes left); a new road is generated.");
+            nodePoints.Clear();
+            nodeEndPoints.Clear();
+            CreateNewNode();
+            return;
+        }
+        var last = nodePoints[^1];
+        if (nodeEndPoints.Count >= 2 && nodeEndPoints[0] == last && IsDrivable(nodeEndPoints, 0, 2)) return;
+        if (nodeEndPoints.Count > 0) GameRuntime.Current.Log("The saved road end does not fit the road; it is rebuilt from the road's last segment.");
+        var heading = last - nodePoints[^2];
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+        nodeEndPoints.Clear();
+        nodeEndPoints.Add(last);
+        nodeEndPoints.Add(last + heading * EndLength);
+    }
+
+    // Far beyond any road a level builds; coordinates past it are damage, not a long road.
+    private const float CoordinateLimit = 1_000_000f;
+
+    private static bool IsDrivable(List<Vector3> points, int from, int count)
+    {
+        if (count < 2) return false;
+        for (var i = from; i < from + count; i++)
+        {
+            var p = points[i];
+            if (!(MathF.Abs(p.X) <= CoordinateLimit && MathF.Abs(p.Y) <= CoordinateLimit && MathF.Abs(p.Z) <= CoordinateLimit)) return false;
+            if (i > from && p.Z < points[i - 1].Z) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The unit step of a segment going <paramref name="d"/>.</summary>
+    public static Vector3 Step(RoadDirection d) => d switch
+    {
+        RoadDirection.Left => -Vector3.UnitX,
+        RoadDirection.Right => Vector3.UnitX,
+        _ => Vector3.UnitZ,
+    };
+
+    // A turn may continue or straighten out, never swing straight into the opposite turn.
+    private static RoadDirection NextDirection(RoadDirection previous)
+    {
+        var flip = Random.Range(0, 2) == 0;
+        return previous switch
+        {
+            RoadDirection.Straight => flip ? RoadDirection.Left : RoadDirection.Right,
+            RoadDirection.Left => flip ? RoadDirection.Straight : RoadDirection.Left,
+            _ => flip ? RoadDirection.Straight : RoadDirection.Right,
+        };
+    }
+}
