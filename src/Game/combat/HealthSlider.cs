@@ -20,6 +20,9 @@ public class HealthSlider : Behaviour
     public Slider? backSlider;
     public Image[] sliderImages = Array.Empty<Image>();
 
+    /// <summary>The bar's canvas, when it has its own: switched off while every image is clear, so hidden bars cost no drawing.</summary>
+    public Canvas? barCanvas;
+
     private Phase _phase;
     private bool _closeSlider;
     private float _value;
@@ -75,6 +78,7 @@ public class HealthSlider : Behaviour
             _fades[i].Active = false;
             if (sliderImages[i] != null) sliderImages[i].Color = sliderImages[i].Color.WithAlpha(hidden ? 0f : 1f);
         }
+        if (barCanvas != null) barCanvas.Enabled = !hidden;
     }
 
     protected override void Update()
@@ -144,6 +148,7 @@ public class HealthSlider : Behaviour
             _fades[i] = new Fade { Active = true, Target = alpha, Speed = speed, StartFrame = frame };
             StepFade(i);
         }
+        if (alpha > 0f && barCanvas != null) barCanvas.Enabled = true;
     }
 
     private void StepFades(int frame)
@@ -167,11 +172,21 @@ public class HealthSlider : Behaviour
         if (c.A == fade.Target)
         {
             fade.Active = false;
+            if (fade.Target <= 0f && barCanvas != null && AllClear()) barCanvas.Enabled = false;
             return;
         }
         var a = Mathf.Lerp(c.A, fade.Target, Mathf.Clamp01(fade.Speed * Time.DeltaTime));
         if (MathF.Abs(a - fade.Target) < 0.05f) a = fade.Target;
         image.Color = c.WithAlpha(a);
+    }
+
+    private bool AllClear()
+    {
+        foreach (var image in sliderImages)
+        {
+            if (image != null && image.Color.A > 0f) return false;
+        }
+        return true;
     }
 
     private bool LastFadeDone() => _fades.Length == 0 || !_fades[^1].Active;

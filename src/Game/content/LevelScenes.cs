@@ -38,10 +38,8 @@ public static class LevelScenes
         lighting.LightColor = look.Light * 0.62f;
         lighting.AmbientColor = look.Ambient * 0.7f;
         lighting.FogColor = look.Fog;
-        lighting.FogStart = 45f;
-        lighting.FogEnd = 140f;
-
-        var camera = BuildCamera(look);
+        // The rendering camera's far clip plane sets the fog distances from here on.
+        var camera = CameraRig.BuildMainCamera(look.Sky, BuyCameraPosition, BuyCameraRotation);
         DecorBuilder.Build(look, clearHalfWidth: 5.5f);
         var layout = new BoardLayout { InactiveTiles = inactiveTiles };
         var board = BoardContent.Build(layout);
@@ -49,14 +47,14 @@ public static class LevelScenes
         var level = new SceneObject("Level");
         var manager = level.AddComponent<LevelManager>();
         level.AddComponent<SaveSystem>().playerBehaviour = board.Truck;
-        level.AddComponent<CameraControl>();
+        var buyCamera = CameraRig.Build(level.AddComponent<CameraControl>(), board.Truck.Transform, BuyCameraPosition, BuyCameraRotation);
         manager.grid = board.Grid;
         manager.closeObjects = new[] { board.Garbage.SceneObject };
         TruckContent.Build(board, manager);
 
         AudioBuilder.Build();
         var ui = ScreenBuilder.Build(camera);
-        var framing = camera.SceneObject.AddComponent<BuyCameraFraming>();
+        var framing = buyCamera.SceneObject.AddComponent<BuyCameraFraming>();
         framing.framedVolumes = BoardContent.FramedVolumes(layout);
         framing.screenScaler = ui.GetComponent<CanvasScaler>();
         framing.topBarDepth = ScreenBuilder.TopBarDepth;
@@ -73,17 +71,5 @@ public static class LevelScenes
         autoPlayer.gameUI = ui;
         autoPlayer.fightButton = ui.launchUI?.Transform.Find("Fight")?.SceneObject.GetComponent<Button>();
         autoPlayer.tapToStartButton = ui.tapToStartPanel?.GetComponent<Button>();
-    }
-
-    private static Camera BuildCamera(LevelLook look)
-    {
-        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = BuyCameraPosition;
-        obj.Transform.Rotation = BuyCameraRotation;
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 56f;
-        camera.ClearColor = look.Sky;
-        camera.FarClipPlane = 200f;
-        return camera;
     }
 }

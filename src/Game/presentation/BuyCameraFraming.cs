@@ -1,5 +1,5 @@
 /// <summary>
-/// Fits the buy-phase view to the window. A portrait window keeps the authored view. A window laid out by its height
+/// Fits the buy-phase view to the window; it sits on the buy camera (a virtual camera, or a plain camera). A portrait window keeps the authored view. A window laid out by its height
 /// (see <see cref="InGameUI.WideWindowRatio"/>) has room to spare at the sides, so the camera keeps its rotation,
 /// narrows its field of view and slides along its up axis until <see cref="framedVolumes"/> fill the band between the
 /// top bar and the buy controls. The fit is worked out only when the window changes size or the buy phase begins, so
@@ -25,6 +25,7 @@ public class BuyCameraFraming : Behaviour
     public float margin = 40f;
 
     private Camera? _camera;
+    private VirtualCamera? _virtualCamera;
     private Vector3 _authoredPosition;
     private float _authoredFieldOfView;
     private Vector3[] _corners = Array.Empty<Vector3>();
@@ -40,8 +41,9 @@ public class BuyCameraFraming : Behaviour
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();
+        _virtualCamera = GetComponent<VirtualCamera>();
         _authoredPosition = Transform.Position;
-        _authoredFieldOfView = _camera?.FieldOfView ?? 60f;
+        _authoredFieldOfView = _virtualCamera?.Lens.FieldOfView ?? _camera?.FieldOfView ?? 60f;
         FramedPosition = _authoredPosition;
         FramedFieldOfView = _authoredFieldOfView;
         _corners = new Vector3[framedVolumes.Length * 8];
@@ -89,6 +91,7 @@ public class BuyCameraFraming : Behaviour
         }
         Transform.Position = FramedPosition;
         if (_camera != null) _camera.FieldOfView = FramedFieldOfView;
+        if (_virtualCamera != null) _virtualCamera.Lens.FieldOfView = FramedFieldOfView;
     }
 
     public static bool IsWideWindow(int width, int height) => width > 0 && height < InGameUI.WideWindowRatio * width;

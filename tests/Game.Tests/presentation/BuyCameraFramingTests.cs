@@ -106,12 +106,13 @@ public sealed class BuyCameraFramingTests
         level.Step(30);
         Assert.Equal(framed, (camera.Transform.Position, camera.FieldOfView));
 
-        // The fight's camera work owns the camera from here: a resize or a move it makes must stick.
+        // The fight's camera work owns the buy camera from here: a resize or a move it makes must stick.
+        var buyCamera = level.Find<BuyCameraFraming>().GetComponent<VirtualCamera>()!;
         level.Find<LevelManager>().gameType = GameType.Fight;
-        camera.Transform.Position = new Vector3(0f, 9f, -20f);
+        buyCamera.Transform.Position = new Vector3(0f, 9f, -20f);
         level.Runtime.Input.SetScreenSize(720, 1280);
         level.Step(2);
-        Assert.Equal((new Vector3(0f, 9f, -20f), framed.FieldOfView), (camera.Transform.Position, camera.FieldOfView));
+        Assert.Equal((new Vector3(0f, 9f, -20f), framed.FieldOfView), (buyCamera.Transform.Position, buyCamera.Lens.FieldOfView));
     }
 
     /// <summary>A near, low box and a far, tall one seen from above and behind, like the board and the truck.</summary>
