@@ -89,10 +89,8 @@ public static class GameSprites
         .Circle(C, 54f, Palette.Blue)
         .Ring(C, 62f, 6f, Color.White);
 
-    public static readonly Sprite Hand = new Sprite("icon.hand", 128, 128)
-        .Circle(new Vector2(64f, 40f), 34f, Palette.Cream)
-        .RoundedRect(new Vector2(52f, 40f), new Vector2(76f, 118f), 12f, Palette.Cream)
-        .Circle(new Vector2(64f, 118f), 12f, Palette.Cream);
+    /// <summary>A cartoon hand pointing up with its index finger, outlined so it reads on any ground.</summary>
+    public static readonly Sprite Hand = PointingHand();
 
     /// <summary>A chequered finish flag on a pole, at the end of the distance bar.</summary>
     public static readonly Sprite Flag = new Sprite("icon.flag", 128, 128)
@@ -130,6 +128,32 @@ public static class GameSprites
         Scene("level.pic.4", Color.FromHex("#FFB38A"), Color.FromHex("#C8704A")),
         Scene("level.pic.5", Color.FromHex("#6C6FB5"), Color.FromHex("#6E7D8F")),
     };
+
+    private static Sprite PointingHand()
+    {
+        var outline = Palette.Ink;
+        var skin = Color.FromHex("#FFD9B8");
+        var shade = Color.FromHex("#F0B98F");
+        var s = new Sprite("icon.hand", 128, 160);
+        // Each piece is drawn outline first, so a later piece keeps a dark edge over an earlier one.
+        void Piece(Vector2 from, Vector2 to, float radius, Color fill)
+        {
+            s.Line(from, to, (radius + 5f) * 2f, outline).Circle(from, radius + 5f, outline).Circle(to, radius + 5f, outline);
+            s.Line(from, to, radius * 2f, fill).Circle(from, radius, fill).Circle(to, radius, fill);
+        }
+        s.RoundedRect(new Vector2(33f, 0f), new Vector2(101f, 30f), 8f, outline)
+            .RoundedRect(new Vector2(38f, 5f), new Vector2(96f, 27f), 5f, Palette.Blue);
+        s.RoundedRect(new Vector2(25f, 17f), new Vector2(109f, 100f), 30f, outline)
+            .RoundedRect(new Vector2(30f, 22f), new Vector2(104f, 95f), 25f, skin);
+        Piece(new Vector2(40f, 52f), new Vector2(20f, 80f), 11f, skin);
+        Piece(new Vector2(78f, 48f), new Vector2(96f, 48f), 10f, shade);
+        Piece(new Vector2(78f, 66f), new Vector2(98f, 66f), 10f, shade);
+        Piece(new Vector2(76f, 84f), new Vector2(94f, 84f), 10f, shade);
+        Piece(new Vector2(58f, 72f), new Vector2(58f, 142f), 13f, skin);
+        // A nail on the fingertip says which end is the point.
+        s.RoundedRect(new Vector2(51f, 130f), new Vector2(65f, 148f), 6f, Color.FromHex("#FFF1E4"));
+        return s;
+    }
 
     private static Sprite Face(string id, Color skin, bool mouthUp, bool wide, bool starEyes = false, bool tear = false)
     {

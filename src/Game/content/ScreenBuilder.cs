@@ -38,6 +38,7 @@ public static partial class ScreenBuilder
         var coins = BuildTopBar(screen, ui);
         BuildDistanceBar(screen, ui);
         BuildTapToStart(screen, ui);
+        var tutorial = TutorialBuilder.Build(screen, ui, canvas);
         BuildWinPanel(screen, ui);
         BuildFailPanel(screen, ui);
         BuildPausePanel(screen, ui);
@@ -50,6 +51,7 @@ public static partial class ScreenBuilder
         currencies.canvasCam = overlay.AddComponent<Camera>();
         overlay.AddComponent<OverlayCamera>().cam = currencies.canvasCam;
         currencies.canvasCam.Enabled = false;
+        tutorial.UICam = currencies.canvasCam;
         currencies.cam = worldCamera;
         currencies.canvas = canvas;
         currencies.floatingIcon = floatingIcon;

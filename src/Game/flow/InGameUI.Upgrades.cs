@@ -44,6 +44,8 @@ public partial class InGameUI
             // A bought part only ever goes to a free tile that is in play; a free tile out of play must not let the
             // button take coins for a part that never comes.
             if (id == 0 && TileBehaviour.GetInstance() is { } tiles && TileBehaviour.FindEmptyTile(tiles.tiles) == null) pressable = false;
+            // The tutorial locks a button for a step; coins arriving meanwhile must not unlock it.
+            if (TutorialBehaviour.Instance is { } tutorial && tutorial.Locks(entry.button)) pressable = false;
             if (entry.button != null) entry.button.Interactable = pressable;
             entry.disabledCover?.SetActive(!pressable);
         }

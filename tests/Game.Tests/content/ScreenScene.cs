@@ -12,10 +12,12 @@ internal sealed class ScreenScene : IDisposable
     public const float Frame = 1f / 60f;
     public const int BuildIndex = 1;
 
-    public ScreenScene(int width = 720, int height = 1280)
+    /// <param name="tutorialDone">A player past the tutorial, whose hand and locked buttons stay out of the way.</param>
+    public ScreenScene(int width = 720, int height = 1280, bool tutorialDone = true)
     {
         DataFolder = TestFolder.New();
         Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 1, Log = Logs.Add });
+        if (tutorialDone) TutorialSteps.MarkDone();
         Runtime.Input.SetScreenSize(width, height);
         Runtime.Scenes.Register(BuildIndex, "Screen", _ =>
         {

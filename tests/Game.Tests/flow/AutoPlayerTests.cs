@@ -42,6 +42,8 @@ public class AutoPlayerTests
         Assert.Equal(CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins), figures.Get(RunFigures.Coins));
         Assert.Equal(1, figures.Get(RunFigures.FakeLevel));
         Assert.False(level.Find<AutoPlayer>().IsPlaying);
+        // It played through the first-time tutorial, whose locks it had to wait out.
+        Assert.Equal("1111", TutorialSteps.Stored());
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+/// <summary>
+/// Builds the tutorial's hands on the level screen: the pointing hand that taps the buy-part button and the hand that
+/// demonstrates dragging a part onto the truck, both drawn over the buy controls and under the panels.
+/// </summary>
+public static class TutorialBuilder
+{
+    public static readonly Vector2 HandSize = new(440f, 550f);
+
+    /// <summary>Where the hand picture's fingertip is, as a fraction of the picture (the hand points up in it).</summary>
+    public static readonly Vector2 Fingertip = new(58f / 128f, 154f / 160f);
+
+    /// <summary>Tilts of the two pictures: the pointing hand hangs down onto its button, the dragging hand leans in from below.</summary>
+    private const float PointingTilt = 160f;
+    private const float DraggingTilt = 20f;
+
+    /// <summary>Adds the hands under <paramref name="screen"/> and wires the buttons they lock; the caller sets the UI camera.</summary>
+    public static TutorialBehaviour Build(Transform screen, InGameUI ui, Canvas canvas)
+    {
+        var layer = UiKit.Stretch(screen, "Tutorial");
+        var pointer = new SceneObject("Hand pointer", layer.Transform);
+        var tutorial = pointer.AddComponent<TutorialBehaviour>();
+        tutorial.canvas = canvas;
+
+        var tap = new SceneObject("Tap hand", pointer.Transform);
+        Hand(tap.Transform, PointingTilt);
+        var tapAnimator = tap.AddComponent<Animator>();
+        tapAnimator.Controller = HandAnimations.Tap;
+        tap.SetActive(false);
+        tutorial.animHolder = tap.Transform;
+
+        var drag = new SceneObject("Drag hand", layer.Transform);
+        Hand(drag.Transform, DraggingTilt);
+        tutorial.swerveAnimator = drag.AddComponent<Animator>();
+        tutorial.swerveAnimator.Controller = HandAnimations.Drag;
+        drag.SetActive(false);
+        tutorial.swerveHolder = drag.Transform;
+
+        var buyPart = ui.incrementals.Length > 0 ? ui.incrementals[0].button : null;
+        var income = ui.incrementals.Length > 1 ? ui.incrementals[1].button : null;
+        if (buyPart != null)
+        {
+            // Both purchase steps ask for a part, so both point at the middle of the buy-part button.
+            var anchor = UiKit.Rect(buyPart.Transform, "Hand anchor", UiKit.Center, Vector2.Zero, Vector2.One).Transform;
+            tutorial.buySoldierTransform = anchor;
+            tutorial.buyTimeTransform = anchor;
+        }
+        tutorial.buyTimeButton = buyPart;
+        tutorial.soldierButton = income;
+        tutorial.startButton = ui.launchUI?.Transform.Find("Fight")?.SceneObject.GetComponent<Button>();
+        return tutorial;
+    }
+
+    /// <summary>The hand picture with its fingertip on the holder's origin, turned by <paramref name="tilt"/> degrees.</summary>
+    private static void Hand(Transform holder, float tilt)
+    {
+        var obj = new SceneObject("Hand", holder);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.Pivot = Fingertip;
+        rect.SizeDelta = HandSize;
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = GameSprites.Hand;
+        image.RaycastTarget = false;
+    }
+}
