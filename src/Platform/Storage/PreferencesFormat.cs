@@ -53,16 +53,20 @@ internal static class PreferencesFormat
     }
 
     /// <summary>
-    /// Fills the maps from <paramref name="utf8"/>; false (maps left empty) for anything but the expected shape. A
-    /// key that appears in more than one map keeps its first appearance.
+    /// Fills the maps from <paramref name="utf8"/>; false (maps left empty) when it is not this store's JSON at all
+    /// (not JSON, or not an object at the top). A value of the wrong kind, or a map that is not an object, costs only
+    /// itself: it is left out and named in <paramref name="skipped"/> (empty when nothing was left out). A key that
+    /// appears in more than one map keeps its first appearance.
     /// </summary>
     public static bool TryRead(
         ReadOnlyMemory<byte> utf8,
         Dictionary<string, int> ints,
         Dictionary<string, float> floats,
         Dictionary<string, string> strings,
-        out string problem)
+        out string problem,
+        out string skipped)
     {
+        skipped = "";
         if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         try
         {
@@ -73,30 +77,27 @@ internal static class PreferencesFormat
                 problem = "the top level is not an object";
                 return Fail(ints, floats, strings);
             }
+            List<string>? left = null;
             foreach (var map in root.EnumerateObject())
             {
                 if (map.Name is not (Ints or Floats or Strings)) continue;
                 if (map.Value.ValueKind != JsonValueKind.Object)
                 {
-                    problem = $"\"{map.Name}\" is not an object";
-                    return Fail(ints, floats, strings);
+                    (left ??= new()).Add($"\"{map.Name}\" (not an object)");
+                    continue;
                 }
                 foreach (var entry in map.Value.EnumerateObject())
                 {
                     if (ints.ContainsKey(entry.Name) || floats.ContainsKey(entry.Name) || strings.ContainsKey(entry.Name)) continue;
-                    if (!TryAdd(map.Name, entry, ints, floats, strings))
-                    {
-                        problem = $"the value of \"{entry.Name}\" in \"{map.Name}\" is not of that kind";
-                        return Fail(ints, floats, strings);
-                    }
+                    if (!TryAdd(map.Name, entry, ints, floats, strings)) (left ??= new()).Add($"\"{entry.Name}\" in \"{map.Name}\"");
                 }
             }
+            if (left != null) skipped = string.Join(", ", left);
             problem = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException e)
         {
-            // InvalidOperationException: an escaped lone surrogate, which is no text.
             problem = e.Message;
             return Fail(ints, floats, strings);
         }
@@ -118,14 +119,27 @@ internal static class PreferencesFormat
             case Floats when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
                 floats[entry.Name] = f;
                 return true;
-            case Floats when value.ValueKind == JsonValueKind.String && TryNamedFloat(value.GetString(), out var named):
+            case Floats when value.ValueKind == JsonValueKind.String && TryNamedFloat(TryGetText(value), out var named):
                 floats[entry.Name] = named;
                 return true;
-            case Strings when value.ValueKind == JsonValueKind.String:
-                strings[entry.Name] = value.GetString()!;
+            case Strings when value.ValueKind == JsonValueKind.String && TryGetText(value) is { } text:
+                strings[entry.Name] = text;
                 return true;
             default:
                 return false;
+        }
+    }
+
+    /// <summary>The string's text, or null for an escaped lone surrogate, which is no text.</summary>
+    private static string? TryGetText(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 

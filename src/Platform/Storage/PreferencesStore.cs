@@ -7,8 +7,8 @@ namespace Roadguard.Platform;
 /// Keys are case-sensitive and live in one kind at a time: setting a key with another kind moves it, and reading it
 /// as a kind it does not have gives the default. Changes are written at the end of the frame (no more often than
 /// <see cref="MinimumWriteInterval"/>), and at once on <see cref="Save"/>, on pause and on quit, always through
-/// <see cref="SafeFile"/>. A file that cannot be read as a store is moved aside to <c>prefs.json.bad</c> and the store
-/// starts empty.
+/// <see cref="SafeFile"/>. A file that is not the store's JSON at all is moved aside to <c>prefs.json.bad</c> and the
+/// store starts empty; in a file that is, a value of the wrong kind is left out and every other value kept.
 /// </summary>
 public sealed class PreferencesStore : RuntimeSystem
 {
@@ -138,8 +138,30 @@ public sealed class PreferencesStore : RuntimeSystem
         if (!File.Exists(path) && !Directory.Exists(path)) return;
         string problem;
         if (!SafeFile.TryReadAllBytes(path, MaximumFileBytes, out var bytes)) problem = "it cannot be read or is too large";
-        else if (PreferencesFormat.TryRead(bytes, _ints, _floats, _strings, out problem)) return;
+        else if (PreferencesFormat.TryRead(bytes, _ints, _floats, _strings, out problem, out var skipped))
+        {
+            if (skipped.Length > 0) KeepCopy(path, skipped);
+            return;
+        }
         MoveAside(path, problem);
+    }
+
+    /// <summary>
+    /// A file with a few values of the wrong kind keeps every other value; the next save drops the unreadable ones, so
+    /// the file as it was is copied aside first.
+    /// </summary>
+    private void KeepCopy(string path, string skipped)
+    {
+        var aside = path + BadFileSuffix;
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+            Runtime.Log($"Preferences in {path}: left out {skipped}, which hold a value of the wrong kind; kept every other value and copied the file as it was to {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log($"Preferences in {path}: left out {skipped}, which hold a value of the wrong kind; kept every other value (the file could not be copied aside: {e.Message}).");
+        }
     }
 
     private void MoveAside(string path, string problem)

@@ -128,11 +128,6 @@ public class PreferencesStoreTests
         { "truncated", Encoding.UTF8.GetBytes("""{"ints":{"coins":12""") },
         { "empty", [] },
         { "array at the top", Encoding.UTF8.GetBytes("[1,2]") },
-        { "map of the wrong kind", Encoding.UTF8.GetBytes("""{"ints":[1]}""") },
-        { "string among ints", Encoding.UTF8.GetBytes("""{"ints":{"a":"1"}}""") },
-        { "fraction among ints", Encoding.UTF8.GetBytes("""{"ints":{"a":1.5}}""") },
-        { "int beyond 32 bits", Encoding.UTF8.GetBytes("""{"ints":{"a":4294967296}}""") },
-        { "lone surrogate", Encoding.UTF8.GetBytes("""{"strings":{"a":"\uD800"}}""") },
         { "deep nesting", Encoding.UTF8.GetBytes(new string('[', 100_000)) },
     };
 
@@ -159,6 +154,33 @@ public class PreferencesStoreTests
         next.Quit();
         using var third = Relaunch(t);
         Assert.Equal(7, Preferences.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("string among ints", "\"ints\":{\"bad\":\"1\"}", "\"bad\" in \"ints\"")]
+    [InlineData("fraction among ints", "\"ints\":{\"bad\":1.5}", "\"bad\" in \"ints\"")]
+    [InlineData("int beyond 32 bits", "\"ints\":{\"bad\":4294967296}", "\"bad\" in \"ints\"")]
+    [InlineData("number among strings", "\"strings\":{\"bad\":12}", "\"bad\" in \"strings\"")]
+    [InlineData("lone surrogate", "\"strings\":{\"bad\":\"\\uD800\"}", "\"bad\" in \"strings\"")]
+    [InlineData("map of the wrong kind", "\"floats\":[1]", "\"floats\" (not an object)")]
+    public void A_value_of_the_wrong_kind_costs_only_itself_and_the_file_as_it_was_is_copied_aside(string what, string bad, string named)
+    {
+        using var t = new TestRuntime();
+        t.Runtime.Dispose();
+        var content = "{" + bad + ",\"ints\":{\"coins\":12,\"fakeLevel\":7},\"strings\":{\"Currency_Coins\":\"950\"}}";
+        File.WriteAllText(PrefsPath(t), content);
+
+        var logs = new List<string>();
+        using (var next = Relaunch(t, logs))
+        {
+            Assert.True((12, 7, "950") == (Preferences.GetInt("coins"), Preferences.GetInt("fakeLevel"), Preferences.GetString("Currency_Coins")), what);
+            Assert.False(Preferences.HasKey("bad"), what);
+            Assert.Equal(content, File.ReadAllText(PrefsPath(t) + PreferencesStore.BadFileSuffix));
+            Assert.Contains(named, Assert.Single(logs));
+            next.Quit();
+        }
+        using var third = Relaunch(t);
+        Assert.Equal(7, Preferences.GetInt("fakeLevel"));
     }
 
     private sealed class ReadsCoinsOnAwake : Behaviour
