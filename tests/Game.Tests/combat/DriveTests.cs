@@ -1,0 +1,183 @@
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public class DriveTests
+{
+    /// <summary>Frames on which the guns fired while the pointer was held for <paramref name="frames"/> frames.</summary>
+    private static List<int> FiringFrames(FightScene fight, int frames)
+    {
+        var fired = new List<int>();
+        fight.Pointer(540f, true);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var before = fight.Input.shotsFired;
+            fight.Step();
+            if (fight.Input.shotsFired > before) fired.Add(frame);
+        }
+        return fired;
+    }
+
+    [Fact]
+    public void At_the_capped_rate_the_guns_fire_every_tenth_of_a_second_plus_the_firing_frame()
+    {
+        using var fight = new FightScene(new[] { 10, 0, 0, 6 });
+        Assert.Equal(0.25f, fight.Input.shootFrequence);
+        Assert.Equal(2.5f, fight.Truck.rateMultiple);
+        var fired = FiringFrames(fight, 64);
+        // 0.1 s at 1/64 s per frame takes 7 frames of held time; the frame that fires adds none.
+        var gaps = fired.Zip(fired.Skip(1), (a, b) => b - a).Distinct();
+        Assert.Equal(new[] { 8 }, gaps);
+    }
+
+    [Fact]
+    public void A_turret_with_two_guns_fires_two_bullets_for_one_round()
+    {
+        using var fight = new FightScene(new[] { 3, 0, 0, 0 });
+        Assert.NotNull(fight.Input.secondShootPos);
+        FiringFrames(fight, 40);
+        Assert.True(fight.Input.shotsFired > 0);
+        Assert.Equal(110 - fight.Input.shotsFired, fight.Truck.currentAmmo);
+        Assert.Equal(2 * fight.Input.shotsFired, fight.BulletsInFlight);
+    }
+
+    [Fact]
+    public void With_the_finger_up_nothing_fires_and_the_fire_timer_keeps_its_value()
+    {
+        using var fight = new FightScene();
+        FiringFrames(fight, 10);
+        var timer = fight.Input.shootTimer;
+        var shots = fight.Input.shotsFired;
+        fight.Pointer(540f, false);
+        fight.Step(60);
+        Assert.Equal((timer, shots), (fight.Input.shootTimer, fight.Input.shotsFired));
+    }
+
+    [Fact]
+    public void Out_of_rounds_the_guns_fire_nothing_and_the_empty_box_throbs()
+    {
+        using var fight = new FightScene();
+        fight.Truck.currentAmmo = 0;
+        FiringFrames(fight, 60);
+        Assert.Equal(0, fight.BulletsInFlight);
+        Assert.True(fight.Truck.outAmmoAnim);
+        Assert.True(fight.Truck.ammoBoxAnimator!.Enabled);
+        Assert.False(fight.Truck.ammoBoxAmmo!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(270f, 1f)]
+    [InlineData(-270f, -1f)]
+    [InlineData(900f, 2f)]
+    [InlineData(-2000f, -2f)]
+    public void A_drag_moves_the_aim_point_by_its_share_of_the_screen_within_the_range(float drag, float moved)
+    {
+        using var fight = new FightScene();
+        fight.Input.range = 2f;
+        fight.Input.swerveSpeed = 1f;
+        fight.Pointer(540f, true);
+        fight.Step();
+        var start = fight.Input.target!.LocalPosition;
+        for (var i = 1; i <= 10; i++)
+        {
+            fight.Pointer(540f + drag * i / 10f, true);
+            fight.Step();
+        }
+        Assert.Equal(start.X + moved, fight.Input.target.LocalPosition.X, 3);
+        Assert.Equal((start.Y, start.Z), (fight.Input.target.LocalPosition.Y, fight.Input.target.LocalPosition.Z));
+    }
+
+    [Fact]
+    public void The_turret_turns_toward_the_aim_point_and_the_bullets_fly_at_it()
+    {
+        using var fight = new FightScene();
+        fight.Pointer(540f, true);
+        fight.Step();
+        fight.Pointer(1000f, true);
+        fight.Step(30);
+        var head = fight.Input.turretHead!;
+        var toAim = fight.Input.target!.Position - head.Position;
+        toAim.Y = 0f;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toAim), head.Forward) > 0.999f);
+        var bullet = fight.Bullets.First(b => b.isActive);
+        Assert.True(Vector3.Dot(bullet.Transform.Forward, head.Forward) > 0.999f);
+    }
+
+    [Fact]
+    public void A_destroyed_truck_at_speed_ten_moves_at_five_after_one_second_stands_after_two_and_never_fires()
+    {
+        using var fight = new FightScene();
+        fight.Input.speed = 10f;
+        fight.Pointer(540f, true);
+        fight.Truck.Stop();
+        fight.Level.isGameRunning = false;
+        var follower = fight.Built.Follower;
+        fight.StepSeconds(1f);
+        Assert.InRange(follower.FollowSpeed, 4.8f, 5.2f);
+        fight.StepSeconds(1.05f);
+        Assert.Equal(0f, follower.FollowSpeed);
+        var percent = follower.GetPercent();
+        fight.Step(30);
+        Assert.Equal(percent, follower.GetPercent());
+        Assert.Equal(0, fight.Input.shotsFired);
+    }
+
+    [Fact]
+    public void The_drive_doubles_in_fast_mode_and_turns_the_wheels_per_frame_not_per_second()
+    {
+        using var fight = new FightScene();
+        var wheel = fight.Input.backWheels[0]!;
+        var input = fight.Input;
+        fight.Step();
+        Assert.Equal(2f * input.speed, fight.Built.Follower.FollowSpeed);
+        input.fast = false;
+        var before = wheel.LocalRotation;
+        fight.Step(1, 1f / 30f);
+        var angle = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(before, wheel.LocalRotation)))) * 180f / MathF.PI;
+        Assert.Equal(input.speed * 30f % 360f, angle, 1);
+        Assert.Equal(input.speed, fight.Built.Follower.FollowSpeed);
+    }
+
+    [Fact]
+    public void In_fast_mode_the_body_straightens_onto_the_centre_line_without_weaving()
+    {
+        using var fight = new FightScene();
+        var body = fight.Truck.Transform;
+        body.LocalPosition = new Vector3(2.5f, 0f, -1f);
+        body.LocalRotation = Mathf.Euler(0f, 30f, 0f);
+        fight.StepSeconds(2f);
+        Assert.InRange(body.LocalPosition.X, -0.01f, 0.01f);
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, body.LocalRotation), Vector3.UnitZ) > 0.9999f);
+        Assert.Equal(0f, fight.Input.turnTimer);
+    }
+
+    [Fact]
+    public void Out_of_fast_mode_the_truck_weaves_from_side_to_side_within_the_road()
+    {
+        using var fight = new FightScene();
+        fight.Input.fast = false;
+        var body = fight.Truck.Transform;
+        var (left, right) = (0f, 0f);
+        for (var i = 0; i < 64 * 20; i++)
+        {
+            fight.Step();
+            left = MathF.Min(left, body.LocalPosition.X);
+            right = MathF.Max(right, body.LocalPosition.X);
+            Assert.Equal(-1f, body.LocalPosition.Z, 4);
+        }
+        Assert.True(left < -0.25f && right > 0.25f, $"weave {left}..{right}");
+        Assert.True(left > -4f && right < 4f, $"weave {left}..{right}");
+    }
+
+    [Fact]
+    public void In_the_buy_phase_the_truck_stands_still_and_holding_fires_nothing()
+    {
+        using var fight = new FightScene(running: false);
+        var start = fight.Truck.Transform.Position;
+        FiringFrames(fight, 60);
+        Assert.Equal(0f, fight.Built.Follower.FollowSpeed);
+        Assert.Equal(start, fight.Truck.Transform.Position);
+        Assert.Equal(0, fight.Input.shotsFired);
+    }
+}
