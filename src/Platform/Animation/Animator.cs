@@ -27,9 +27,13 @@ public sealed class Animator : Behaviour
     private float _transitionDuration;
     private int _stateVersion;
     private bool _resetOnEnable;
+    [NonSerialized]
     private PoseBlender? _blender;
+    [NonSerialized]
     private HashSet<string>? _warned;
+    [NonSerialized]
     private HashSet<string>? _unanswered;
+    [NonSerialized]
     private List<Component>? _receivers;
     internal int SystemIndex = -1;
 

@@ -13,6 +13,7 @@ public sealed class Rigidbody : Component, ITransformWatcher
     private const int MaxGroundPoints = 64;
     private const float SleepDelay = 0.3f;
 
+    [NonSerialized]
     private List<Collider> _colliders = new(2);
     private bool _isKinematic;
     private Vector3 _velocity;

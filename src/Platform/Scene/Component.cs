@@ -22,6 +22,11 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken { get; set; }
 
+    /// <summary>This component's copy while <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/> wires it; null otherwise.</summary>
+    internal Component? CloneTwin { get; set; }
+
+    internal Component CloneRaw() => (Component)MemberwiseClone();
+
     /// <summary>Called once, the first time the component's object is active in a running scene.</summary>
     protected internal virtual void Awake() { }
 

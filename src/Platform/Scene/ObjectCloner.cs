@@ -1,27 +1,38 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 
 namespace Roadguard.Platform;
 
 /// <summary>
-/// Copies an object hierarchy with its components. Every reference field that points into the copied hierarchy
-/// (objects, transforms, components, also inside arrays, lists and delegates) is redirected to its copy; arrays and
-/// lists are always copied so the copies never share a collection with their template.
+/// Copies an object hierarchy with its components. Each component is copied member by member, then its type's
+/// <see cref="CopyPlan"/> redirects every reference into the copied hierarchy (objects, transforms, components, also
+/// inside arrays, lists, [Serializable] data and delegates) to the copy, gives the copy its own arrays (inner arrays
+/// included), lists and data, and refuses what it cannot copy faithfully with a <see cref="CopyRefusedException"/>.
+/// Anything outside the hierarchy (meshes, materials, other objects) stays shared.
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // One reusable context per thread; a copy started while another is being wired gets a fresh one.
+    [ThreadStatic]
+    private static CopyContext? _context;
 
     public static SceneObject Clone(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         var targetScene = parent?.SceneObject.Scene ?? GameRuntime.CurrentOrNull?.Scenes.Active;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
-        var root = CopyTree(template, null, map, pairs);
-        foreach (var (_, copy) in pairs) Remap(copy, map);
-        foreach (var (_, copy) in pairs) copy.OnCloned();
+        var context = _context ??= new CopyContext();
+        if (context.InUse) context = new CopyContext();
+        SceneObject root;
+        context.Begin(template.Name);
+        try
+        {
+            root = CopyTree(template, null, context);
+            var copies = context.Copies;
+            for (var i = 0; i < copies.Count; i++) CopyPlan.For(copies[i].GetType()).Apply(copies[i], context);
+        }
+        finally
+        {
+            if (context.InUse) context.End();
+        }
+        WakeCopies(root);
 
         // The copy joins its scene switched off, so it wakes once, fully placed and wired, when switched back on.
         var wasActive = root.ActiveSelf;
@@ -35,7 +46,7 @@ internal static class ObjectCloner
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static SceneObject CopyTree(SceneObject source, Transform? parent, CopyContext context)
     {
         var copy = parent == null ? SceneObject.CreateTemplate(source.Name) : new SceneObject(source.Name, parent);
         copy.Layer = source.Layer;
@@ -43,135 +54,42 @@ internal static class ObjectCloner
         if (!source.ActiveSelf) copy.SetActive(false);
         var t = source.Transform;
         copy.Transform.SetLocalRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
-        foreach (var component in source.Components)
+        context.Pair(source, copy);
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed) continue;
-            var clone = (Component)CloneMethod.Invoke(component, null)!;
+            var clone = component.CloneRaw();
             ResetEngineState(clone);
             clone.SceneObject = copy;
             copy.AttachClone(clone);
-            map[component] = clone;
-            pairs.Add((component, clone));
+            context.Pair(component, clone);
         }
-        foreach (var child in source.Transform.Children) CopyTree(child.SceneObject, copy.Transform, map, pairs);
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CopyTree(children[i].SceneObject, copy.Transform, context);
         return copy;
+    }
+
+    // Called once the whole copy is wired, in hierarchy order, as before any copy joined its scene.
+    private static void WakeCopies(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) components[i].OnCloned();
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) WakeCopies(children[i].SceneObject);
     }
 
     private static void ResetEngineState(Component clone)
     {
         clone.Awoken = false;
         clone.IsDestroyed = false;
+        clone.CloneTwin = null;
         if (clone is Behaviour b)
         {
             b.Started = false;
             b.IsEnabledLive = false;
             b.ResetRoutineList();
-        }
-    }
-
-    private static void Remap(Component copy, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldsOf(copy.GetType()))
-        {
-            var value = field.GetValue(copy);
-            if (value == null) continue;
-            var mapped = MapValue(value, field.FieldType, map);
-            if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
-        }
-    }
-
-    private static object? MapValue(object value, Type declared, Dictionary<object, object> map)
-    {
-        if (map.TryGetValue(value, out var found)) return found;
-        switch (value)
-        {
-            case Array array when array.Rank == 1 && !array.GetType().GetElementType()!.IsValueType:
-            {
-                var copy = (Array)array.Clone();
-                for (var i = 0; i < copy.Length; i++)
-                {
-                    var item = copy.GetValue(i);
-                    if (item != null) copy.SetValue(MapItem(item, map), i);
-                }
-                return copy;
-            }
-            case Array valueArray:
-                return valueArray.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item == null ? null : MapItem(item, map));
-                return copy;
-            }
-            case Delegate d:
-                return MapDelegate(d, map);
-            default:
-                return IsCopiedData(value.GetType()) ? CopyData(value, map) : value;
-        }
-    }
-
-    // Plain [Serializable] data held by a component (a table of models per level) belongs to it like its own fields:
-    // the copy gets its own instance, whose references into the hierarchy point at the copies.
-    private static bool IsCopiedData(Type type) =>
-        type.IsClass && type != typeof(string) && type.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(type) &&
-        Attribute.IsDefined(type, typeof(SerializableAttribute), inherit: false);
-
-    private static object CopyData(object value, Dictionary<object, object> map)
-    {
-        var copy = CloneMethod.Invoke(value, null)!;
-        map[value] = copy;
-        foreach (var field in FieldsOf(value.GetType()))
-        {
-            var item = field.GetValue(copy);
-            if (item == null) continue;
-            var mapped = MapValue(item, field.FieldType, map);
-            if (!ReferenceEquals(mapped, item)) field.SetValue(copy, mapped);
-        }
-        return copy;
-    }
-
-    // Callback lists (a button's click handlers) hold delegates whose targets must follow the copy too.
-    private static object MapItem(object item, Dictionary<object, object> map)
-    {
-        if (map.TryGetValue(item, out var mapped)) return mapped;
-        if (item is Delegate d) return MapDelegate(d, map)!;
-        return IsCopiedData(item.GetType()) ? CopyData(item, map) : item;
-    }
-
-    private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
-    {
-        var parts = d.GetInvocationList();
-        var changed = false;
-        for (var i = 0; i < parts.Length; i++)
-        {
-            var target = parts[i].Target;
-            if (target != null && map.TryGetValue(target, out var newTarget))
-            {
-                parts[i] = Delegate.CreateDelegate(parts[i].GetType(), newTarget, parts[i].Method);
-                changed = true;
-            }
-        }
-        return changed ? Delegate.Combine(parts) : d;
-    }
-
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var fields)) return fields;
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (!f.FieldType.IsValueType || f.FieldType.IsArray) list.Add(f);
-                }
-            }
-            fields = list.ToArray();
-            FieldCache[type] = fields;
-            return fields;
         }
     }
 }

@@ -48,6 +48,9 @@ public sealed class SceneObject
 
     public bool IsTemplate => Scene == null;
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>This object's copy while <see cref="Instantiate(SceneObject, Transform?)"/> wires it; null otherwise.</summary>
+    internal SceneObject? CloneTwin { get; set; }
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; private set; }
     public IReadOnlyList<Component> Components => _components;
