@@ -8,11 +8,42 @@ public static class FloatingTexts
         manager.damageNumberPrefab = Make("Damage number", Palette.Red, 90f, "", "", lifetime: 0.8f);
         manager.moneyTextPrefab = Make("Coin amount", Palette.Coin, 80f, "+", "", lifetime: 1f);
         manager.maxLevelTextPrefab = Make("Max level", Palette.Sun, 70f, "", "", lifetime: 1.2f, fixedText: "MAX LEVEL!");
-        manager.outBulletText = Make("Out of ammo", Palette.Red, 70f, "", "", lifetime: 1.2f, fixedText: "OUT OF AMMO!");
+        manager.outBulletText = ScreenNotice("Out of ammo", "OUT OF AMMO!", Palette.Red);
     }
 
-    /// <summary>A template for upgrade notices on the truck, e.g. "+1 LEVEL".</summary>
-    public static FloatingNumber Notice(string name, string text, Color color) => Make(name, color, 70f, "", "", 1.2f, text);
+    /// <summary>
+    /// A template for notices over the truck, e.g. "UPGRADE!". The truck is dark and so is much of the ground, so the
+    /// words sit on a dark plate with a bright edge: readable over anything.
+    /// </summary>
+    public static FloatingNumber Notice(string name, string text, Color color)
+    {
+        var notice = Make(name, color, 70f, "", "", 1.2f, text);
+        var root = notice.SceneObject.Transform;
+        var width = 90f + 0.62f * 70f * text.Length;
+        var plate = UiKit.Rect(root, "Plate", Vector2.Zero, new Vector2(width, 118f));
+        plate.Transform.SetSiblingIndex(0);
+        UiKit.Picture(plate, GameSprites.Panel, Palette.Cream.WithAlpha(0.95f)).BorderScale = 0.9f;
+        var inner = UiKit.Rect(plate.Transform, "Plate face", Vector2.Zero, new Vector2(width - 12f, 106f));
+        UiKit.Picture(inner, GameSprites.Panel, Palette.Ink.WithAlpha(0.9f)).BorderScale = 0.8f;
+        return notice;
+    }
+
+    /// <summary>A notice on the screen canvas (it is attached to a rect there when spawned): rises in canvas units.</summary>
+    public static FloatingNumber ScreenNotice(string name, string text, Color color)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(1400f, 260f);
+        var plate = UiKit.Rect(root.Transform, "Plate", Vector2.Zero, new Vector2(1150f, 230f));
+        UiKit.Picture(plate, GameSprites.Panel, Palette.Ink.WithAlpha(0.8f)).BorderScale = 2f;
+        var label = UiKit.Label(root.Transform, "Label", text, 150f, color, Vector2.Zero, new Vector2(1100f, 220f));
+        label.RaycastTarget = false;
+        var number = root.AddComponent<FloatingNumber>();
+        number.Lifetime = 1.6f;
+        number.FadeStart = 0.6f;
+        number.RiseSpeed = 120f;
+        number.Formatter = _ => text;
+        return number;
+    }
 
     private static FloatingNumber Make(string name, Color color, float size, string prefix, string suffix, float lifetime, string? fixedText = null)
     {
@@ -23,6 +54,8 @@ public static class FloatingTexts
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ReceivesPointer = false;
         canvas.RectTransform.SizeDelta = new Vector2(600f, 160f);
+        // Numbers face whichever camera is live: the buy view looks down, the fight cameras look along the road.
+        root.AddComponent<Bilboard>();
         var shadow = Label(root, "Shadow", Palette.Ink.WithAlpha(0.6f), size, new Vector2(5f, -5f));
         var label = Label(root, "Label", color, size, Vector2.Zero);
         var number = root.AddComponent<FloatingNumber>();

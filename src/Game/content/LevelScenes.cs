@@ -66,6 +66,7 @@ public static class LevelScenes
         FloatingTexts.Configure(manager);
         var upgradeText = FloatingTexts.Notice("Upgrade text", "UPGRADE!", Palette.Green);
         foreach (var slot in board.Truck.carParts) slot.damageNumberPrefab = upgradeText;
+        FightPhaseContent.Configure(manager, board.Truck, ui);
 
         var autoPlayer = level.AddComponent<AutoPlayer>();
         autoPlayer.gameUI = ui;

@@ -11,7 +11,6 @@ public partial class InGameUI : Behaviour
     public SceneObject? launchUI;
     public SceneObject? distanceSlider;
     public int levelCountOfGame = 5;
-    public int levelEndPrizeMoney = 100;
     public SceneObject? levelIndicator;
     public Text? levelText;
     public SceneObject? tapToStartPanel;
@@ -162,8 +161,15 @@ public partial class InGameUI : Behaviour
         progressSlider?.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The win panel's prize: the coins this level's fight paid, already credited hit by hit. The panel shows them and
+    /// its coin bursts carry nothing, so it never promises coins that do not arrive.
+    /// </summary>
+    public static int PrizeMoney() => LevelManager.GetInstance()?.fightCoins ?? 0;
+
     public IEnumerator GeneratePrizeMoney()
     {
+        var prize = PrizeMoney();
         if (prizeMoneyText != null) prizeMoneyText.Value = "0";
         yield return Wait.Seconds(0.7f);
         var t = 0f;
@@ -173,22 +179,22 @@ public partial class InGameUI : Behaviour
             if (!launched && t > 0.5f)
             {
                 launched = true;
-                StartRoutine(CreateMoney());
+                StartRoutine(CreateMoney(prize));
             }
             if (t >= 1f) break;
-            if (prizeMoneyText != null) prizeMoneyText.Value = "+" + (int)(Mathf.Clamp01(t) * levelEndPrizeMoney);
+            if (prizeMoneyText != null) prizeMoneyText.Value = "+" + ((int)(Mathf.Clamp01(t) * prize)).ToUnitString();
             t += 5f * Time.DeltaTime;
             yield return null;
         }
-        if (prizeMoneyText != null) prizeMoneyText.Value = "+" + levelEndPrizeMoney;
+        if (prizeMoneyText != null) prizeMoneyText.Value = "+" + prize.ToUnitString();
         yield return Wait.Seconds(0.25f);
     }
 
-    public IEnumerator CreateMoney()
+    public IEnumerator CreateMoney(int prize)
     {
         var currencies = CurrenciesHandler.GetInstance();
         var from = prizeMoneyText?.Transform.Parent ?? Transform;
-        for (var i = 0; i < Math.Min(levelEndPrizeMoney, maxLevelPrizeIconCount); i++)
+        for (var i = 0; i < Math.Min(prize, maxLevelPrizeIconCount); i++)
         {
             // The prize row lies on the screen canvas: read as a point of the 3D world it would start the coins
             // far off the screen instead of on the row they count up from.

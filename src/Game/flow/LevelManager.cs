@@ -114,9 +114,9 @@ public class LevelManager : Behaviour
     public void ShowOutBulletText()
     {
         if (outBulletTextPos == null) return;
-        var spawned = Spawn(outBulletText, outBulletTextPos.Transform.Position, 0f);
-        if (spawned == null) return;
-        spawned.Transform.SetParent(outBulletTextPos.Transform, true);
+        if (outBulletText == null) return;
+        // Spawned straight under the screen rect, so the text takes the canvas's units instead of keeping a world scale.
+        var spawned = FloatingNumber.Spawn(outBulletText, outBulletTextPos.Transform.Position, 0f, outBulletTextPos.Transform);
         var rect = spawned.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = Vector2.Zero;
     }

@@ -93,16 +93,21 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_win_screen_counts_the_prize_up_and_its_coin_bursts_credit_nothing()
+    public void The_win_screen_shows_what_the_fight_paid_and_its_coin_bursts_credit_nothing_more()
     {
         using var level = new LevelRuntime();
         var ui = level.Find<InGameUI>();
+        var manager = LevelManager.GetInstance()!;
+        // Two hits on a 7-health enemy: 7 coins each, credited half a second after each hit.
+        manager.StartRoutine(manager.ShowDamageText(Vector3.Zero, 3f, 7f, false));
+        manager.StartRoutine(manager.ShowDamageText(Vector3.Zero, 3f, 7f, false));
+        level.StepSeconds(0.6f);
         var coinsBefore = CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
-        ui.StartRoutine(LevelManager.GetInstance()!.Win());
+        ui.StartRoutine(manager.Win());
         level.StepSeconds(5f);
         Assert.True(ui.levelCompletePanel!.ActiveSelf);
         Assert.True(ui.levelFinished);
-        Assert.Equal("+" + ui.levelEndPrizeMoney, ui.prizeMoneyText!.Value);
+        Assert.Equal("+14", ui.prizeMoneyText!.Value);
         Assert.Equal(coinsBefore, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
         Assert.Contains("level_completed", File.ReadAllText(Path.Combine(level.DataFolder, "analytics.jsonl")));
     }
@@ -193,7 +198,7 @@ public class LevelFlowTests
     {
         using var level = new LevelRuntime();
         var ui = level.Find<InGameUI>();
-        ui.levelEndPrizeMoney = prize;
+        LevelManager.GetInstance()!.fightCoins = prize;
         Assert.Equal(10, ui.maxLevelPrizeIconCount);
         var currencies = CurrenciesHandler.GetInstance()!;
         var before = currencies.GetAmount(CurrencyTypes.Coins);
@@ -254,7 +259,7 @@ public class LevelFlowTests
         scene.Step();
         var currencies = scene.Currencies;
         var row = ui.prizeMoneyText!.Transform.Parent!.Position.WorldToCanvasPoint(currencies.canvas!, currencies.canvasCam);
-        ui.StartRoutine(ui.CreateMoney());
+        ui.StartRoutine(ui.CreateMoney(10));
         var flyLayer = currencies.floatingIcon!.Transform.Parent!;
         var icons = flyLayer.Children.Where(c => c.SceneObject.ActiveSelf).ToArray();
         Assert.NotEmpty(icons);

@@ -1,0 +1,25 @@
+/// <summary>
+/// What the phases show and hide around the truck: the truck's health bar exists only in the fight and goes when
+/// the level is won, the slots' level badges belong to the buy phase, and the "OUT OF AMMO!" notice has its spot
+/// on the screen.
+/// </summary>
+public static class FightPhaseContent
+{
+    /// <summary>Height of the truck's bar over its origin, above the turret soldier.</summary>
+    private static readonly Vector3 TruckBarPosition = new(0f, 3.6f, 0f);
+
+    public static void Configure(LevelManager manager, PlayerBehaviour truck, InGameUI ui)
+    {
+        var bar = HealthBars.Build(truck.Transform, TruckBarPosition, 2.4f, Palette.Green, hidden: false);
+        bar.SceneObject.SetActive(false);
+        manager.fightObjects = [.. manager.fightObjects, bar.SceneObject];
+        manager.winCloseObjects = [.. manager.winCloseObjects, bar.SceneObject];
+
+        foreach (var slot in truck.carParts)
+        {
+            if (slot.textCanvas != null) manager.closeObjects = [.. manager.closeObjects, slot.textCanvas];
+        }
+
+        manager.outBulletTextPos = UiKit.Rect(ui.Transform, "Out of ammo spot", UiKit.Center, new Vector2(0f, 420f), new Vector2(1400f, 260f));
+    }
+}
