@@ -1,12 +1,14 @@
 /// <summary>
 /// What the phases show and hide around the truck: the truck's health bar exists only in the fight and goes when
-/// the level is won, the slots' level badges belong to the buy phase, and the "OUT OF AMMO!" notice has its spot
-/// on the screen.
+/// the level is won, the slots' level badges belong to the buy phase, the truck's notices rise from over its cab and
+/// the "OUT OF AMMO!" notice has its spot on the screen.
 /// </summary>
 public static class FightPhaseContent
 {
     /// <summary>Height of the truck's bar over its origin, above the turret soldier.</summary>
     private static readonly Vector3 TruckBarPosition = new(0f, 3.6f, 0f);
+
+    private static readonly Vector3 NoticePosition = new(0f, 2.6f, 0.4f);
 
     public static void Configure(LevelManager manager, PlayerBehaviour truck, InGameUI ui)
     {
@@ -19,6 +21,11 @@ public static class FightPhaseContent
         {
             if (slot.textCanvas != null) manager.closeObjects = [.. manager.closeObjects, slot.textCanvas];
         }
+
+        // Notices rise from over the cab, clear of the model: a world-space text behind the truck would be hidden by it.
+        var spot = new SceneObject("Notice spot", truck.Transform).Transform;
+        spot.LocalPosition = NoticePosition;
+        manager.upgradeTextPos = spot;
 
         manager.outBulletTextPos = UiKit.Rect(ui.Transform, "Out of ammo spot", UiKit.Center, new Vector2(0f, 420f), new Vector2(1400f, 260f));
     }

@@ -61,7 +61,6 @@ public static class LevelScenes
         framing.buyControlsHeight = ScreenBuilder.BuyControlsHeight;
         ui.levelCountOfGame = Count;
         board.Tiles.gameUI = ui;
-        manager.upgradeTextPos = board.Truck.Transform;
         manager.maxLevelTextPos = board.Grid;
         FloatingTexts.Configure(manager);
         var upgradeText = FloatingTexts.Notice("Upgrade text", "UPGRADE!", Palette.Green);
