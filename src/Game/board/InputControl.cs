@@ -11,6 +11,9 @@ public sealed partial class InputControl : Behaviour
     private const float GarbageTweenSeconds = 0.25f;
     private const float DragHeight = 1f;
 
+    /// <summary>The middle of a part's body above its origin (the middle of its pick box).</summary>
+    public const float BodyHeight = 0.9f;
+
     public int groundLayer;
     public int partLayer;
     public int carLayer;
@@ -135,15 +138,20 @@ public sealed partial class InputControl : Behaviour
         return null;
     }
 
-    /// <summary>Drops the held part on release: onto the part or slot under the pointer, into the garbage, or back to the board.</summary>
+    /// <summary>
+    /// Drops the held part on release where the player sees it: onto the part or slot the middle of its body is
+    /// drawn over, into the garbage, or onto the free tile nearest the spot of the board it is drawn over.
+    /// </summary>
     public void PutSelected()
     {
         if (!isSelected || (gameUI != null && gameUI.inputType == InputType.Delete) || !Input.PointerReleased) return;
         PartBehaviour? target = null;
+        Vector3? seenOver = null;
         var deleting = false;
         if (mainCam != null)
         {
-            var ray = mainCam.ScreenPointToRay(Input.PointerPosition);
+            var ray = partBehaviour != null ? SeenRay(mainCam, partBehaviour) : mainCam.ScreenPointToRay(Input.PointerPosition);
+            if (Physics.Raycast(ray, out var ground, RayLength, groundLayer)) seenOver = ground.Point;
             if (Physics.Raycast(ray, out var hit, RayLength, partLayer))
             {
                 target = hit.Collider.GetComponent<PartBehaviour>();
@@ -161,7 +169,7 @@ public sealed partial class InputControl : Behaviour
         isSelected = false;
         if (partBehaviour != null)
         {
-            partBehaviour.Put(target);
+            partBehaviour.Put(target, seenOver);
             partBehaviour = null;
         }
         if (!deleting) garbageHolder?.TweenScale(Vector3.Zero, GarbageTweenSeconds);
@@ -199,6 +207,39 @@ public sealed partial class InputControl : Behaviour
         partBehaviour = null;
         isSelected = false;
         garbageHolder?.TweenScale(Vector3.Zero, GarbageTweenSeconds);
+    }
+
+    /// <summary>
+    /// The line of sight through the middle of a held part's body. A dragged part glides at the drag height, so it is
+    /// drawn well above the pointer; what this ray meets is what the player sees the part over.
+    /// </summary>
+    public static Ray SeenRay(Camera camera, PartBehaviour held)
+    {
+        var eye = camera.Transform.Position;
+        return new Ray(eye, held.Transform.Position + new Vector3(0f, BodyHeight, 0f) - eye);
+    }
+
+    /// <summary>
+    /// Where the pointer has to be for a held part, once it has caught up with the pointer, to be seen over
+    /// <paramref name="target"/>: the middle of its body on the line of sight to the target, its ground point below.
+    /// </summary>
+    public bool TryPointerToShowOver(Vector3 target, out Vector2 pointer)
+    {
+        pointer = default;
+        if (mainCam == null) return false;
+        var eye = mainCam.Transform.Position;
+        var sight = target - eye;
+        var bodyY = DragHeight + BodyHeight;
+        if (MathF.Abs(sight.Y) < 1e-5f) return false;
+        var along = (bodyY - eye.Y) / sight.Y;
+        if (along <= 0f) return false;
+        var body = eye + sight * along;
+        var above = new Vector3(body.X, bodyY + 50f, body.Z);
+        if (!Physics.Raycast(new Ray(above, -Vector3.UnitY), out var hit, RayLength, groundLayer)) return false;
+        var screen = mainCam.WorldToScreenPoint(hit.Point);
+        if (screen.Z <= 0f) return false;
+        pointer = new Vector2(screen.X, screen.Y);
+        return true;
     }
 
     /// <summary>The point of the board's ground under the pointer, lifted to the drag height; null off the ground.</summary>

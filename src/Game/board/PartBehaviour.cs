@@ -274,7 +274,13 @@ public sealed class PartBehaviour : Behaviour
     }
 
     /// <summary>The player let go over <paramref name="ps"/> (or nothing): merge, mount or go to the nearest free tile.</summary>
-    public void Put(PartBehaviour? ps)
+    public void Put(PartBehaviour? ps) => Put(ps, null);
+
+    /// <summary>
+    /// As <see cref="Put(PartBehaviour?)"/>; without a merge the part goes to the free tile nearest
+    /// <paramref name="seenOver"/>, the spot of the board the player saw it over, or else nearest the part itself.
+    /// </summary>
+    public void Put(PartBehaviour? ps, Vector3? seenOver)
     {
         if (isDeleting) return;
         // A part flying into another or being deleted is on its way out: merging into it would lose this part's worth.
@@ -289,7 +295,7 @@ public sealed class PartBehaviour : Behaviour
         {
             LevelManager.GetInstance()?.ShowMaxLevelText();
         }
-        var tile = NearestTile();
+        var tile = NearestTile(seenOver ?? Transform.Position);
         if (tile != null)
         {
             var tiles = TileBehaviour.GetInstance()?.tiles;
@@ -311,13 +317,15 @@ public sealed class PartBehaviour : Behaviour
         targetLevel < cap && (targetIsOnCar ? level >= targetLevel : level == targetLevel);
 
     /// <summary>The free tile nearest to the part; on a tie the earlier tile in the list. Inactive tiles count.</summary>
-    public Tile? NearestTile()
+    public Tile? NearestTile() => NearestTile(Transform.Position);
+
+    /// <summary>The free tile nearest <paramref name="position"/>; on a tie the earlier tile in the list.</summary>
+    public Tile? NearestTile(Vector3 position)
     {
         var grid = TileBehaviour.GetInstance();
         if (grid == null) return null;
         Tile? best = null;
         var bestDistance = float.PositiveInfinity;
-        var position = Transform.Position;
         for (var i = 0; i < grid.tiles.Count; i++)
         {
             var tile = grid.tiles[i];

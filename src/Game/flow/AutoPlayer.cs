@@ -22,6 +22,9 @@ public sealed partial class AutoPlayer : Behaviour
     private const float StartDelaySeconds = 0.5f;
     private const float ThinkSeconds = 0.2f;
     private const float PressSeconds = 0.07f;
+
+    /// <summary>Long enough for a dragged part to come within a hair of the pointer.</summary>
+    private const float CatchUpSeconds = 0.3f;
     private const float DragSeconds = 0.3f;
     private const float SettleSeconds = 0.25f;
     private const float QuietTimeoutSeconds = 2f;
@@ -188,7 +191,7 @@ public sealed partial class AutoPlayer : Behaviour
         _succeeded = false;
         var camera = Camera.Main;
         var input = _input;
-        if (camera == null || input == null || !TryAim(camera, from, avoidUi: true, out var start))
+        if (camera == null || input == null || !TryAim(camera, from, avoidUi: true, out var start, out _))
         {
             _failedMoves.Add((from, to));
             yield break;
@@ -199,7 +202,9 @@ public sealed partial class AutoPlayer : Behaviour
         Pointer(start, true);
         yield return Wait.RealSeconds(PressSeconds);
         // The truck slot's drop area only opens while a part of its kind is held, so aim at it after the pick.
-        if (input.partBehaviour != from || !input.isSelected || from.IsDestroyed || to.IsDestroyed || !TryAim(camera, to, avoidUi: false, out var end))
+        // The held part is drawn above the finger and dropped where it is seen: steer the part, not the finger, onto the target.
+        if (input.partBehaviour != from || !input.isSelected || from.IsDestroyed || to.IsDestroyed
+            || !TryAim(camera, to, avoidUi: false, out _, out var spot) || !input.TryPointerToShowOver(spot, out var end))
         {
             Pointer(start, false);
             yield return null;
@@ -215,7 +220,7 @@ public sealed partial class AutoPlayer : Behaviour
             Pointer(Vector2.Lerp(start, end, eased), true);
             yield return null;
         }
-        yield return Wait.RealSeconds(PressSeconds);
+        yield return Wait.RealSeconds(CatchUpSeconds);
         Pointer(end, false);
         yield return null;
         yield return Wait.RealSeconds(SettleSeconds);
@@ -248,9 +253,10 @@ public sealed partial class AutoPlayer : Behaviour
     private static void Pointer(Vector2 position, bool held) => GameRuntime.Current.Input.SetPointer(position, held);
 
     /// <summary>A screen point over <paramref name="part"/>'s collider where the drop ray finds that very collider.</summary>
-    private bool TryAim(Camera camera, PartBehaviour part, bool avoidUi, out Vector2 screen)
+    private bool TryAim(Camera camera, PartBehaviour part, bool avoidUi, out Vector2 screen, out Vector3 world)
     {
         screen = default;
+        world = default;
         var box = part.GetComponent<BoxCollider>();
         if (box == null || _input == null) return false;
         var ui = UiEventSystem.Current;
@@ -263,6 +269,7 @@ public sealed partial class AutoPlayer : Behaviour
             if (avoidUi && ui.Raycast(point) != null) continue;
             if (!Physics.Raycast(camera.ScreenPointToRay(point), out var hit, RayLength, _input.partLayer) || hit.Collider != box) continue;
             screen = point;
+            world = hit.Point;
             return true;
         }
         return false;

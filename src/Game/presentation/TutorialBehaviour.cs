@@ -205,13 +205,22 @@ public class TutorialBehaviour : Behaviour
         if (part == null || part.IsDestroyed || slot == null || slot.IsDestroyed || main == null || UICam == null || canvas == null) return false;
         var depth = Vector3.Distance(canvas.Transform.Position, UICam.Transform.Position);
         startPos = OnCanvas(main, UICam, part.Transform.Position, depth);
-        endPos = OnCanvas(main, UICam, slot.Transform.Position, depth);
+        // A held part is drawn above the finger and drops where it is seen, so the finger ends below the slot.
+        var input = player?.inputControl;
+        endPos = input != null && input.TryPointerToShowOver(slot.Transform.Position + new Vector3(0f, InputControl.BodyHeight, 0f), out var finger)
+            ? OnCanvas(UICam, finger, depth)
+            : OnCanvas(main, UICam, slot.Transform.Position, depth);
         return true;
     }
 
     private static Vector2 OnCanvas(Camera main, Camera ui, Vector3 world, float depth)
     {
         var screen = main.WorldToScreenPoint(world);
+        return OnCanvas(ui, new Vector2(screen.X, screen.Y), depth);
+    }
+
+    private static Vector2 OnCanvas(Camera ui, Vector2 screen, float depth)
+    {
         var point = ui.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
         return new Vector2(point.X, point.Y);
     }

@@ -73,18 +73,43 @@ internal sealed class BoardScene : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Presses on <paramref name="from"/>, drags over a few frames to <paramref name="to"/> and releases there.</summary>
+    /// <summary>
+    /// Presses on <paramref name="from"/>, drags over a few frames until the held part is seen over
+    /// <paramref name="to"/> and releases there.
+    /// </summary>
     public void Drag(Vector3 from, Vector3 to, int frames = 8)
     {
-        Runtime.Input.SetPointer(ScreenOf(from), true);
+        var start = ScreenOf(from);
+        Runtime.Input.SetPointer(start, true);
         Step();
+        var end = PointerToShowOver(to);
         for (var i = 1; i <= frames; i++)
         {
-            Runtime.Input.SetPointer(ScreenOf(Vector3.Lerp(from, to, i / (float)frames)), true);
+            Runtime.Input.SetPointer(Vector2.Lerp(start, end, i / (float)frames), true);
             Step();
         }
-        Runtime.Input.SetPointer(ScreenOf(to), false);
+        HoldOver(to);
+        Release();
+    }
+
+    /// <summary>Moves the held pointer to where the held part is seen over <paramref name="target"/> and lets the part catch up.</summary>
+    public void HoldOver(Vector3 target)
+    {
+        Runtime.Input.SetPointer(PointerToShowOver(target), true);
+        Step(20);
+    }
+
+    /// <summary>Lets go where the pointer is.</summary>
+    public void Release()
+    {
+        Runtime.Input.SetPointer(Runtime.Input.PointerPosition, false);
         Step();
+    }
+
+    private Vector2 PointerToShowOver(Vector3 target)
+    {
+        Assert.True(Board.Input.TryPointerToShowOver(target, out var pointer));
+        return pointer;
     }
 
     /// <summary>The point to press to pick a part: the middle of its body.</summary>

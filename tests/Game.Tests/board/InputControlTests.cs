@@ -105,6 +105,47 @@ public sealed class InputControlTests
         Assert.True(part.IsDestroyed);
     }
 
+    public enum Aim
+    {
+        PartOverSlot,
+        PointerOnSlot,
+        PartOverBackTile,
+    }
+
+    // A dragged part is drawn well above the pointer; where it is seen, not where the pointer is, decides the drop.
+    [Theory]
+    [InlineData(Aim.PartOverSlot, true, -1)]
+    [InlineData(Aim.PointerOnSlot, false, -1)]
+    [InlineData(Aim.PartOverBackTile, false, 1)]
+    public void A_part_drops_where_it_is_seen_not_where_the_pointer_is(Aim aim, bool mounted, int tile)
+    {
+        using var game = new BoardScene(fakeLevel: 3);
+        var part = game.Place(0, 0, 7);
+        game.Settle();
+        var slot = game.Slot(0);
+        var slotBody = slot.Transform.Position + new Vector3(0f, 0.7f, 0f);
+        Press(game, part);
+        if (aim == Aim.PointerOnSlot)
+        {
+            game.Runtime.Input.SetPointer(game.ScreenOf(slotBody), true);
+            game.Step(20);
+        }
+        else
+        {
+            game.HoldOver(aim == Aim.PartOverSlot ? slotBody : game.Tiles.tiles[1].Transform.Position);
+        }
+        // The pointer itself is over the slot exactly when the part is not.
+        var pointerRay = Camera.Main!.ScreenPointToRay(game.Runtime.Input.PointerPosition);
+        var pointerOnSlot = Physics.Raycast(pointerRay, out var hit, 100f, game.Board.Input.partLayer) && hit.Collider.GetComponent<PartBehaviour>() == slot;
+        Assert.Equal(aim == Aim.PointerOnSlot, pointerOnSlot);
+
+        game.Release();
+        game.Settle();
+        Assert.Equal(mounted, slot.partLevel == 0);
+        Assert.Equal(mounted, part.IsDestroyed);
+        if (tile >= 0) Assert.Equal(tile, part.currentTileOrder);
+    }
+
     [Fact]
     public void Dropping_into_the_garbage_deletes_the_part_without_saving_until_the_next_save()
     {
@@ -119,10 +160,8 @@ public sealed class InputControlTests
         Press(game, doomed);
         game.Step(20);
         Assert.Equal(Vector3.One, game.Board.Garbage.LocalScale);
-        var bin = game.Board.Garbage.Position;
-        game.Runtime.Input.SetPointer(game.ScreenOf(bin + new Vector3(0f, 0.6f, 0f)), true);
-        game.Step(3);
-        Release(game, bin + new Vector3(0f, 0.6f, 0f));
+        game.HoldOver(game.Board.Garbage.Position + new Vector3(0f, 0.6f, 0f));
+        game.Release();
 
         game.Step(6);
         Assert.Equal(Vector3.One, game.Board.Garbage.LocalScale); // still open while the part flies in
@@ -152,9 +191,8 @@ public sealed class InputControlTests
         var bin = game.Board.Garbage.Position + new Vector3(0f, 0.6f, 0f);
         Press(game, doomed);
         game.Step(20);
-        game.Runtime.Input.SetPointer(game.ScreenOf(bin), true);
-        game.Step(3);
-        Release(game, bin);
+        game.HoldOver(bin);
+        game.Release();
 
         Press(game, next);
         game.Step(20);
@@ -163,10 +201,8 @@ public sealed class InputControlTests
         Assert.True(game.Board.Input.isSelected);
         Assert.Equal(Vector3.One, game.Board.Garbage.LocalScale);
 
-        var target = game.Tiles.tiles[5].Transform.Position;
-        game.Runtime.Input.SetPointer(game.ScreenOf(target), true);
-        game.Step(20);
-        Release(game, target);
+        game.HoldOver(game.Tiles.tiles[5].Transform.Position);
+        game.Release();
         game.Settle();
         Assert.False(next.isSelected);
         Assert.Equal(5, next.currentTileOrder);

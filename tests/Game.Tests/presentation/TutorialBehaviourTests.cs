@@ -31,6 +31,14 @@ public class TutorialBehaviourTests
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Where a finger ends to show a part over the slot: held parts are drawn above the finger.</summary>
+    private static Vector2 FingerOver(View view, int slot)
+    {
+        var target = view.Truck.carParts[slot].Transform.Position + new Vector3(0f, InputControl.BodyHeight, 0f);
+        Assert.True(view.Truck.inputControl!.TryPointerToShowOver(target, out var finger));
+        return finger;
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private static void AssertNear(Vector2 expected, Vector2 actual, string what) =>
@@ -111,7 +119,7 @@ public class TutorialBehaviourTests
                     Assert.True(step.Locked != view.Fight.Interactable, $"{what}: fight pressable {view.Fight.Interactable}");
                     if (step.DragSlot < 0) continue;
                     AssertNear(ScreenOf(LevelManager.GetInstance()!.PartBehaviours[0].Transform.Position), view.Tutorial.startPos, $"{what}: drag start");
-                    AssertNear(ScreenOf(view.Truck.carParts[step.DragSlot].Transform.Position), view.Tutorial.endPos, $"{what}: drag end");
+                    AssertNear(FingerOver(view, step.DragSlot), view.Tutorial.endPos, $"{what}: drag end");
                 }
             }
 
@@ -198,7 +206,7 @@ public class TutorialBehaviourTests
         level.Step();
         Assert.Equal("1110", TutorialSteps.Stored());
         Assert.True(view.Dragging);
-        AssertNear(ScreenOf(view.Truck.carParts[TutorialBehaviour.SecondTowerSlot].Transform.Position), view.Tutorial.endPos, "drag end");
+        AssertNear(FingerOver(view, TutorialBehaviour.SecondTowerSlot), view.Tutorial.endPos, "drag end");
         Mount(level, view);
         Assert.Equal("1111", TutorialSteps.Stored());
         Assert.True(view.Fight.Interactable);
@@ -225,7 +233,7 @@ public class TutorialBehaviourTests
             Assert.Equal("1110", TutorialSteps.Stored());
             Assert.True(view.Dragging);
             Assert.False(view.Pointing);
-            AssertNear(ScreenOf(view.Truck.carParts[TutorialBehaviour.SecondTowerSlot].Transform.Position), view.Tutorial.endPos, "drag end");
+            AssertNear(FingerOver(view, TutorialBehaviour.SecondTowerSlot), view.Tutorial.endPos, "drag end");
             Assert.False(view.Fight.Interactable);
         }
         finally
