@@ -67,6 +67,7 @@ public static class LevelScenes
         foreach (var slot in board.Truck.carParts) slot.damageNumberPrefab = upgradeText;
         FightPhaseContent.Configure(manager, board.Truck, ui);
 
+        level.AddComponent<AutoGunner>();
         var autoPlayer = level.AddComponent<AutoPlayer>();
         autoPlayer.gameUI = ui;
         autoPlayer.fightButton = ui.launchUI?.Transform.Find("Fight")?.SceneObject.GetComponent<Button>();
