@@ -9,8 +9,10 @@ public static class CommandLine
         Usage: Roadguard [options]
 
           --data-dir DIR      keep preferences, level files and the analytics log in DIR
-                              (default: the user's local application data folder + Roadguard)
-          --headless          run without a window, 60 frames per game second, as fast as possible
+                              (default: the user's local application data folder + Roadguard;
+                              --headless, --autoplay and --screenshot runs use a fresh temporary one)
+          --headless          run without a window, 60 frames per game second, as fast as possible,
+                              until stopped unless --seconds or --levels is given
           --seconds S         stop after S seconds of game time
           --levels N          stop after N finished levels
           --seed N            fix the random numbers

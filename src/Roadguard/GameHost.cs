@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Roadguard.Demo;
 using Roadguard.Headless;
 using Roadguard.Platform;
@@ -40,14 +41,27 @@ public static class GameHost
 
     private static int Play(HostOptions options, TextWriter errors, Action<GameRuntime> boot)
     {
+        var dataDir = options.DataDir;
+        if (dataDir == null && (options.Headless || options.Autoplay || options.ScreenshotPath != null))
+        {
+            // A test or recording run must not play on the player's own save (an autoplay spends the coins).
+            dataDir = Path.Combine(Path.GetTempPath(), "roadguard-run-" + Guid.NewGuid().ToString("N")[..12]);
+            errors.WriteLine($"This run keeps its saves in a fresh folder, {dataDir}, and leaves your own save alone; give --data-dir to choose the folder.");
+        }
+        var folder = dataDir ?? RuntimeOptions.DefaultDataFolder;
+        if (File.Exists(folder))
+        {
+            errors.WriteLine($"The data folder '{folder}' is a file, not a folder; give --data-dir a folder to keep the saves in.");
+            return ExitFailed;
+        }
         GameRuntime runtime;
         try
         {
-            runtime = new GameRuntime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed, Log = errors.WriteLine });
+            runtime = new GameRuntime(new RuntimeOptions { DataFolder = dataDir, Seed = options.Seed, Log = errors.WriteLine });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"Cannot keep saves in '{options.DataDir ?? RuntimeOptions.DefaultDataFolder}': {e.Message}");
+            errors.WriteLine($"The data folder '{folder}' could not be created: {e.Message}");
             return ExitFailed;
         }
         using var disposeRuntime = runtime;
@@ -70,6 +84,9 @@ public static class GameHost
             stopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
+        // A logout, kill or timeout ends the run the way closing the window does: saved, and with its report.
+        using var onTerminate = StopOn(PosixSignal.SIGTERM, () => stopRequested, () => stopRequested = true);
+        using var onHangUp = StopOn(PosixSignal.SIGHUP, () => stopRequested, () => stopRequested = true);
         var ok = true;
         WindowFigures? window = null;
         try
@@ -91,6 +108,27 @@ public static class GameHost
         }
         if (options.ReportPath is { } path && !RunReport.TryWrite(path, RunReport.Build(runtime, stats, window), errors)) ok = false;
         return ok ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>
+    /// Turns <paramref name="signal"/> into a clean stop; a second one, once a stop is under way, ends the process as
+    /// the signal normally would. Null where the system has no such signal.
+    /// </summary>
+    private static PosixSignalRegistration? StopOn(PosixSignal signal, Func<bool> stopping, Action stop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                if (stopping()) return;
+                context.Cancel = true;
+                stop();
+            });
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Loads the game's boot scene or first level; until the game has scenes, the demo.</summary>

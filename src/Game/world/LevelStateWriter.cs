@@ -86,7 +86,7 @@ public sealed class LevelStateWriter : RuntimeSystem
             // Each file is replaced whole or not at all, so a refused write leaves the previous save readable.
             if (!LevelRecordFile.WriteCount(CountPath, _count))
             {
-                runtime.Log($"Saving {Path.GetFileName(CountPath)} failed: the count file could not be written.");
+                runtime.LogSaveFailure($"the board could not be saved to {CountPath}.");
                 return;
             }
             for (var i = 0; i < reached; i++)
@@ -94,7 +94,7 @@ public sealed class LevelStateWriter : RuntimeSystem
                 var (id, level, order) = _records[i];
                 var path = recordPathPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (new PartData(id, level, order).Write(path)) continue;
-                runtime.Log($"Saving {Path.GetFileName(path)} failed.");
+                runtime.LogSaveFailure($"the board could not be saved to {path}.");
                 return;
             }
         }

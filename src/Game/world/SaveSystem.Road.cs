@@ -109,12 +109,12 @@ public sealed partial class SaveSystem
             var saved = RoadPointData.TryRead(path);
             if (saved != null && saved.X.Equals(p.X) && saved.Y.Equals(p.Y) && saved.Z.Equals(p.Z)) continue;
             if (new RoadPointData(p.X, p.Y, p.Z).Write(path)) continue;
-            Log($"Saving {Path.GetFileName(path)} failed; the road's count is left as it was.");
+            GameRuntime.Current.LogSaveFailure($"the road could not be saved to {path}.");
             return;
         }
         var countPath = RoadPath(countSub);
         if (LevelRecordFile.TryReadCount(countPath, out var savedCount) && savedCount == points.Count) return;
-        if (!LevelRecordFile.WriteCount(countPath, points.Count)) Log($"Saving {Path.GetFileName(countPath)} failed.");
+        if (!LevelRecordFile.WriteCount(countPath, points.Count)) GameRuntime.Current.LogSaveFailure($"the road could not be saved to {countPath}.");
     }
 
     private static string RoadPath(string countSub) => Application.PersistentDataPath + countSub + RoadKey;

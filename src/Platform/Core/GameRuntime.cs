@@ -13,6 +13,7 @@ public sealed class GameRuntime : IDisposable
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Action<string> _log;
     private bool _quit;
+    private bool _saveFailureLogged;
 
     public GameRuntime(RuntimeOptions? options = null)
     {
@@ -91,6 +92,17 @@ public sealed class GameRuntime : IDisposable
     }
 
     public void Log(string line) => _log(line);
+
+    /// <summary>
+    /// Logs a refused write of a file in the data folder. Only the first of a run is logged, with the warning that
+    /// progress will not be kept: a folder that cannot be written refuses every file on every save.
+    /// </summary>
+    public void LogSaveFailure(string detail)
+    {
+        if (_saveFailureLogged) return;
+        _saveFailureLogged = true;
+        _log($"Progress will not be kept: {detail}");
+    }
 
     /// <summary>Logs an exception with the object and component it came from and counts it.</summary>
     public void ReportException(Component? source, string hook, Exception e)

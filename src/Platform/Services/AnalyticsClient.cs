@@ -17,7 +17,6 @@ public sealed class AnalyticsClient : RuntimeSystem
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly ArrayBufferWriter<byte> _pending = new(1024);
     private bool _checkedFileEnd;
-    private bool _failureLogged;
 
     public string FilePath => Path.Combine(Runtime.DataFolder, FileName);
 
@@ -75,8 +74,7 @@ public sealed class AnalyticsClient : RuntimeSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failureLogged) Runtime.Log($"Analytics could not be written to {FilePath}: {e.Message}");
-            _failureLogged = true;
+            Runtime.LogSaveFailure($"analytics could not be written to {FilePath}: {e.Message}");
         }
         finally
         {

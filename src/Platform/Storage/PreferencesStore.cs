@@ -23,7 +23,6 @@ public sealed class PreferencesStore : RuntimeSystem
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private double _lastWriteTime = double.NegativeInfinity;
-    private bool _writeFailureLogged;
 
     /// <summary>Full path of the store's file.</summary>
     public string FilePath => Path.Combine(Runtime.DataFolder, FileName);
@@ -98,7 +97,7 @@ public sealed class PreferencesStore : RuntimeSystem
         HasUnsavedChanges = true;
     }
 
-    /// <summary>Writes pending changes now. A disk that refuses is logged once; the changes stay pending and are retried.</summary>
+    /// <summary>Writes pending changes now. A disk that refuses is logged once a run; the changes stay pending and are retried.</summary>
     public void Save()
     {
         if (!HasUnsavedChanges) return;
@@ -109,13 +108,10 @@ public sealed class PreferencesStore : RuntimeSystem
         {
             SafeFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
             HasUnsavedChanges = false;
-            _writeFailureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_writeFailureLogged) return;
-            _writeFailureLogged = true;
-            Runtime.Log($"Preferences could not be saved to {FilePath}: {e.Message}");
+            Runtime.LogSaveFailure($"preferences could not be saved to {FilePath}: {e.Message}");
         }
     }
 

@@ -70,7 +70,7 @@ public class AnalyticsClientTests
         }
         t.Runtime.Quit();
 
-        Assert.Single(t.Logs, line => line.Contains("Analytics"));
+        Assert.Single(t.Logs, line => line.Contains("analytics could not be written"));
         Assert.Equal(0, t.Runtime.ExceptionCount);
     }
 }

@@ -206,11 +206,17 @@ public class PreferencesStoreTests
         using var t = new TestRuntime();
         var store = t.Runtime.System<PreferencesStore>();
         Directory.CreateDirectory(PrefsPath(t));
+        // Another file of the folder refused too: still one warning for the run, not one per file.
+        Directory.CreateDirectory(Path.Combine(t.DataFolder, AnalyticsClient.FileName));
         Preferences.SetInt("coins", 5);
+        Analytics.LevelStarted(1);
         t.Step(60);
+        Analytics.LevelStarted(2);
         t.Runtime.Pause(true);
 
-        Assert.Single(t.Logs, line => line.Contains("could not be saved"));
+        var warning = Assert.Single(t.Logs);
+        Assert.StartsWith("Progress will not be kept", warning);
+        Assert.Contains("could not be saved", warning);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(5, Preferences.GetInt("coins"));
 

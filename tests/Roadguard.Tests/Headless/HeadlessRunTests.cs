@@ -87,18 +87,42 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("Could not write the report", errors.ToString());
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_stops_with_a_message_instead_of_a_crash()
+    [Theory]
+    [InlineData("not-a-folder", "is a file, not a folder")]
+    [InlineData("not-a-folder/saves", "could not be created")]
+    public void A_data_folder_that_cannot_be_made_stops_with_a_message_instead_of_a_crash(string dataDir, string message)
     {
         Directory.CreateDirectory(_folder);
-        var file = Path.Combine(_folder, "not-a-folder");
-        File.WriteAllText(file, "x");
+        File.WriteAllText(Path.Combine(_folder, "not-a-folder"), "x");
         var errors = new StringWriter();
 
-        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", file }, TextWriter.Null, errors);
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(_folder, dataDir) }, TextWriter.Null, errors);
 
         Assert.Equal(1, code);
-        Assert.Contains("Cannot keep saves", errors.ToString());
+        Assert.Contains(message, errors.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_data_folder_plays_on_a_fresh_one_and_says_where()
+    {
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.5" }, TextWriter.Null, errors);
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var match = System.Text.RegularExpressions.Regex.Match(line, "fresh folder, (.+?), and leaves your own save alone");
+        Assert.True(match.Success, line);
+        var used = match.Groups[1].Value;
+        try
+        {
+            Assert.StartsWith(Path.GetTempPath(), used);
+            Assert.True(File.Exists(Path.Combine(used, PreferencesStore.FileName)), line);
+        }
+        finally
+        {
+            Directory.Delete(used, true);
+        }
     }
 
     [Theory]
