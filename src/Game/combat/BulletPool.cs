@@ -30,7 +30,11 @@ public sealed class BulletPool : Behaviour
     public static int WorstCaseCount(float shootFrequence) =>
         (int)MathF.Ceiling(2f * BulletBehaviour.FirstLiveTime * PlayerBehaviour.RateFor(float.MaxValue) / shootFrequence);
 
-    protected override void Awake() => PrepareBullet();
+    protected override void Awake()
+    {
+        PrepareBullet();
+        FightFigures.List();
+    }
 
     public void PrepareBullet()
     {

@@ -8,14 +8,6 @@ public static class TruckContent
     /// <summary>Where the aim point rests ahead of the truck, and its height.</summary>
     private static readonly Vector3 AimRest = new(0f, 1.1f, 16f);
 
-    // Truck and gun tuning.
-    private const float TruckSpeed = 6f;
-    private const float TruckTurnSpeed = 2f;
-    private const float AimRange = 6f;
-    private const float AimSwerveSpeed = 1f;
-    private const float ShootFrequence = 0.25f;
-    private const float BulletSpeed = 1f;
-
     private static readonly Material FlashWhite = new("Hit flash", Color.White) { Emission = Color.White * 0.8f, UseVertexColors = false };
     private static readonly Material DeadGrey = new("Burnt", Color.FromHex("#4a4a4c")) { UseVertexColors = false };
     private static readonly Material Tracer = new("Tracer", Color.FromHex("#ffd84a")) { Emission = Color.FromHex("#ffb020"), UseVertexColors = false };
@@ -77,11 +69,11 @@ public static class TruckContent
         input.secondLineRenderer = AimLine(aim.Transform, "Aim line 2");
         input.firstMuzzle = FightEffects.MuzzleFlash(truckT, "Muzzle flash");
         input.secondMuzzle = FightEffects.MuzzleFlash(truckT, "Muzzle flash 2");
-        input.speed = TruckSpeed;
-        input.range = AimRange;
-        input.swerveSpeed = AimSwerveSpeed;
-        input.turnSpeed = TruckTurnSpeed;
-        input.shootFrequence = ShootFrequence;
+        input.speed = Tuning.truckSpeed;
+        input.range = Tuning.aimRange;
+        input.swerveSpeed = Tuning.swerveSpeed;
+        input.turnSpeed = Tuning.turnSpeed;
+        input.shootFrequence = Tuning.shootFrequence;
 
         var bullet = BulletTemplate();
         input.bulletPrefab = bullet;
@@ -107,10 +99,10 @@ public static class TruckContent
         var look = new SceneObject("Tracer", root.Transform);
         PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.14f, 0.14f, 0.9f));
         bullet.bullets = [new BulletBehaviour.Bullet { bullet = look, scale = 1f }];
-        bullet.speed = BulletSpeed;
+        bullet.speed = Tuning.bulletSpeed;
         bullet.checkRange = 0.35f;
         bullet.checkPoint = new SceneObject("Check start", root.Transform).Transform;
-        bullet.checkPoint.LocalPosition = new Vector3(0f, 0f, -BulletSpeed);
+        bullet.checkPoint.LocalPosition = new Vector3(0f, 0f, -Tuning.bulletSpeed);
         bullet.checkPointEnd = new SceneObject("Check end", root.Transform).Transform;
         bullet.checkPointEnd.LocalPosition = new Vector3(0f, 0f, 0.45f);
         bullet.enemyLayer = LayerMask.GetMask(FightLayers.Enemy);

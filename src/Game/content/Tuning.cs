@@ -59,4 +59,7 @@ public static class Tuning
 
     /// <summary>How quickly the truck body turns while it weaves.</summary>
     public const float turnSpeed = 2f;
+
+    /// <summary>Distance a bullet flies per frame (at 60 frames a second, 60 units a second).</summary>
+    public const float bulletSpeed = 1f;
 }

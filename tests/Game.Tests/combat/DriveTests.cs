@@ -135,7 +135,9 @@ public class DriveTests
         var before = wheel.LocalRotation;
         fight.Step(1, 1f / 30f);
         var angle = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(before, wheel.LocalRotation)))) * 180f / MathF.PI;
-        Assert.Equal(input.speed * 30f % 360f, angle, 1);
+        // A quaternion only tells the turn up to half a circle.
+        var spin = input.speed * 30f % 360f;
+        Assert.Equal(spin > 180f ? 360f - spin : spin, angle, 1);
         Assert.Equal(input.speed, fight.Built.Follower.FollowSpeed);
     }
 
