@@ -141,4 +141,25 @@ public sealed class AttackBehaviourTests
         Assert.Equal(0f, truck.Unit.health);
         Assert.Single(truck.Unit.Hits);
     }
+
+    [Fact]
+    public void The_pulse_flash_shake_and_bar_of_a_hit_animate_without_garbage()
+    {
+        using var level = new LevelRuntime();
+        var truck = new DamageUnit(isCar: true, 100f, 100f);
+        var enemy = new DamageUnit(isCar: false, 100f, 100f);
+        level.Step();
+        // The first hits fill the floating-number pools; the garbage-free claim is about every hit after them.
+        for (var round = 0; round < 2; round++)
+        {
+            truck.Unit.TakeDamage(5f, Vector3.Zero, false);
+            enemy.Unit.TakeDamage(5f, Vector3.Zero, false);
+            level.StepSeconds(round == 0 ? 4f : 0.05f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        level.StepSeconds(0.2f);
+        Assert.True(truck.Unit.IsReacting && enemy.Unit.IsReacting && enemy.Bar.IsAnimating);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
