@@ -1,0 +1,73 @@
+namespace Kavo.Stats;
+
+/// <summary>
+/// Runs the stats screen: one row per stat with its level, price and the effect before and after the next level.
+/// Levels are saved at once; prices rise within a run of the game and start afresh at the next launch.
+/// </summary>
+public partial class StatsHandler : Behaviour
+{
+    private static StatsHandler? _instance;
+
+    public StatUnit[] stats = [];
+    public StatsDB statsDB = new();
+    public List<Action> OnStatChanged = new();
+
+    public CurrencyTypes BuyCurrencyType { get; set; } = CurrencyTypes.Coins;
+
+    public static StatsHandler? GetInstance()
+    {
+        var active = GameRuntime.CurrentOrNull?.Scenes.Active;
+        if (active == null) return null;
+        if (_instance == null || _instance.IsDestroyed || _instance.SceneObject.Scene != active) _instance = active.FindObjectOfType<StatsHandler>(includeInactive: true);
+        return _instance;
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        // A price bought up earlier in this run of the game carries over to the reloaded scene.
+        var prices = GameRuntime.Current.System<StatPrices>();
+        foreach (var unit in stats)
+        {
+            if (prices.TryGet(unit.statType, out var price)) unit.price = price;
+        }
+        InitStats();
+    }
+
+    protected override void Start()
+    {
+        foreach (var unit in stats)
+        {
+            if (unit.stat != null) unit.SetText(unit.stat);
+        }
+        CurrenciesHandler.GetInstance()?.OnCurrencyChanged.Add(UpdatePurchaseUI);
+        UpdatePurchaseUI();
+    }
+
+    public void InitStats()
+    {
+        foreach (var unit in stats) unit.Init();
+    }
+
+    public Stat? GetStat(StatTypes type) => statsDB.GetStat(type);
+
+    public float GetStatValue(StatTypes type) => statsDB.GetStat(type)?.effectMagnitude ?? 0f;
+
+    public void UpgradeStat(int i)
+    {
+        if (i < 0 || i >= stats.Length || stats[i].stat == null) return;
+        stats[i].stat!.Upgrade();
+        stats[i].SetText(stats[i].stat!);
+        UpdateStats();
+    }
+
+    public void UpdateStats()
+    {
+        foreach (var callback in OnStatChanged) callback();
+    }
+
+    public void UpdatePurchaseUI()
+    {
+        foreach (var unit in stats) unit.UpdatePurchaseUI();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+
+/// <summary>
+/// A button that repeats while held: a click at the press, another after 0.25 s, then one every 0.1 s until the
+/// press ends or the button turns non-interactable. The waits are in scaled time, so they stretch with the time scale.
+/// </summary>
+public partial class HoldButton : Behaviour
+{
+    private const float FirstDelay = 0.25f;
+    private const float RepeatDelay = 0.1f;
+
+    public ButtonValues buttonValues = new();
+    public List<Action> onClick = new();
+    public Routine? holdCoroutine;
+
+    public bool interactable
+    {
+        get => buttonValues.interactable;
+        set => buttonValues.SetInteractable(value);
+    }
+
+    protected override void Start()
+    {
+        var trigger = GetComponent<PointerTrigger>() ?? SceneObject.AddComponent<PointerTrigger>();
+        trigger.PointerDown.Add(OnHoldBegin);
+        trigger.PointerUp.Add(OnHoldEnd);
+    }
+
+    public void OnHoldBegin()
+    {
+        if (!buttonValues.interactable) return;
+        StopRoutine(holdCoroutine);
+        holdCoroutine = StartRoutine(Repeat());
+        buttonValues.Down();
+    }
+
+    public void OnHoldEnd()
+    {
+        if (holdCoroutine == null) return;
+        StopRoutine(holdCoroutine);
+        buttonValues.Up();
+    }
+
+    public void OnClick()
+    {
+        foreach (var callback in onClick) callback();
+    }
+
+    private IEnumerator Repeat()
+    {
+        OnClick();
+        yield return Wait.Seconds(FirstDelay);
+        while (Input.PointerHeld && buttonValues.interactable)
+        {
+            OnClick();
+            yield return Wait.Seconds(RepeatDelay);
+        }
+    }
+}
