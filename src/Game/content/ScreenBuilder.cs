@@ -37,11 +37,13 @@ public static partial class ScreenBuilder
         BuildLaunchUI(screen, ui, canvas);
         var coins = BuildTopBar(screen, ui);
         BuildDistanceBar(screen, ui);
+        EconomyScreens.Build(screen, ui.launchUI!.Transform);
         BuildTapToStart(screen, ui);
         var tutorial = TutorialBuilder.Build(screen, ui, canvas);
         BuildWinPanel(screen, ui);
         BuildFailPanel(screen, ui);
         BuildPausePanel(screen, ui);
+        EconomyScreens.BuildInfoPanel(screen);
         var flyLayer = UiKit.Stretch(screen, "Fly-ins");
         var floatingIcon = UiKit.Picture(flyLayer.Transform, "Floating icon", GameSprites.Coin, Palette.White, Vector2.Zero, new Vector2(170f));
         floatingIcon.SceneObject.SetActive(false);

@@ -54,15 +54,19 @@ public partial class StatsHandler
         public void Buy()
         {
             if (stat == null || statUI == null) return;
-            if (level >= stat.maxLevel)
+            var handler = GetInstance();
+            var currency = handler?.BuyCurrencyType ?? CurrencyTypes.Coins;
+            var currencies = CurrenciesHandler.GetInstance();
+            // The row's button can lag behind the balance by one change, so the price is checked here as well:
+            // a purchase must never take the balance below zero.
+            if (level >= stat.maxLevel || currencies == null || !currencies.CanBuy(price, currency))
             {
                 UpdateUI();
                 return;
             }
             level++;
             statUI.OnPurchasedSucceeded();
-            var handler = GetInstance();
-            CurrenciesHandler.GetInstance()?.UpdateCurrency(-(long)price, handler?.BuyCurrencyType ?? CurrencyTypes.Coins, false, false);
+            currencies.UpdateCurrency(-(long)price, currency, false, false);
             price += offset;
             GameRuntime.Current.System<StatPrices>().Set(statType, price);
             handler?.UpgradeStat(id);

@@ -40,7 +40,11 @@ public partial class StatsHandler : Behaviour
         {
             if (unit.stat != null) unit.SetText(unit.stat);
         }
-        CurrenciesHandler.GetInstance()?.OnCurrencyChanged.Add(UpdatePurchaseUI);
+        var currencies = CurrenciesHandler.GetInstance();
+        currencies?.OnCurrencyChanged.Add(UpdatePurchaseUI);
+        // That list runs before the balance changes; refreshing after it too keeps a button from staying off
+        // after the coins to pay for it arrived, or on after a purchase spent them.
+        currencies?.AddCurrencyOnChangedAction(BuyCurrencyType, UpdatePurchaseUI);
         UpdatePurchaseUI();
     }
 

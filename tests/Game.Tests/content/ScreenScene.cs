@@ -55,6 +55,16 @@ internal sealed class ScreenScene : IDisposable
         for (var i = 0; i < frames; i++) Runtime.Step(dt);
     }
 
+    /// <summary>Steps until <paramref name="condition"/> holds, for at most <paramref name="maxSeconds"/> of game time.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        for (var frames = 0; !condition(); frames++)
+        {
+            if (frames > maxSeconds * 60f) throw new TimeoutException("The condition never came true.");
+            Step();
+        }
+    }
+
     /// <summary>The on-screen centre of a UI element, in pixels from the bottom-left.</summary>
     public static Vector2 ScreenCentre(Component element) => UiSpace.ScreenBounds(element.GetComponent<RectTransform>()!).Center;
 

@@ -1,0 +1,60 @@
+using Kavo.Cards;
+
+/// <summary>The card tile template, shared by the collection grid and the pack reveal.</summary>
+public static partial class CardScreenBuilder
+{
+    public static readonly Vector2 TileSize = new(560f, 760f);
+
+    private static CardBehaviour BuildTile()
+    {
+        var template = SceneObject.CreateTemplate("Card tile");
+        var rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = TileSize;
+        var tile = template.AddComponent<CardBehaviour>();
+        var hit = UiKit.Picture(rect, null, Palette.White.WithAlpha(0f), raycast: true);
+        var button = template.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.OnClick.Add(tile.OnClicked);
+        // The visuals sit on a body of their own: its appear animation scales it, while a grid may scale the tile.
+        var body = UiKit.Stretch(template.Transform, "Body");
+        var t = body.Transform;
+
+        var frames = new SceneObject[CardArt.RarityColors.Length];
+        for (var r = 0; r < frames.Length; r++)
+        {
+            var frame = UiKit.Stretch(t, "Frame " + CardArt.RarityNames[r]);
+            UiKit.Picture(frame, CardArt.Frames[r], Palette.White).BorderScale = 2f;
+            var bg = UiKit.Rect(frame.Transform, "Background", new Vector2(0f, 6f), TileSize - new Vector2(56f, 62f));
+            UiKit.Picture(bg, CardArt.Backgrounds[r], Palette.White).PreserveAspect = false;
+            frames[r] = frame.SceneObject;
+        }
+        tile.rarenesses = frames;
+        tile.icon = UiKit.Picture(t, "Icon", null, Palette.White, new Vector2(0f, 90f), new Vector2(400f));
+
+        var badge = UiKit.Picture(t, "Level badge", GameSprites.Badge, Palette.White, new Vector2(-190f, 290f), new Vector2(150f));
+        tile.levelText = UiKit.Label(badge.Transform, "Level", "1", 84f, Palette.White, Vector2.Zero, new Vector2(120f, 110f));
+        tile.hideObjectsWhenItsBought = new[] { badge.SceneObject };
+
+        var progress = UiKit.Rect(t, "Progress", new Vector2(0f, -270f), new Vector2(480f, 110f));
+        tile.upgradeHodler = progress.SceneObject;
+        var bar = ScreenBuilder.BuildBar(progress.Transform, "Bar", UiKit.Center, new Vector2(40f, 0f), new Vector2(380f, 90f), Palette.Blue, handle: false);
+        bar.Interactable = false;
+        tile.upgradeSlider = bar;
+        tile.upgradeText = UiKit.Label(bar.Transform, "Count", "0/2", 70f, Palette.White, Vector2.Zero, new Vector2(360f, 90f));
+        tile.normalUpgrade = UiKit.Picture(progress.Transform, "Copies", CardArt.CardsIcon, Palette.White, new Vector2(-200f, 0f), new Vector2(110f)).SceneObject;
+        tile.readyToUpgrade = UiKit.Picture(progress.Transform, "Ready", CardArt.UpArrow, Palette.White, new Vector2(-200f, 0f), new Vector2(120f)).SceneObject;
+
+        var equipped = UiKit.Picture(t, "Equipped", CardArt.Check, Palette.White, new Vector2(200f, 290f), new Vector2(130f));
+        equipped.SceneObject.SetActive(false);
+        tile.equippedCover = equipped.SceneObject;
+
+        var cover = UiKit.Stretch(t, "Lock");
+        UiKit.Picture(cover, GameSprites.Panel, Palette.Ink.WithAlpha(0.7f)).BorderScale = 2f;
+        UiKit.Picture(cover.Transform, "Lock icon", CardArt.Lock, Palette.Cream.WithAlpha(0.9f), new Vector2(0f, -20f), new Vector2(200f));
+        cover.SceneObject.SetActive(false);
+        tile.lockCover = cover.SceneObject;
+
+        tile.anim = EconomyScreens.Animate(body.SceneObject, EconomyAnimations.Appear);
+        return tile;
+    }
+}

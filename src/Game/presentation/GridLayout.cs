@@ -1,0 +1,60 @@
+/// <summary>
+/// Lays its active children out in rows from the top, centred, in sibling order, and grows its own height to
+/// fit them, so a scroll view's content always knows how far it reaches. Runs after the frame's changes.
+/// </summary>
+public class GridLayout : Behaviour
+{
+    public Vector2 cellSize = new(100f);
+    public Vector2 spacing = Vector2.Zero;
+    public int columns = 4;
+    public float padding;
+
+    /// <summary>Scales each child to fit its cell, so one template serves grids of different sizes.</summary>
+    public bool scaleToCell;
+
+    protected override void LateUpdate() => Arrange();
+
+    public void Arrange()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect == null) return;
+        var cols = Math.Max(1, columns);
+        var index = 0;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].SceneObject.ActiveSelf) continue;
+            var child = children[i].SceneObject.GetComponent<RectTransform>();
+            if (child == null) continue;
+            var row = index / cols;
+            var col = index % cols;
+            var inRow = Math.Min(cols, CountActive() - row * cols);
+            var rowWidth = inRow * cellSize.X + (inRow - 1) * spacing.X;
+            child.AnchorMin = child.AnchorMax = new Vector2(0.5f, 1f);
+            child.Pivot = new Vector2(0.5f, 0.5f);
+            if (scaleToCell && child.SizeDelta.X > 0f && child.SizeDelta.Y > 0f)
+            {
+                var k = MathF.Min(cellSize.X / child.SizeDelta.X, cellSize.Y / child.SizeDelta.Y);
+                child.Transform.LocalScale = new Vector3(k, k, 1f);
+            }
+            child.AnchoredPosition = new Vector2(
+                -rowWidth * 0.5f + cellSize.X * 0.5f + col * (cellSize.X + spacing.X),
+                -padding - cellSize.Y * 0.5f - row * (cellSize.Y + spacing.Y));
+            index++;
+        }
+        var rows = (index + cols - 1) / cols;
+        var height = rows == 0 ? 0f : 2f * padding + rows * cellSize.Y + (rows - 1) * spacing.Y;
+        if (MathF.Abs(rect.SizeDelta.Y - height) > 0.01f) rect.SizeDelta = rect.SizeDelta with { Y = height };
+    }
+
+    private int CountActive()
+    {
+        var n = 0;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.ActiveSelf) n++;
+        }
+        return n;
+    }
+}
