@@ -141,6 +141,24 @@ public partial class InGameUI
 
     public void ClosePausePanel() => pausePanel?.SetActive(false);
 
+    /// <summary>
+    /// Escape, as desktop players expect: opens the pause panel where the pause button could, and closes it again.
+    /// A panel already closing opens again instead of closing twice.
+    /// </summary>
+    public void TogglePause()
+    {
+        if (pausePanel == null) return;
+        var closing = IsInvoking(nameof(ClosePausePanel));
+        if (pausePanel.ActiveSelf && !closing)
+        {
+            ResumeGame();
+            return;
+        }
+        if (isLoading || levelFinished || (pauseButton != null && !pauseButton.ActiveInHierarchy)) return;
+        CancelInvoke(nameof(ClosePausePanel));
+        PauseGame();
+    }
+
     public void IncreaseTimeScale()
     {
         timescalePressCount++;

@@ -113,6 +113,41 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Escape_opens_the_pause_panel_closes_it_again_and_does_nothing_once_the_level_is_over()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        void Escape()
+        {
+            level.Runtime.Input.PressKey(Key.Escape);
+            level.Step();
+        }
+
+        Escape();
+        Assert.True(ui.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Escape();
+        Assert.Equal(1f, Time.TimeScale);
+        level.StepUntil(() => !ui.pausePanel.ActiveSelf, "the pause panel closed");
+
+        // Pressed again while the panel is still on its way out: it stays open and the game stays paused.
+        Escape();
+        Escape();
+        Escape();
+        level.StepSeconds(0.5f);
+        Assert.True(ui.pausePanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Escape();
+        level.StepUntil(() => !ui.pausePanel.ActiveSelf, "the pause panel closed");
+
+        ui.StartRoutine(ui.LevelFail());
+        level.StepUntil(() => ui.levelFailPanel!.ActiveSelf, "the failure panel shown");
+        Escape();
+        Assert.False(ui.pausePanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Pause_stops_game_time_resume_restarts_it_and_every_fifth_speed_up_press_triples_it()
     {
         using var level = new LevelRuntime();
