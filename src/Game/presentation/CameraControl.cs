@@ -19,6 +19,7 @@ public class CameraControl : Behaviour
     public int lvl;
 
     private CameraShake?[] _shakes = Array.Empty<CameraShake?>();
+    private VirtualCamera[]? _shakesOf;
 
     /// <summary>The index of the camera last made live.</summary>
     public int currentCam { get; private set; }
@@ -61,8 +62,9 @@ public class CameraControl : Behaviour
     /// <summary>Shakes every camera with the same strength for <paramref name="time"/> seconds of game time.</summary>
     public void ShakeAllCams(float intensity, float time)
     {
-        if (_shakes.Length != vCams.Length)
+        if (!ReferenceEquals(_shakesOf, vCams))
         {
+            _shakesOf = vCams;
             _shakes = new CameraShake?[vCams.Length];
             for (var i = 0; i < vCams.Length; i++) _shakes[i] = vCams[i]?.GetComponent<CameraShake>();
         }

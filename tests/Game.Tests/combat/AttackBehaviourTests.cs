@@ -162,4 +162,41 @@ public sealed class AttackBehaviourTests
         Assert.True(truck.Unit.IsReacting && enemy.Unit.IsReacting && enemy.Bar.IsAnimating);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData("punch", true)]
+    [InlineData("run", false)]
+    [InlineData("idle", false)]
+    public void The_end_of_a_hit_animation_goes_back_into_the_interrupted_clip_unless_it_was_idle_or_run(string playing, bool goesBack)
+    {
+        using var level = new LevelRuntime();
+        var enemy = new DamageUnit(isCar: false, 100f, 100f);
+        var controller = new AnimatorController("stickman");
+        controller.AddParameter("TakeDamage", AnimatorControllerParameterType.Trigger);
+        controller.DefaultState = controller.AddState("idle", new AnimationClip("idle", 1f, loop: true));
+        controller.AddState("run", new AnimationClip("run", 1f, loop: true));
+        controller.AddState("punch", new AnimationClip("punch", 2f, loop: true));
+        var hit = controller.AddState("TakeDamage", new AnimationClip("TakeDamage", 0.3f));
+        var toHit = controller.AddAnyStateTransition(hit).When("TakeDamage");
+        toHit.Duration = 0f;
+        var animator = enemy.Model.AddComponent<Animator>();
+        animator.Controller = controller;
+        enemy.Unit.animator = animator;
+        level.Step();
+        animator.Play(playing);
+        level.StepSeconds(0.5f);
+
+        enemy.Unit.TakeDamage(1f, Vector3.Zero, false);
+        Assert.True(enemy.Unit.damageTaken);
+        Assert.Equal(playing, enemy.Unit.playingAnimName);
+        level.Step(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("TakeDamage"));
+
+        enemy.Unit.HitAnimEnd();
+        Assert.False(enemy.Unit.damageTaken);
+        level.StepSeconds(0.1f);
+        var state = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(goesBack, state.IsName(playing));
+        if (goesBack) Assert.InRange(state.NormalizedTime, enemy.Unit.animTime, enemy.Unit.animTime + 0.1f);
+    }
 }
