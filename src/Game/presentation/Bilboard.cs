@@ -3,10 +3,18 @@ public class Bilboard : Behaviour
 {
     public SceneObject? mainCam;
 
-    protected override void Start() => mainCam = Camera.Main?.SceneObject;
+    // A hidden bar (its canvas switched off) is not turned: most enemies' bars are hidden at any time.
+    private Canvas? _canvas;
+
+    protected override void Start()
+    {
+        mainCam = Camera.Main?.SceneObject;
+        _canvas = GetComponent<Canvas>();
+    }
 
     protected override void LateUpdate()
     {
+        if (_canvas != null && !_canvas.Enabled) return;
         if (mainCam == null || mainCam.IsDestroyed)
         {
             mainCam = Camera.Main?.SceneObject;

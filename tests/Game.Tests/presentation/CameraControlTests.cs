@@ -82,6 +82,27 @@ public sealed class CameraControlTests
     }
 
     [Fact]
+    public void Widening_reaches_its_field_of_view_in_the_given_real_time_brings_the_offset_home_and_narrows_back()
+    {
+        using var level = new LevelRuntime();
+        var control = CameraControl.Instance!;
+        var entry = control.updatableCams[1];
+        var fight = control.vCams[entry.camOrder];
+        var (fov, offset) = (fight.Lens.FieldOfView, fight.Body.FollowOffset);
+        fight.Body.FollowOffset = offset + new Vector3(0f, 3f, -4f);
+
+        level.Runtime.Time.TimeScale = 0f;
+        control.IncreaseFov(2, 0.5f);
+        level.StepSeconds(0.52f);
+        Assert.Equal(fov + 2f * entry.fovMultiple, fight.Lens.FieldOfView, 3);
+        Assert.Equal(offset, fight.Body.FollowOffset);
+
+        control.ResetFov(0.5f);
+        level.StepSeconds(0.52f);
+        Assert.Equal(fov, fight.Lens.FieldOfView, 3);
+    }
+
+    [Fact]
     public void The_fog_follows_the_rendering_cameras_far_clip_plane()
     {
         using var level = new LevelRuntime();
