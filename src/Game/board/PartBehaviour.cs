@@ -116,6 +116,8 @@ public sealed class PartBehaviour : Behaviour
         else
         {
             textCanvas?.SetActive(true);
+            // A filled slot shows its part alone: the empty slot's placeholder goes.
+            dummyPart?.SetActive(false);
             for (var k = 0; k < partInfo.parts.Length; k++)
             {
                 var models = partInfo.parts[k].carParts;

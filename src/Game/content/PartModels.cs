@@ -123,10 +123,12 @@ internal static class PartModels
                 var z = (w < 2 ? -1f : 1f) * spreadZ;
                 var wheel = new SceneObject(w < 2 ? "Back wheel" : "Front wheel", root).Transform;
                 wheel.LocalPosition = new Vector3(x, radius, z);
-                Prim(wheel, "Tyre", Mesh.Cylinder, BoardPalette.Rubber, Vector3.Zero, new Vector3(radius * 2f, width * 0.5f, radius * 2f), Mathf.Euler(0f, 0f, 90f));
-                Prim(wheel, "Hub", Mesh.Cylinder, level >= 6 ? BoardPalette.Gold : BoardPalette.LevelAccent(level), new Vector3(x < 0 ? -width * 0.3f : width * 0.3f, 0f, 0f),
+                // The front wheels steer themselves and spin their first child, so the whole wheel sits under one spinning node.
+                var spin = new SceneObject("Spin", wheel).Transform;
+                Prim(spin, "Tyre", Mesh.Cylinder, BoardPalette.Rubber, Vector3.Zero, new Vector3(radius * 2f, width * 0.5f, radius * 2f), Mathf.Euler(0f, 0f, 90f));
+                Prim(spin, "Hub", Mesh.Cylinder, level >= 6 ? BoardPalette.Gold : BoardPalette.LevelAccent(level), new Vector3(x < 0 ? -width * 0.3f : width * 0.3f, 0f, 0f),
                     new Vector3(radius * 1.1f, width * 0.25f, radius * 1.1f), Mathf.Euler(0f, 0f, 90f));
-                if (level >= 3) Prim(wheel, "Tread", Mesh.Cylinder, BoardPalette.Gun, Vector3.Zero, new Vector3(radius * 2.08f, width * 0.2f, radius * 2.08f), Mathf.Euler(0f, 0f, 90f));
+                if (level >= 3) Prim(spin, "Tread", Mesh.Cylinder, BoardPalette.Gun, Vector3.Zero, new Vector3(radius * 2.08f, width * 0.2f, radius * 2.08f), Mathf.Euler(0f, 0f, 90f));
             }
             if (!onTruck) Base(root, level);
             part.carParts[level] = root.SceneObject;

@@ -42,6 +42,13 @@ public static class TruckContent
             TruckModel.MakeBodyPart(slot, center, size);
         }
 
+        // Until wheels are mounted the truck rolls on worn stock wheels, which spin and steer like mounted ones.
+        var wheelsSlot = truck.carParts.Count > 2 ? truck.carParts[2] : null;
+        if (wheelsSlot?.dummyPart != null)
+        {
+            var stock = TruckModel.BuildStockWheels(wheelsSlot.dummyPart.Transform);
+            (input.backWheels[0], input.backWheels[1], input.frontWheels[0], input.frontWheels[1]) = (stock[0], stock[1], stock[2], stock[3]);
+        }
         var shadow = TruckModel.BuildShadow(truckT);
         var unit = truck.SceneObject.AddComponent<PlayerAttackBehaviour>();
         DressUnit(unit, truckT, model, shadow, bodies[1]);
@@ -97,7 +104,7 @@ public static class TruckContent
         var root = SceneObject.CreateTemplate("Bullet");
         var bullet = root.AddComponent<BulletBehaviour>();
         var look = new SceneObject("Tracer", root.Transform);
-        PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.14f, 0.14f, 0.9f));
+        PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.22f, 0.22f, 1.5f));
         bullet.bullets = [new BulletBehaviour.Bullet { bullet = look, scale = 1f }];
         bullet.speed = Tuning.bulletSpeed;
         bullet.checkRange = 0.35f;
@@ -136,8 +143,8 @@ public static class TruckContent
     private static LineRenderer AimLine(Transform parent, string name)
     {
         var line = new SceneObject(name, parent).AddComponent<LineRenderer>();
-        line.StartWidth = 0.07f;
-        line.EndWidth = 0.03f;
+        line.StartWidth = 0.1f;
+        line.EndWidth = 0.05f;
         line.StartColor = Palette.Red.WithAlpha(0.85f);
         line.EndColor = Palette.Red.WithAlpha(0.35f);
         line.PositionCount = 0;

@@ -53,6 +53,27 @@ internal static class TruckModel
         return new[] { frame, cab };
     }
 
+    /// <summary>
+    /// Worn plain wheels for a truck without a wheels part, children of the empty slot's placeholder so they go when
+    /// wheels are mounted. Laid out like a wheels model: back wheels first, each wheel spinning as one piece.
+    /// </summary>
+    public static Transform[] BuildStockWheels(Transform placeholder)
+    {
+        const float radius = 0.32f;
+        var wheels = new Transform[4];
+        for (var w = 0; w < 4; w++)
+        {
+            var x = w % 2 == 0 ? -1.05f : 1.05f;
+            var wheel = new SceneObject(w < 2 ? "Stock back wheel" : "Stock front wheel", placeholder).Transform;
+            wheel.LocalPosition = new Vector3(x, radius, w < 2 ? -1.25f : 1.25f);
+            var spin = new SceneObject("Spin", wheel).Transform;
+            PartModels.Prim(spin, "Tyre", Mesh.Cylinder, BoardPalette.Rubber, Vector3.Zero, new Vector3(radius * 2f, 0.13f, radius * 2f), Mathf.Euler(0f, 0f, 90f));
+            PartModels.Prim(spin, "Rim", Mesh.Cylinder, Frame, new Vector3(x < 0 ? -0.05f : 0.05f, 0f, 0f), new Vector3(radius * 1.1f, 0.06f, radius * 1.1f), Mathf.Euler(0f, 0f, 90f));
+            wheels[w] = wheel;
+        }
+        return wheels;
+    }
+
     /// <summary>A soft round shadow on the ground: a wide faint disc under a smaller, darker one.</summary>
     public static SceneObject BuildShadow(Transform truck)
     {

@@ -136,4 +136,21 @@ public class PlayerBehaviourTests
         fight.Step(3);
         Assert.False(enemy.isDead);
     }
+
+    [Fact]
+    public void A_filled_slot_hides_its_placeholder_and_mounted_wheels_take_over_from_the_stock_wheels()
+    {
+        using var fight = new FightScene(new[] { -1, -1, -1, -1 });
+        var wheels = fight.Truck.carParts[2];
+        var stock = fight.Input.backWheels[0]!;
+        Assert.True(stock.SceneObject.ActiveInHierarchy);
+        Assert.True(stock.IsChildOf(wheels.dummyPart!.Transform));
+
+        wheels.OpenPart(2, 0);
+        fight.Truck.carParts[0].OpenPart(0, 0);
+        Assert.False(wheels.dummyPart.ActiveSelf);
+        Assert.False(fight.Truck.carParts[0].dummyPart!.ActiveSelf);
+        Assert.True(fight.Input.backWheels[0]!.SceneObject.ActiveInHierarchy);
+        Assert.True(fight.Input.backWheels[0]!.IsChildOf(wheels.currentPart!.Transform));
+    }
 }
