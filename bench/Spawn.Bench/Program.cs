@@ -39,6 +39,8 @@ public static class Program
         var perCopyBytes = long.MaxValue;
         var waveMs = double.MaxValue;
         var deathMs = double.MaxValue;
+        var hardDeathMs = double.MaxValue;
+        var holder = new SceneObject("Enemies").Transform;
         var poolTakeMs = double.MaxValue;
         var poolReturnMs = double.MaxValue;
         var poolBytes = long.MaxValue;
@@ -70,6 +72,19 @@ public static class Program
             sw.Stop();
             deathMs = Math.Min(deathMs, sw.Elapsed.TotalMilliseconds);
 
+            // The hard way to die: children of one holder, each with a pending delayed call, destroyed newest first.
+            for (var i = 0; i < wave; i++)
+            {
+                copies[i] = SceneObject.Instantiate(template, new Vector3(i % 20, 0f, i / 20), Quaternion.Identity, holder);
+                copies[i].GetComponent<EnemyTemplate.Unit>()!.Invoke(nameof(EnemyTemplate.Unit.OnDied), 60f);
+            }
+            runtime.Step(1f / 60f);
+            sw.Restart();
+            for (var i = wave - 1; i >= 0; i--) SceneObject.Destroy(copies[i]);
+            runtime.Step(1f / 60f);
+            sw.Stop();
+            hardDeathMs = Math.Min(hardDeathMs, sw.Elapsed.TotalMilliseconds);
+
             // The pooled way: the same wave taken from warmed copies and handed back.
             bytes0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -88,6 +103,7 @@ public static class Program
         Console.WriteLine($"copy one:              {perCopyUs,8:F2} us, {perCopyBytes,6} bytes");
         Console.WriteLine($"wave frame (copy all): {waveMs,8:F2} ms");
         Console.WriteLine($"mass death frame:      {deathMs,8:F2} ms");
+        Console.WriteLine($"mass death, hard way:  {hardDeathMs,8:F2} ms (children of one holder, a pending invoke each, newest first)");
         Console.WriteLine($"pool take frame:       {poolTakeMs,8:F2} ms");
         Console.WriteLine($"pool return frame:     {poolReturnMs,8:F2} ms");
         Console.WriteLine($"pool take+return:      {poolBytes,8} bytes for the wave");

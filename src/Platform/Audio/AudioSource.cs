@@ -72,10 +72,14 @@ public sealed class AudioSource : Behaviour
         _oneShots.Clear();
     }
 
+    /// <summary>Where the audio system keeps this source; -1 while it is not registered.</summary>
+    internal int SystemIndex { get; set; } = -1;
+
     // A copy starts silent and joins the audio system when it is switched on.
     protected internal override void OnCloned()
     {
         _system = null;
+        SystemIndex = -1;
         _oneShots.Clear();
         IsPlaying = false;
         Time = 0;

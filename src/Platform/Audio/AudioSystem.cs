@@ -38,10 +38,22 @@ public sealed class AudioSystem : RuntimeSystem
 
     internal void Register(AudioSource source)
     {
-        if (!_sources.Contains(source)) _sources.Add(source);
+        if (source.SystemIndex >= 0) return;
+        source.SystemIndex = _sources.Count;
+        _sources.Add(source);
     }
 
-    internal void Unregister(AudioSource source) => _sources.Remove(source);
+    // Swap-remove: sources are independent, so their order does not matter and a wave of deaths stays linear.
+    internal void Unregister(AudioSource source)
+    {
+        var i = source.SystemIndex;
+        if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], source)) return;
+        var last = _sources[^1];
+        _sources[i] = last;
+        last.SystemIndex = i;
+        _sources.RemoveAt(_sources.Count - 1);
+        source.SystemIndex = -1;
+    }
 
     protected internal override void EarlyUpdate()
     {

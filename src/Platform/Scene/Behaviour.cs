@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
     internal bool IsEnabledLive { get; set; }
     internal List<Routine> ActiveRoutines { get; private set; } = new(0);
 
+    /// <summary>Delayed calls scheduled for this behaviour and not yet made or cancelled.</summary>
+    internal int PendingInvokes { get; set; }
+
     internal void ResetRoutineList() => ActiveRoutines = new List<Routine>(0);
 
     public bool Enabled

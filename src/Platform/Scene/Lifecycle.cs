@@ -12,6 +12,7 @@ public sealed class Lifecycle
     private readonly List<Behaviour> _lateUpdate = new();
     private readonly List<Behaviour> _fixedUpdate = new();
     private readonly List<(SceneObject? Obj, Component? Component, double Due)> _destroys = new();
+    private readonly List<(SceneObject? Obj, Component? Component, double Due)> _dueDestroys = new();
     private readonly HashSet<Behaviour> _inUpdate = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Behaviour> _inLate = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Behaviour> _inFixed = new(ReferenceEqualityComparer.Instance);
@@ -129,7 +130,7 @@ public sealed class Lifecycle
                 Call(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
             }
             b.StopAllRoutines();
-            _runtime.Invokes.Cancel(b, null);
+            // Delayed calls of a destroyed behaviour never run; the scheduler drops them on its next pass.
         }
         if (c.Awoken)
         {
@@ -207,15 +208,27 @@ public sealed class Lifecycle
 
     internal void ProcessDestroys()
     {
-        if (_destroys.Count == 0) return;
-        var now = _runtime.Time.ElapsedPrecise;
-        for (var i = 0; i < _destroys.Count; i++)
+        while (_destroys.Count > 0)
         {
-            var (obj, component, due) = _destroys[i];
-            if (due > now + 1e-9) continue;
-            _destroys.RemoveAt(i--);
-            if (obj != null) SceneObject.DestroyImmediate(obj);
-            else SceneObject.DestroyImmediate(component);
+            // Due requests leave the list in one pass, so a mass death costs linear time; requests made by the
+            // teardown hooks of this pass are handled by the next turn of the loop, still this frame.
+            var now = _runtime.Time.ElapsedPrecise + 1e-9;
+            _dueDestroys.Clear();
+            var write = 0;
+            for (var read = 0; read < _destroys.Count; read++)
+            {
+                var entry = _destroys[read];
+                if (entry.Due > now) _destroys[write++] = entry;
+                else _dueDestroys.Add(entry);
+            }
+            _destroys.RemoveRange(write, _destroys.Count - write);
+            if (_dueDestroys.Count == 0) return;
+            for (var i = 0; i < _dueDestroys.Count; i++)
+            {
+                var (obj, component, _) = _dueDestroys[i];
+                if (obj != null) SceneObject.DestroyImmediate(obj);
+                else SceneObject.DestroyImmediate(component);
+            }
         }
     }
 
@@ -246,6 +259,7 @@ public sealed class Lifecycle
         _inLate.Clear();
         _inFixed.Clear();
         _destroys.Clear();
+        _dueDestroys.Clear();
     }
 
     private void Call(Behaviour b, Action<Behaviour> hook, string name)

@@ -89,6 +89,7 @@ internal static class ObjectCloner
         {
             b.Started = false;
             b.IsEnabledLive = false;
+            b.PendingInvokes = 0;
             b.ResetRoutineList();
         }
     }

@@ -3,7 +3,9 @@ namespace Roadguard.Platform;
 /// <summary>One level of the build: its root objects and its look. Built by the builder registered for its build index.</summary>
 public sealed class Scene
 {
+    // Removed roots leave a hole that the next read closes, so a wave of deaths costs linear time, order kept.
     private readonly List<SceneObject> _roots = new();
+    private int _holes;
 
     internal Scene(int buildIndex, string name)
     {
@@ -18,25 +20,66 @@ public sealed class Scene
     public bool IsRunning { get; internal set; }
 
     public bool IsUnloaded { get; internal set; }
-    public IReadOnlyList<SceneObject> RootObjects => _roots;
+    public IReadOnlyList<SceneObject> RootObjects => Roots;
+
+    private List<SceneObject> Roots
+    {
+        get
+        {
+            if (_holes > 0) Compact();
+            return _roots;
+        }
+    }
 
     /// <summary>Light, ambient, sky and fog of this scene, read by the renderer.</summary>
     public SceneLighting Lighting { get; } = new();
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!IsUnloaded) _roots.Add(obj);
+        if (IsUnloaded) return;
+        obj.RootSlot = _roots.Count;
+        _roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        var slot = obj.RootSlot;
+        if (slot < 0 || slot >= _roots.Count || !ReferenceEquals(_roots[slot], obj)) return;
+        _roots[slot] = null!;
+        obj.RootSlot = -1;
+        _holes++;
+        // Closed now and then even when nobody reads, so churn never grows the list.
+        if (_holes > 64 && _holes * 2 > _roots.Count) Compact();
+    }
+
+    internal int RootIndexOf(SceneObject obj)
+    {
+        var roots = Roots;
+        var slot = obj.RootSlot;
+        return slot >= 0 && slot < roots.Count && ReferenceEquals(roots[slot], obj) ? slot : -1;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _roots.Count; read++)
+        {
+            var obj = _roots[read];
+            if (obj == null) continue;
+            obj.RootSlot = write;
+            _roots[write++] = obj;
+        }
+        _roots.RemoveRange(write, _roots.Count - write);
+        _holes = 0;
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> in hierarchy order.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        for (var i = 0; i < _roots.Count; i++)
+        var roots = Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var found = _roots[i].GetComponentInChildren<T>(includeInactive);
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -45,16 +88,18 @@ public sealed class Scene
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        for (var i = 0; i < _roots.Count; i++) _roots[i].CollectInChildren(list, includeInactive);
+        var roots = Roots;
+        for (var i = 0; i < roots.Count; i++) roots[i].CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 
     /// <summary>Finds an active object by name anywhere in the scene.</summary>
     public SceneObject? Find(string name)
     {
-        for (var i = 0; i < _roots.Count; i++)
+        var roots = Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var hit = FindIn(_roots[i], name);
+            var hit = FindIn(roots[i], name);
             if (hit != null) return hit;
         }
         return null;
@@ -76,7 +121,12 @@ public sealed class Scene
     /// <summary>Visits every object of the scene depth first, active or not.</summary>
     public void ForEachObject(Action<SceneObject> visit)
     {
-        for (var i = 0; i < _roots.Count; i++) Visit(_roots[i], visit);
+        var roots = Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            // A visit may destroy a root, leaving a hole behind the one being visited.
+            if (roots[i] is { } root) Visit(root, visit);
+        }
     }
 
     private static void Visit(SceneObject obj, Action<SceneObject> visit)

@@ -51,6 +51,9 @@ public sealed class SceneObject
 
     /// <summary>This object's copy while <see cref="Instantiate(SceneObject, Transform?)"/> wires it; null otherwise.</summary>
     internal SceneObject? CloneTwin { get; set; }
+
+    /// <summary>Where this root sits in its scene's root list; -1 under a parent or outside a scene.</summary>
+    internal int RootSlot { get; set; } = -1;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; private set; }
     public IReadOnlyList<Component> Components => _components;
@@ -211,8 +214,8 @@ public sealed class SceneObject
     {
         if (obj == null || obj.IsDestroyed) return;
         obj.DestroyTree();
-        if (obj.Transform.Parent != null) obj.Transform.SetParent(null, false);
-        obj.Scene?.RemoveRoot(obj);
+        if (obj.Transform.Parent != null) obj.Transform.DetachFromParent();
+        else obj.Scene?.RemoveRoot(obj);
     }
 
     public static void DestroyImmediate(Component? component)

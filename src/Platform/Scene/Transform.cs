@@ -16,6 +16,9 @@ public sealed class Transform
     private bool _dirty = true;
     private ITransformWatcher? _watchers;
 
+    // The index this transform had when it joined its parent; removals before it only move it towards the front.
+    private int _slotHint;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -44,7 +47,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
+        Parent.RemoveChild(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
@@ -90,10 +93,14 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var oldParent = Parent;
-        if (oldParent != null) oldParent._children.Remove(this);
+        if (oldParent != null) oldParent.RemoveChild(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
         Parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            _slotHint = parent._children.Count;
+            parent._children.Add(this);
+        }
         else SceneObject.Scene?.AddRoot(SceneObject);
         SceneObject.OnParentChanged();
         if (worldPositionStays)
@@ -111,6 +118,34 @@ public sealed class Transform
         {
             MarkDirty();
         }
+    }
+
+    /// <summary>Leaves the parent for no scene root: the last step of destroying a child object.</summary>
+    internal void DetachFromParent()
+    {
+        if (Parent == null) return;
+        Parent.RemoveChild(this);
+        Parent = null;
+        SceneObject.OnParentChanged();
+        MarkDirty();
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var index = SlotOf(child);
+        if (index >= 0) _children.RemoveAt(index);
+    }
+
+    // Deaths in creation order find the child at the front, newest first at its hint: both ends are searched at once.
+    private int SlotOf(Transform child)
+    {
+        var last = _children.Count - 1;
+        for (int front = 0, back = Math.Min(child._slotHint, last); front <= back; front++, back--)
+        {
+            if (ReferenceEquals(_children[front], child)) return front;
+            if (ReferenceEquals(_children[back], child)) return back;
+        }
+        return _children.IndexOf(child);
     }
 
     public Vector3 LocalPosition

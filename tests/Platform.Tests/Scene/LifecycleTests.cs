@@ -188,6 +188,57 @@ public class LifecycleTests
         Assert.Null(obj.GetComponent<Thrower>());
     }
 
+    private sealed class Ordered : Behaviour
+    {
+        public List<string>? Log;
+        public SceneObject? DestroyOnDestroy;
+        protected internal override void Update() => Log!.Add($"update {Name}");
+        protected internal override void OnDestroy()
+        {
+            Log!.Add($"destroy {Name}");
+            if (DestroyOnDestroy != null) Destroy(DestroyOnDestroy);
+        }
+    }
+
+    [Fact]
+    public void A_mass_death_keeps_the_order_of_deaths_of_the_survivors_updates_and_of_roots_and_children()
+    {
+        var log = new List<string>();
+        using var t = new TestRuntime();
+        var holder = new SceneObject("holder").Transform;
+        var units = new Ordered[12];
+        for (var i = 0; i < units.Length; i++)
+        {
+            // Even ones are roots, odd ones children of one holder.
+            var obj = new SceneObject($"u{i}", i % 2 == 0 ? null : holder);
+            units[i] = obj.AddComponent<Ordered>();
+            units[i].Log = log;
+        }
+        units[3].DestroyOnDestroy = units[11].SceneObject;
+        t.Step();
+        log.Clear();
+
+        // Newest first, oldest first and in between, with a later one asked for by a dying one's hook.
+        foreach (var i in new[] { 8, 0, 3, 1, 4 }) SceneObject.Destroy(units[i].SceneObject);
+        SceneObject.Destroy(units[6].SceneObject, 0.5f);
+        t.Step();
+
+        Assert.Equal(
+            new[] { "update u0", "update u1", "update u2", "update u3", "update u4", "update u5", "update u6", "update u7", "update u8", "update u9", "update u10", "update u11",
+                "destroy u8", "destroy u0", "destroy u3", "destroy u1", "destroy u4", "destroy u11" },
+            log);
+        Assert.Equal(new[] { "holder", "u2", "u6", "u10" }, t.Scene.RootObjects.Select(r => r.Name));
+        Assert.Equal(new[] { "u5", "u7", "u9" }, holder.Children.Select(c => c.Name));
+        Assert.Equal(3, units[10].Transform.GetSiblingIndex());
+        Assert.Equal(1, units[7].Transform.GetSiblingIndex());
+        log.Clear();
+        t.Step();
+        Assert.Equal(new[] { "update u2", "update u5", "update u6", "update u7", "update u9", "update u10" }, log);
+        t.Step(30);
+        Assert.DoesNotContain(units[6].SceneObject, t.Scene.RootObjects);
+        Assert.True(units[6].IsDestroyed);
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
