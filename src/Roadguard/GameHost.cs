@@ -73,8 +73,7 @@ public static class GameHost
         launch.SecondsLimit = options.Seconds;
         boot(runtime);
 
-        var expectedFrames = options.Seconds is { } s ? (int)Math.Min(s * 60, 1 << 22) : 4096;
-        var stats = new FrameStats(expectedFrames);
+        var stats = new FrameStats();
         var stopRequested = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -98,7 +97,7 @@ public static class GameHost
             }
             else
             {
-                window = new WindowFigures(expectedFrames);
+                window = new WindowFigures();
                 ok = new WindowHost(runtime, options, errors).Run(stats, window, () => Volatile.Read(ref stopRequested));
             }
         }

@@ -6,26 +6,22 @@ namespace Roadguard.Headless;
 /// Per-frame update times and managed allocations of a run, summarised for the report. A frame is bracketed by
 /// <see cref="BeginFrame"/> and <see cref="EndFrame"/>, which count what the whole frame allocates (input, update,
 /// sound and drawing); <see cref="BeginUpdate"/> and <see cref="EndUpdate"/> inside it time the game update alone.
+/// The times go into a <see cref="TimeHistogram"/>, so an unattended run of any length keeps the same memory.
 /// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames left out of the allocation average: the first second warms up the JIT and the pools.</summary>
     public const int WarmUpFrames = 60;
 
-    private readonly List<double> _updateMs;
+    private readonly TimeHistogram _updateMs = new();
     private long _allocatedAfterWarmUp;
     private long _allocatedTotal;
     private long _startTimestamp;
     private long _startAllocated;
 
-    public FrameStats(int expectedFrames = 1024)
-    {
-        _updateMs = new List<double>(Math.Clamp(expectedFrames, 16, 1 << 22));
-    }
+    private long _frames;
 
-    private int _frames;
-
-    public int Frames => _frames;
+    public long Frames => _frames;
     public long AllocatedTotal => _allocatedTotal;
 
     /// <summary>Average managed bytes allocated per frame after the warm-up (all frames when the run is shorter).</summary>
@@ -46,17 +42,5 @@ public sealed class FrameStats
         _frames++;
     }
 
-    public (double Median, double P99, double Max) UpdateMs() => Summarise(_updateMs);
-
-    /// <summary>Median, 99th percentile (nearest rank) and maximum of the samples; zeros for none.</summary>
-    public static (double Median, double P99, double Max) Summarise(IReadOnlyList<double> samples)
-    {
-        if (samples.Count == 0) return (0, 0, 0);
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        var n = sorted.Length;
-        var median = n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-        var p99 = sorted[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
-        return (median, p99, sorted[^1]);
-    }
+    public (double Median, double P99, double Max) UpdateMs() => _updateMs.Summary();
 }

@@ -36,7 +36,7 @@ public static class RunReport
             if (window != null)
             {
                 json.WriteNumber("startToFirstFrameMs", Math.Round(window.StartToFirstFrameMs, 1));
-                var (fm, fp, fx) = FrameStats.Summarise(window.FrameMs);
+                var (fm, fp, fx) = window.FrameMs.Summary();
                 json.WriteStartObject("frameMs");
                 json.WriteNumber("median", Math.Round(fm, 3));
                 json.WriteNumber("p99", Math.Round(fp, 3));

@@ -125,12 +125,21 @@ public sealed class HeadlessRunTests : IDisposable
         }
     }
 
+    private static (double Median, double P99, double Max) Summarise(IEnumerable<double> samples)
+    {
+        var histogram = new TimeHistogram();
+        foreach (var ms in samples) histogram.Add(ms);
+        return histogram.Summary();
+    }
+
     [Theory]
+    [InlineData(new double[] { }, 0, 0, 0)]
     [InlineData(new double[] { 5 }, 5, 5, 5)]
     [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4, 4)]
+    [InlineData(new double[] { 0.0005, 0.0005, 250_000 }, 0.0005, 250_000, 250_000)]
     public void Update_times_summarise_to_median_p99_and_max(double[] samples, double median, double p99, double max)
     {
-        Assert.Equal((median, p99, max), FrameStats.Summarise(samples));
+        Assert.Equal((median, p99, max), Summarise(samples));
     }
 
     [Fact]
@@ -138,10 +147,32 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var samples = Enumerable.Repeat(1.0, 199).Append(50.0).ToArray();
 
-        var (_, p99, max) = FrameStats.Summarise(samples);
+        var (_, p99, max) = Summarise(samples);
 
         Assert.Equal(1.0, p99);
         Assert.Equal(50.0, max);
+    }
+
+    [Fact]
+    public void Frame_times_stay_within_half_a_percent_of_the_exact_figures_and_take_no_memory_per_frame()
+    {
+        // A long-tailed spread like real frame times: mostly near 0.01 ms, some a hundred times slower.
+        var random = new System.Random(3);
+        var samples = Enumerable.Range(0, 200_000).Select(_ => 0.01 * Math.Exp(random.NextDouble() * random.NextDouble() * 5)).ToArray();
+        var sorted = samples.Order().ToArray();
+        var exactMedian = (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        var exactP99 = sorted[(int)Math.Ceiling(0.99 * sorted.Length) - 1];
+
+        var histogram = new TimeHistogram();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ms in samples) histogram.Add(ms);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var (median, p99, max) = histogram.Summary();
+        Assert.Equal(0, allocated);
+        Assert.Equal(exactMedian, median, exactMedian * 0.005);
+        Assert.Equal(exactP99, p99, exactP99 * 0.005);
+        Assert.Equal(sorted[^1], max);
     }
 
     [Fact]
