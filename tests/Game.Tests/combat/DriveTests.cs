@@ -182,4 +182,25 @@ public class DriveTests
         Assert.Equal(start, fight.Truck.Transform.Position);
         Assert.Equal(0, fight.Input.shotsFired);
     }
+
+    [Fact]
+    public void Sweeping_and_firing_into_a_wall_allocates_nothing_once_warmed()
+    {
+        using var fight = new FightScene(new[] { 5, 0, 0, 6 });
+        // Parked, so only the guns, the aim, the bullets and their marks are measured, not the road ahead.
+        fight.Input.speed = 0f;
+        fight.Solid(fight.Truck.Transform.Position + new Vector3(0f, 1f, 40f), FightLayers.Wall, new Vector3(40f, 6f, 1f));
+        fight.Pointer(540f, true);
+        fight.StepSeconds(2f);
+        var shots = fight.Input.shotsFired;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            fight.Pointer(540f + 200f * MathF.Sin(i / 10f), true);
+            fight.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(fight.Input.shotsFired - shots > 10);
+        Assert.Equal(0L, allocated);
+    }
 }
