@@ -68,6 +68,7 @@ public class AttackBehaviour : Behaviour
     {
         if (isDead) return;
         if (kill) damage = 2f * health;
+        else if (isCar) damage *= FightBonuses.DamageTakenMultiplier();
         health -= damage;
 
         healthSliderScript ??= GetComponentInChildren<HealthSlider>(true);

@@ -75,7 +75,7 @@ public sealed class BulletBehaviour : Behaviour
         if (Physics.OverlapCapsule(CapsuleStart(), CapsuleEnd(), checkRange, hitColliders, enemyLayer) == 0) return;
         var enemy = hitColliders[0].GetComponent<EnemyAttackBehaviour>();
         if (enemy == null || enemy.isDead) return;
-        enemy.TakeDamage(player != null ? player.damageMultiple : 0f, Transform.Position, false);
+        enemy.TakeDamage(player != null ? player.damageMultiple * FightBonuses.DamageMultiplier() : 0f, Transform.Position, false);
         FightFigures.Hit();
         DeactivateBullet();
     }

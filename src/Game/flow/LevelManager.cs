@@ -92,7 +92,7 @@ public class LevelManager : Behaviour
         Spawn(damageNumberPrefab, pos, damage);
         if (isCar) yield break;
         yield return Wait.Seconds(0.5f);
-        var amount = (int)(coin * income);
+        var amount = (int)(coin * income * FightBonuses.IncomeMultiplier());
         fightCoins += amount;
         FightFigures.CoinsEarned(amount);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
