@@ -14,10 +14,11 @@ internal sealed class ColliderGrid
     private const int MaxColumnsPerCollider = 64;
     private const int CoordinateLimit = 1 << 28;
 
-    // Open-addressing table of columns. Columns are never taken out, only emptied: the set a level walks over stays
-    // small, and skipping deletion keeps probing simple.
+    // Open-addressing table of columns. A column that empties leaves the table for a spare list and is reused where
+    // colliders arrive next, so a fight that drives on into fresh ground allocates nothing.
     private long[] _keys = new long[256];
     private Column?[] _table = new Column?[256];
+    private readonly Stack<Column> _spare = new();
     private int _used;
     private readonly float _inverseCellSize;
 
@@ -75,7 +76,8 @@ internal sealed class ColliderGrid
             var column = _table[i];
             if (column == null)
             {
-                column = new Column();
+                column = _spare.Count > 0 ? _spare.Pop() : new Column();
+                column.Key = key;
                 _keys[i] = key;
                 _table[i] = column;
                 if (++_used * 2 > _table.Length) Grow();
@@ -99,6 +101,32 @@ internal sealed class ColliderGrid
             while (_table[i] != null) i = (i + 1) & mask;
             _keys[i] = oldKeys[j];
             _table[i] = oldTable[j];
+        }
+    }
+
+    // Backward-shift deletion keeps every remaining column reachable from its home slot without tombstones.
+    private void Release(Column column)
+    {
+        var mask = _table.Length - 1;
+        var hole = Slot(column.Key);
+        while (!ReferenceEquals(_table[hole], column))
+        {
+            if (_table[hole] == null) return;
+            hole = (hole + 1) & mask;
+        }
+        _table[hole] = null;
+        _used--;
+        _spare.Push(column);
+        for (var j = (hole + 1) & mask; _table[j] != null; j = (j + 1) & mask)
+        {
+            var home = Slot(_keys[j]);
+            // An entry moves into the hole unless its home lies cyclically after the hole and at or before j.
+            var stays = hole <= j ? home > hole && home <= j : home > hole || home <= j;
+            if (stays) continue;
+            _table[hole] = _table[j];
+            _keys[hole] = _keys[j];
+            _table[j] = null;
+            hole = j;
         }
     }
 
@@ -198,13 +226,18 @@ internal sealed class ColliderGrid
         }
         if (c.HomeColumn != null)
         {
-            c.HomeColumn.Remove(c);
+            var home = c.HomeColumn;
             c.HomeColumn = null;
+            if (home.Remove(c) && home.Count == 0) Release(home);
             return;
         }
         for (var x = c.CellMinX; x <= c.CellMaxX; x++)
         {
-            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++) Find(x, z)?.Remove(c);
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                var column = Find(x, z);
+                if (column != null && column.Remove(c) && column.Count == 0) Release(column);
+            }
         }
     }
 
@@ -259,10 +292,14 @@ internal sealed class ColliderGrid
             if (i >= 0) Write(i, c, Details[i].SpansColumns);
         }
 
-        public void Remove(Collider c)
+        /// <summary>Where the column sits in the table.</summary>
+        public long Key;
+
+        /// <summary>Takes <paramref name="c"/> out; false when it was not here.</summary>
+        public bool Remove(Collider c)
         {
             var i = IndexOf(c);
-            if (i < 0) return;
+            if (i < 0) return false;
             var last = --Count;
             Boxes[i] = Boxes[last];
             Details[i] = Details[last];
@@ -270,6 +307,7 @@ internal sealed class ColliderGrid
             if (i != last && !Details[i].SpansColumns) Details[i].Collider.HomeIndex = i;
             LayerBits = 0;
             for (var k = 0; k < Count; k++) LayerBits |= Boxes[k].LayerBit;
+            return true;
         }
 
         private int IndexOf(Collider c)

@@ -245,4 +245,48 @@ public class OverlapTests
         }
         Assert.True(total > 60, "the crowd should keep running into the queries");
     }
+
+    [Fact]
+    public void A_crowd_marching_down_the_road_is_found_exactly_and_its_queries_allocate_nothing()
+    {
+        var crowd = new List<Collider>();
+        SceneObject? truck = null;
+        using var t = new TestRuntime(_ =>
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                var obj = new SceneObject($"e{i}") { Layer = 11 };
+                obj.Transform.Position = new Vector3(i % 10 * 2.1f - 10f, 0f, i / 10 * 3.7f - 30f);
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Height = 2f;
+                capsule.Radius = 0.4f;
+                crowd.Add(capsule);
+            }
+            truck = new SceneObject("truck") { Layer = 8 };
+            truck.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 4f);
+            crowd.Add(truck.GetComponent<Collider>()!);
+        });
+        var results = new Collider[64];
+        var enemies = LayerMask.GetMask(11);
+        long bytes = 0;
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            // Everything drives on into fresh ground, as the fight does along its road, swaying from side to side.
+            var sway = MathF.Sin(frame * 0.05f) * 0.05f;
+            for (var i = 0; i < crowd.Count; i++) crowd[i].Transform.Position += new Vector3(sway, 0f, 0.3f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var centre = truck!.Transform.Position;
+            var found = Physics.OverlapSphere(centre, 6f, results, enemies);
+            Physics.OverlapCapsule(centre, centre + new Vector3(0f, 0f, 3f), 0.5f, results, enemies);
+            Physics.OverlapBox(centre, new Vector3(1f, 1f, 2f), results, enemies);
+            Physics.Raycast(centre + new Vector3(0f, 5f, 0f), new Vector3(0f, -1f, 1f), out _, 30f, enemies);
+            if (frame >= 300) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (frame % 100 != 0) continue;
+            foreach (var c in crowd) c.RefreshShapeNow();
+            var expected = crowd.Where(c => c.SceneObject.Layer == 11 && c.OverlapsSphere(centre, 6f)).ToHashSet();
+            Assert.True(expected.SetEquals(results.Take(Physics.OverlapSphere(centre, 6f, results, enemies))), $"frame {frame}");
+            Assert.Equal(expected.Count, found);
+        }
+        Assert.Equal(0, bytes);
+    }
 }
