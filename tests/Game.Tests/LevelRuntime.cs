@@ -40,14 +40,7 @@ public sealed class LevelRuntime : IDisposable
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> if it has not after <paramref name="timeoutSeconds"/> of game time.</summary>
-    public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f)
-    {
-        for (var waited = 0f; !condition(); waited += Frame)
-        {
-            if (waited > timeoutSeconds) throw new Xunit.Sdk.XunitException($"Still waiting after {timeoutSeconds} s for: {what}");
-            Step();
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f) => Stepping.Until(() => Step(), Frame, condition, what, timeoutSeconds);
 
     /// <summary>Presses and releases the pointer over the middle of a UI element, a frame each.</summary>
     public void Click(Component target)

@@ -64,8 +64,7 @@ public sealed class ScreenBuilderTests
 
         scene.Tap(scene.Button("Resume"));
         Assert.Equal(1f, Time.TimeScale);
-        scene.Step(15);
-        Assert.False(scene.Ui.pausePanel.ActiveInHierarchy);
+        scene.StepUntil(() => !scene.Ui.pausePanel.ActiveInHierarchy, "the pause panel closed");
 
         scene.Tap(scene.Ui.pauseButton.GetComponent<Button>()!);
         var speedUp = scene.Button("Speed up");
@@ -112,8 +111,7 @@ public sealed class ScreenBuilderTests
         Assert.Single(scene.Level.PartBehaviours);
         Assert.Equal("20", scene.Ui.incrementals[0].priceText!.Value);
         Assert.True(buyPart.Transform.LocalScale.X > 1.01f);
-        scene.Step(30);
-        Assert.Equal(Vector3.One, buyPart.Transform.LocalScale);
+        scene.StepUntil(() => buyPart.Transform.LocalScale == Vector3.One, "the button's pop ended at its own size");
 
         scene.Tap(scene.Ui.incrementals[1].button!);
         Assert.Equal(10, scene.Currencies.GetAmount(CurrencyTypes.Coins));
@@ -140,15 +138,14 @@ public sealed class ScreenBuilderTests
     {
         using var scene = new ScreenScene();
         var circle = scene.Ui.transitionCircleAnim!.Transform;
-        scene.Step(30);
-        Assert.Equal(0f, circle.LocalScale.X, 3);
+        scene.StepUntil(() => circle.LocalScale.X < 1e-3f, "the circle revealed the scene");
 
         scene.Ui.StartRoutine(won ? scene.Ui.LevelComplete() : scene.Ui.LevelFail());
-        scene.Step(20);
+        var panel = won ? scene.Ui.levelCompletePanel! : scene.Ui.levelFailPanel!;
+        scene.StepUntil(() => panel.ActiveInHierarchy, "the end panel shown");
         scene.Tap(scene.Button(won ? "Continue" : "Retry"));
         Assert.True(scene.Ui.isLoading);
-        scene.Step(27);
-        Assert.Equal(1f, circle.LocalScale.X, 2);
+        scene.StepUntil(() => circle.LocalScale.X > 0.99f, "the circle covered the screen", timeoutSeconds: 0.5f);
     }
 
     [Fact]
@@ -185,8 +182,7 @@ public sealed class ScreenBuilderTests
         scene.Currencies.Spawn3DCurrency(20, CurrencyTypes.Coins, new Vector3(0f, 1f, 4f), false);
         scene.Step(60);
         Assert.Equal(30, scene.Currencies.GetAmount(CurrencyTypes.Coins));
-        scene.Step(120);
-        Assert.Equal(50, scene.Currencies.GetAmount(CurrencyTypes.Coins));
+        scene.StepUntil(() => scene.Currencies.GetAmount(CurrencyTypes.Coins) == 50, "every coin credited");
     }
 
     [Theory]

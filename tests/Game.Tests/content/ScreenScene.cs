@@ -65,6 +65,9 @@ internal sealed class ScreenScene : IDisposable
         }
     }
 
+    /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> if it has not after <paramref name="timeoutSeconds"/> of game time.</summary>
+    public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f) => Stepping.Until(() => Step(), Frame, condition, what, timeoutSeconds);
+
     /// <summary>The on-screen centre of a UI element, in pixels from the bottom-left.</summary>
     public static Vector2 ScreenCentre(Component element) => UiSpace.ScreenBounds(element.GetComponent<RectTransform>()!).Center;
 

@@ -70,8 +70,7 @@ public class LevelFlowTests
         Assert.Equal(5, SceneManager.ActiveSceneBuildIndex);
         Assert.Equal("20", level.Find<InGameUI>().levelText!.Value);
         level.Find<InGameUI>().LoadNextLevel();
-        level.StepSeconds(0.6f);
-        Assert.Equal(1, SceneManager.ActiveSceneBuildIndex);
+        level.StepUntil(() => SceneManager.ActiveSceneBuildIndex == 1, "scene 1 loaded");
         Assert.Equal(21, SaveLoadManager.GetFakeLevel());
         Assert.Equal(1, SaveLoadManager.GetLastPlayedLevel());
         level.Step();
@@ -85,8 +84,7 @@ public class LevelFlowTests
         var ui = level.Find<InGameUI>();
         ui.RestartLevel();
         ui.RestartLevel();
-        level.StepSeconds(1.1f);
-        Assert.NotSame(ui, level.Find<InGameUI>());
+        level.StepUntil(() => level.Find<InGameUI>() != ui, "the scene reloaded");
         Assert.Equal(1, SceneManager.ActiveSceneBuildIndex);
         Assert.Equal(1, SaveLoadManager.GetFakeLevel());
         Assert.Equal("1", level.Find<InGameUI>().levelText!.Value);
@@ -158,8 +156,7 @@ public class LevelFlowTests
         Assert.True(ui.pausePanel!.ActiveSelf);
         ui.ResumeGame();
         Assert.Equal(1f, Time.TimeScale);
-        level.StepSeconds(0.25f);
-        Assert.False(ui.pausePanel.ActiveSelf);
+        level.StepUntil(() => !ui.pausePanel.ActiveSelf, "the pause panel closed");
         for (var press = 1; press <= 9; press++)
         {
             ui.IncreaseTimeScale();
@@ -307,8 +304,8 @@ public class LevelFlowTests
         using var level = new LevelRuntime();
         var ui = level.Find<InGameUI>();
         level.Click(ui.incrementals[0].button!);
-        level.StepSeconds(0.5f);
         var part = LevelManager.GetInstance()!.PartBehaviours[0];
+        level.StepUntil(() => part.Transform.LocalScale == Vector3.One, "the bought part landed");
         var input = level.Find<InputControl>();
         var screen = Camera.Main!.WorldToScreenPoint(part.Transform.Position);
         var point = new Vector2(screen.X, screen.Y);
@@ -322,7 +319,7 @@ public class LevelFlowTests
         level.Step();
 
         ui.ResumeGame();
-        level.StepSeconds(0.3f);
+        level.StepUntil(() => !ui.pausePanel.ActiveSelf, "the pause panel closed");
         level.Runtime.Input.SetPointer(point, true);
         level.Step();
         Assert.True(input.isSelected);

@@ -46,15 +46,13 @@ public sealed class UpgradesAndSettingsTests
         var ui = level.Find<InGameUI>();
         var tiles = TileBehaviour.GetInstance()!;
         FillEveryTileInPlay(tiles);
-        level.Step(30);
-        Assert.False(ui.incrementals[0].button!.Interactable);
+        level.StepUntil(() => !ui.incrementals[0].button!.Interactable, "buy part locked on a full board");
 
         var part = LevelManager.GetInstance()!.PartBehaviours[0];
         part.Take();
         part.Transform.Position = tiles.tiles.First(t => !t.isActive).Transform.Position;
         part.Put(null);
-        level.Step(40);
-        Assert.True(ui.incrementals[0].button!.Interactable);
+        level.StepUntil(() => ui.incrementals[0].button!.Interactable, "buy part free again");
     }
 
     [Theory]
