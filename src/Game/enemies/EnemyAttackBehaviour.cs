@@ -1,4 +1,148 @@
-/// <summary>A stickman's damageable unit.</summary>
-public class EnemyAttackBehaviour : AttackBehaviour
+/// <summary>
+/// A stickman's fists and health: it looks for the truck in a small sphere in front of it, turns to face it and
+/// throws one punch that costs the truck 5 health and kills the stickman itself.
+/// </summary>
+public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
 {
+    /// <summary>What a punch costs the truck.</summary>
+    public const float PunchDamage = 5f;
+
+    private const float TurnTime = 0.15f;
+
+    public int enemyLayer;
+    public Transform? checkPoint;
+    public float enemyCheckRange = 1f;
+    public Collider[] enemyColliders = new Collider[10];
+    public bool isAttackActive;
+    public int attackID;
+    public PlayerAttackBehaviour? currentEnemy;
+
+    /// <summary>The pool this enemy returns to after its death; none destroys it instead.</summary>
+    internal ScenePool<EnemyBehaviour>? pool;
+
+    private Action? _onTurned;
+    private Action? _onTurnedBack;
+
+    public EnemyAttackBehaviour()
+    {
+        isCar = false;
+    }
+
+    /// <summary>Full health for the level: 5 per fake level plus 5.</summary>
+    public static float FullHealth(int fakeLevel) => 5 * fakeLevel + 5;
+
+    protected override void Awake()
+    {
+        _onTurned = () => animator?.SetTrigger(attackID);
+        _onTurnedBack = () => isAttackActive = false;
+    }
+
+    protected override void Start()
+    {
+        healthSliderScript ??= GetComponentInChildren<HealthSlider>(true);
+        rb = GetComponent<Rigidbody>();
+        StopAndClear(bloodParticle);
+        StopAndClear(deadParticle);
+        if (stickman != null) stickmanScale = stickman.LocalScale;
+        attackID = Animator.StringToHash("Attack");
+        takeDamageID = Animator.StringToHash("TakeDamage");
+        SetFlashCoroutines();
+        SetHealth();
+    }
+
+    public void SetHealth()
+    {
+        health = FullHealth(SaveLoadManager.GetFakeLevel());
+        totalHealth = health;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        CheckEnemy();
+    }
+
+    /// <summary>Every frame: attack the truck when it is inside the detection sphere.</summary>
+    public void CheckEnemy()
+    {
+        var level = LevelManager.GetInstance();
+        if (level == null || !level.isGameRunning || isAttackActive || isDead || damageTaken) return;
+        var centre = checkPoint != null ? checkPoint.Position : Transform.Position;
+        var found = Physics.OverlapSphere(centre, enemyCheckRange, enemyColliders, enemyLayer);
+        if (found == 0) return;
+        currentEnemy = enemyColliders[0].GetComponentInParent<PlayerAttackBehaviour>();
+        if (currentEnemy != null && !currentEnemy.isDead) Attack(currentEnemy);
+    }
+
+    /// <summary>Turns the model towards the truck, then starts the punch.</summary>
+    public void Attack(PlayerAttackBehaviour currentEnemy)
+    {
+        if (isDead || currentEnemy.isDead) return;
+        isAttackActive = true;
+        if (stickman == null)
+        {
+            _onTurned?.Invoke();
+            return;
+        }
+        var turn = stickman.TweenLookAtY(currentEnemy.Transform.Position, TurnTime);
+        if (_onTurned != null) turn.OnComplete(_onTurned);
+    }
+
+    /// <summary>The fist lands (an event of the attack clip): the truck loses 5 and the stickman dies of it.</summary>
+    public void Punch()
+    {
+        if (currentEnemy == null) return;
+        currentEnemy.TakeDamage(PunchDamage, Transform.Position, false);
+        TakeDamage(10f, currentEnemy.Transform.Position, true);
+    }
+
+    /// <summary>The attack clip is over: turn the model back, then allow the next attack.</summary>
+    public void EndAttack()
+    {
+        if (stickman == null)
+        {
+            isAttackActive = false;
+            return;
+        }
+        var turn = stickman.TweenLocalRotate(Quaternion.Identity, TurnTime);
+        if (_onTurnedBack != null) turn.OnComplete(_onTurnedBack);
+    }
+
+    public void AttackEnd() => isAttackActive = false;
+
+    protected override void OnDied() => EnemyCreator.Instance?.EnemyDied();
+
+    // The pool takes the body back instead of a destroy: a deliberate change that keeps the fight free of copies.
+    protected override void RemoveLater()
+    {
+        if (pool == null) base.RemoveLater();
+        else Invoke(nameof(ReturnToPool), removeDelay);
+    }
+
+    private void ReturnToPool()
+    {
+        if (pool != null && pool.IsTaken(SceneObject)) pool.Return(SceneObject);
+    }
+
+    void IPoolable.OnTaken()
+    {
+        ResetUnit(FullHealth(SaveLoadManager.GetFakeLevel()));
+        isAttackActive = false;
+        currentEnemy = null;
+        playingAnimName = "";
+        animTime = 0f;
+        Array.Clear(enemyColliders);
+    }
+
+    void IPoolable.OnReturned()
+    {
+        CancelInvoke();
+        stickman?.KillTweens();
+        StopAndClear(bloodParticle);
+        StopAndClear(deadParticle);
+        currentEnemy = null;
+    }
+
+    private static void StopAndClear(ParticleSystem? particle) =>
+        particle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
 }

@@ -1,0 +1,268 @@
+using Kavo.Helpers;
+
+using System.Collections;
+
+/// <summary>
+/// A stickman's legs: it pauses and wanders inside a 10 × 10 box around where it was placed, runs at the truck once
+/// the truck is within <see cref="runDistance"/> (a squared distance), and feeds the animator its movement.
+/// </summary>
+public class EnemyBehaviour : Behaviour, IPoolable
+{
+    /// <summary>Seconds after placement before the wander box is fixed.</summary>
+    public const float BoundsDelay = 0.5f;
+
+    private const float BoxHalfSize = 5f;
+    private const float BounceMargin = 0.5f;
+    private const float WanderReach = 150f;
+
+    public Animator? animator;
+    public Transform? playerTransform;
+    public EnemyAttackBehaviour? attackBehaviour;
+    public float runDistance = 400f;
+    public float runSpeed = 5f;
+    public int runAnimID;
+    public int runValueID;
+    public bool isWalking;
+    public Rigidbody? rb;
+    public float xMin;
+    public float xMax;
+    public float zMin;
+    public float zMax;
+    public float xMinus;
+    public float zMinus;
+    public float xPlus;
+    public float zPlus;
+    public Vector3 lookPosition;
+    public bool isPositionerRemoved;
+    public bool canWalk;
+    public float walkFrequence = 0.5f;
+
+    /// <summary>Bumped every time the pool hands this enemy out, so a routine started for an earlier life can tell.</summary>
+    internal int spawnGeneration;
+
+    private bool _startedOnce;
+    private Authored _authored;
+
+    // What the template held when this copy was made: a reused enemy starts from it again.
+    private struct Authored
+    {
+        public bool IsWalking;
+        public float XMin, XMax, ZMin, ZMax, XMinus, ZMinus, XPlus, ZPlus;
+        public Vector3 LookPosition;
+        public bool IsPositionerRemoved;
+        public bool CanWalk;
+        public float WalkFrequence;
+        public bool Kinematic;
+        public bool HasPositioner;
+        public double PositionerPercent;
+        public Vector2 PositionerOffset;
+        public SplineDirection PositionerDirection;
+        public SplineComputer? PositionerSpline;
+    }
+
+    protected override void Awake()
+    {
+        var positioner = GetComponent<SplinePositioner>();
+        _authored = new Authored
+        {
+            IsWalking = isWalking,
+            XMin = xMin,
+            XMax = xMax,
+            ZMin = zMin,
+            ZMax = zMax,
+            XMinus = xMinus,
+            ZMinus = zMinus,
+            XPlus = xPlus,
+            ZPlus = zPlus,
+            LookPosition = lookPosition,
+            IsPositionerRemoved = isPositionerRemoved,
+            CanWalk = canWalk,
+            WalkFrequence = walkFrequence,
+            Kinematic = GetComponent<Rigidbody>()?.IsKinematic ?? false,
+            HasPositioner = positioner != null,
+            PositionerPercent = positioner?.Percent ?? 0,
+            PositionerOffset = positioner?.MotionOffset ?? default,
+            PositionerDirection = positioner?.Direction ?? default,
+            PositionerSpline = positioner?.Spline,
+        };
+    }
+
+    protected override void Start()
+    {
+        _startedOnce = true;
+        StartUp();
+    }
+
+    void IPoolable.OnTaken()
+    {
+        var a = _authored;
+        isWalking = a.IsWalking;
+        xMin = a.XMin;
+        xMax = a.XMax;
+        zMin = a.ZMin;
+        zMax = a.ZMax;
+        xMinus = a.XMinus;
+        zMinus = a.ZMinus;
+        xPlus = a.XPlus;
+        zPlus = a.ZPlus;
+        lookPosition = a.LookPosition;
+        isPositionerRemoved = a.IsPositionerRemoved;
+        canWalk = a.CanWalk;
+        walkFrequence = a.WalkFrequence;
+        spawnGeneration++;
+        RestorePositioner();
+        var body = rb ?? GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.IsKinematic = a.Kinematic;
+            if (!body.IsKinematic)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
+        // A fresh copy runs its start-up before its first frame; a reused one has had it and gets it here.
+        if (_startedOnce) StartUp();
+    }
+
+    void IPoolable.OnReturned() => spawnGeneration++;
+
+    // Fixing the wander box removed it; a fresh copy has it as authored.
+    private void RestorePositioner()
+    {
+        if (!_authored.HasPositioner || GetComponent<SplinePositioner>() != null) return;
+        var positioner = SceneObject.AddComponent<SplinePositioner>();
+        positioner.Spline = _authored.PositionerSpline;
+        positioner.Percent = _authored.PositionerPercent;
+        positioner.MotionOffset = _authored.PositionerOffset;
+        positioner.Direction = _authored.PositionerDirection;
+    }
+
+    private void StartUp()
+    {
+        attackBehaviour = GetComponent<EnemyAttackBehaviour>();
+        rb = GetComponent<Rigidbody>();
+        if (playerTransform == null || playerTransform.SceneObject.IsDestroyed)
+            playerTransform = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>()?.Transform;
+        runAnimID = Animator.StringToHash("isRunning");
+        runValueID = Animator.StringToHash("runValue");
+        SetRandomValues();
+    }
+
+    protected override void Update()
+    {
+        RandomWalk();
+        Movement();
+    }
+
+    /// <summary>After half a second, drops the placement helper and fixes the wander box around where the enemy stands.</summary>
+    public IEnumerator SetBounds(Wait? delay = null)
+    {
+        var generation = spawnGeneration;
+        yield return delay ?? Wait.Seconds(BoundsDelay);
+        // Died and handed out again meanwhile: this box belongs to the earlier life.
+        if (generation != spawnGeneration || IsDestroyed) yield break;
+        if (!isPositionerRemoved)
+        {
+            var positioner = GetComponent<SplinePositioner>();
+            if (positioner != null) SceneObject.DestroyImmediate(positioner);
+            isPositionerRemoved = true;
+        }
+        var p = Transform.Position;
+        xMin = p.X - BoxHalfSize;
+        xMax = p.X + BoxHalfSize;
+        zMin = p.Z - BoxHalfSize;
+        zMax = p.Z + BoxHalfSize;
+    }
+
+    /// <summary>Draws the next phase's length and a wander target; the bounce targets mirror it about the world origin.</summary>
+    public void SetRandomValues()
+    {
+        walkFrequence = Random.Range(1f, 4f);
+        var p = Transform.Position;
+        var rx = Random.Range(p.X - WanderReach, p.X + WanderReach);
+        var rz = Random.Range(p.Z - WanderReach, p.Z + WanderReach);
+        lookPosition = new Vector3(rx, 0f, rz);
+        xMinus = -MathF.Abs(rx);
+        xPlus = MathF.Abs(rx);
+        zMinus = -MathF.Abs(rz);
+        zPlus = MathF.Abs(rz);
+    }
+
+    private bool CanAct()
+    {
+        var level = LevelManager.GetInstance();
+        return level != null && level.isGameRunning && (attackBehaviour == null || !attackBehaviour.isDead);
+    }
+
+    private float SquaredDistanceToPlayer() =>
+        playerTransform == null ? float.PositiveInfinity : Vector3.DistanceSquared(Transform.Position, playerTransform.Position);
+
+    /// <summary>Wandering: alternating pauses and walks inside the box, while the truck is far.</summary>
+    public void RandomWalk()
+    {
+        if (!CanAct() || SquaredDistanceToPlayer() < runDistance) return;
+        var dt = Time.DeltaTime;
+        if (canWalk)
+        {
+            var t = Transform;
+            var p = t.Position;
+            if (p.X <= xMin + BounceMargin) lookPosition.X = xPlus;
+            if (p.X >= xMax - BounceMargin) lookPosition.X = xMinus;
+            if (p.Z <= zMin + BounceMargin) lookPosition.Z = zPlus;
+            if (p.Z >= zMax - BounceMargin) lookPosition.Z = zMinus;
+            t.LerpLookOnlyY(lookPosition, 2f, false);
+            p = t.Position + t.Forward * (dt * runSpeed / 5f);
+            p.X = Math.Clamp(p.X, xMin, xMax);
+            p.Z = Math.Clamp(p.Z, zMin, zMax);
+            t.Position = p;
+            SetRunning(true, 0f);
+            if (walkFrequence > 0f)
+            {
+                walkFrequence -= dt;
+            }
+            else
+            {
+                canWalk = false;
+                SetRandomValues();
+            }
+            return;
+        }
+        if (walkFrequence <= 0f)
+        {
+            canWalk = true;
+            SetRandomValues();
+            return;
+        }
+        isWalking = false;
+        animator?.SetBool(runAnimID, false);
+        walkFrequence -= dt;
+    }
+
+    /// <summary>Chasing: within reach of the truck the enemy runs at it, turning as it goes; outside the box's limits.</summary>
+    public void Movement()
+    {
+        if (!CanAct())
+        {
+            if (rb != null && !rb.IsKinematic) rb.Velocity = Vector3.Zero;
+            isWalking = false;
+            animator?.SetBool(runAnimID, false);
+            return;
+        }
+        if (SquaredDistanceToPlayer() > runDistance || playerTransform == null) return;
+        var t = Transform;
+        t.Position += t.Forward * (Time.DeltaTime * runSpeed);
+        t.LerpLookOnlyY(playerTransform.Position, 5f, false);
+        SetRunning(true, 1f);
+    }
+
+    private void SetRunning(bool running, float runValue)
+    {
+        if (isWalking != running)
+        {
+            isWalking = running;
+            animator?.SetBool(runAnimID, running);
+        }
+        animator?.SetFloat(runValueID, runValue);
+    }
+}

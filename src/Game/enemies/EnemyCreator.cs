@@ -1,0 +1,220 @@
+using System.Collections;
+
+/// <summary>
+/// Fills the main road with groups of stickmen. It lays a spawn point every 6 units of road, gives each a count
+/// from <see cref="intensity"/> times the fake level, populates the first <see cref="startDistance"/> points at once
+/// and then one more each time the truck passes a point, so a fixed number of populated points stays ahead of it.
+/// Enemies come from a pool warmed while the buy phase runs rather than being copied one by one mid-fight.
+/// </summary>
+public class EnemyCreator : Behaviour
+{
+    public const float PointSpacing = 6f;
+
+    public static EnemyCreator? Instance { get; private set; }
+
+    public EnemyBehaviour? enemyPrefab;
+    public AnimationCurve intensity = AnimationCurve.Constant(0f, 1f, 1f);
+    public float minX = -4f;
+    public float maxX = 4f;
+    public int startDistance = 3;
+    public SplineComputer? computer;
+    public SplineFollower? playerFollower;
+    public SpawnPointInfo? currentChecker;
+    public SpawnPointInfo? currentSpawner;
+    public List<SpawnPointInfo> spawnPointInfos = new();
+
+    /// <summary>The truck enemies chase; found once here so each enemy need not search the scene.</summary>
+    public Transform? playerTransform;
+
+    /// <summary>How many pooled enemies are copied per frame while the pool warms up.</summary>
+    public int warmPerFrame = 24;
+
+    private readonly Wait _spawnInterval = Wait.Seconds(0.1f);
+    private readonly Wait _boundsDelay = Wait.Seconds(EnemyBehaviour.BoundsDelay);
+    private ScenePool<EnemyBehaviour>? _pool;
+    private Transform? _poolHolder;
+    private int _warmTarget;
+
+    /// <summary>The stickmen of this level, free and taken; none until the first spawn point is laid.</summary>
+    public ScenePool<EnemyBehaviour>? Pool => _pool;
+
+    /// <summary>The most copies warmed ahead; a busier road makes the rest when it needs them.</summary>
+    public int maxWarm = 3000;
+
+    /// <summary>Stickmen alive on the road right now.</summary>
+    public int LiveEnemies { get; private set; }
+
+    /// <summary>The most stickmen alive at once this level.</summary>
+    public int PeakEnemies { get; private set; }
+
+    /// <summary>Every spawn point's enemy count added up: what the pool warms towards.</summary>
+    public int TotalEnemies { get; private set; }
+
+    /// <summary>A record of one spawn point on the main road.</summary>
+    public sealed class SpawnPointInfo
+    {
+        public SceneObject spawnPoint;
+        public double percent;
+        public bool isSpawned;
+        public bool isChecked;
+        public int id;
+        public int enemyCount;
+
+        public SpawnPointInfo(SceneObject spawnPoint, double percent, bool isSpawned, bool canChakeForSpawn, int id, int enemyCount)
+        {
+            this.spawnPoint = spawnPoint;
+            this.percent = percent;
+            this.isSpawned = isSpawned;
+            isChecked = canChakeForSpawn;
+            this.id = id;
+            this.enemyCount = enemyCount;
+        }
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        WarmPool();
+        SpawnEnemy();
+    }
+
+    /// <summary>Lays the spawn points along the main road, then populates the first <see cref="startDistance"/>, 0.1 s apart.</summary>
+    public IEnumerator CreateSpawnPoints(float startZ, double endZ, double splineLenght, SplineComputer computer)
+    {
+        this.computer = computer;
+        LaySpawnPoints(startZ, endZ, splineLenght, computer);
+        EnsurePool();
+        _warmTarget = Math.Min(TotalEnemies, maxWarm);
+        // What the first points need is copied now; the rest warms a little each frame during the buy phase.
+        var first = 0;
+        for (var i = 0; i < startDistance && i < spawnPointInfos.Count; i++) first += Math.Max(0, spawnPointInfos[i].enemyCount);
+        _pool?.Warm(Math.Min(first, _warmTarget));
+
+        // Clamped to the row: a road shorter than the tuning expects must not read past its last point.
+        var prepopulated = Math.Min(startDistance, spawnPointInfos.Count);
+        for (var i = 0; i < prepopulated; i++)
+        {
+            spawnPointInfos[i].isSpawned = true;
+            CreateEnemies(spawnPointInfos[i]);
+            yield return _spawnInterval;
+        }
+        currentChecker = FindMinSpawnChecker();
+        currentSpawner = FindMinSpawner();
+    }
+
+    private void LaySpawnPoints(float startZ, double endZ, double splineLenght, SplineComputer road)
+    {
+        var fakeLevel = SaveLoadManager.GetFakeLevel();
+        var d = startZ;
+        var n = 0;
+        var total = 0;
+        while (d <= endZ)
+        {
+            var point = new SceneObject("SpawnPoint", Transform);
+            var positioner = point.AddComponent<SplinePositioner>();
+            positioner.Spline = road;
+            positioner.Percent = d / splineLenght;
+            positioner.RebuildImmediate();
+            var t = (d - startZ) / (float)(endZ - startZ);
+            var count = (int)MathF.Floor(intensity.Evaluate(t) * fakeLevel);
+            spawnPointInfos.Add(new SpawnPointInfo(point, d / splineLenght, false, false, n, count));
+            total += Math.Max(0, count);
+            d += PointSpacing;
+            n++;
+        }
+        TotalEnemies = total;
+    }
+
+    /// <summary>Every frame: once the truck on the main road reaches the next point, populate the next unpopulated one.</summary>
+    public void SpawnEnemy()
+    {
+        if (currentChecker == null || playerFollower == null || computer == null) return;
+        if (!ReferenceEquals(playerFollower.Spline, computer)) return;
+        if (playerFollower.GetPercent() < currentChecker.percent) return;
+        currentChecker.isChecked = true;
+        if (currentSpawner != null)
+        {
+            currentSpawner.isSpawned = true;
+            CreateEnemies(currentSpawner);
+        }
+        currentChecker = FindMinSpawnChecker();
+        currentSpawner = FindMinSpawner();
+    }
+
+    public SpawnPointInfo? FindMinSpawnChecker()
+    {
+        for (var i = 0; i < spawnPointInfos.Count; i++)
+        {
+            if (!spawnPointInfos[i].isChecked) return spawnPointInfos[i];
+        }
+        return null;
+    }
+
+    public SpawnPointInfo? FindMinSpawner()
+    {
+        for (var i = 0; i < spawnPointInfos.Count; i++)
+        {
+            if (!spawnPointInfos[i].isSpawned) return spawnPointInfos[i];
+        }
+        return null;
+    }
+
+    /// <summary>The size of a level's stickmen: 0.6 at level 1, growing by 0.05 a level up to full size from level 9.</summary>
+    public static float EnemyScale(int fakeLevel) => MathF.Min((fakeLevel - 1) * 0.05f + 0.6f, 1f);
+
+    /// <summary>Places the point's enemies at random spots of its square and starts each one's wander box.</summary>
+    public void CreateEnemies(SpawnPointInfo pointInfo)
+    {
+        var pool = EnsurePool();
+        if (pool == null) return;
+        var s = EnemyScale(SaveLoadManager.GetFakeLevel());
+        var player = PlayerTransform();
+        var rotation = Transform.Rotation * enemyPrefab!.Transform.LocalRotation;
+        var point = pointInfo.spawnPoint.Transform;
+        for (var i = 0; i < pointInfo.enemyCount; i++)
+        {
+            var x = Random.Range(minX, maxX);
+            var z = Random.Range(minX, maxX);
+            // Placed before it is switched on, so its start-up sees where it stands.
+            var enemy = pool.Take(point.TransformPoint(new Vector3(x, 0f, z)), rotation);
+            enemy.Transform.SetParent(point, true);
+            enemy.Transform.LocalScale = new Vector3(s, s, s);
+            enemy.playerTransform = player;
+            var attack = enemy.attackBehaviour ?? enemy.GetComponent<EnemyAttackBehaviour>();
+            if (attack != null) attack.pool = pool;
+            StartRoutine(enemy.SetBounds(_boundsDelay));
+            LiveEnemies++;
+            if (LiveEnemies > PeakEnemies) PeakEnemies = LiveEnemies;
+        }
+    }
+
+    /// <summary>Called by an enemy as it dies.</summary>
+    internal void EnemyDied() => LiveEnemies = Math.Max(0, LiveEnemies - 1);
+
+    private Transform? PlayerTransform()
+    {
+        if (playerTransform != null && !playerTransform.SceneObject.IsDestroyed) return playerTransform;
+        playerTransform = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>()?.Transform;
+        return playerTransform;
+    }
+
+    private ScenePool<EnemyBehaviour>? EnsurePool()
+    {
+        if (_pool != null || enemyPrefab == null) return _pool;
+        _poolHolder = new SceneObject("Enemy pool", Transform).Transform;
+        _pool = new ScenePool<EnemyBehaviour>(enemyPrefab, 0, _poolHolder);
+        return _pool;
+    }
+
+    private void WarmPool()
+    {
+        if (_pool == null || _pool.Count >= _warmTarget) return;
+        _pool.Warm(Math.Min(_warmTarget, _pool.Count + warmPerFrame));
+    }
+}
