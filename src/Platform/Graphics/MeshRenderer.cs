@@ -17,6 +17,20 @@ public sealed class MeshRenderer : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// The camera distances (to the object's origin) between which the host draws this renderer: a detailed model
+    /// near and a plain stand-in far share one object and swap at a distance. Defaults to every distance.
+    /// </summary>
+    public float MinDrawDistance { get; set; }
+
+    public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// Counted against the host's vertex budget for crowds: when the capped renderers in view hold more vertices than
+    /// it allows, the farthest are left out of the picture. What the game simulates is not touched.
+    /// </summary>
+    public bool DrawCapped { get; set; }
+
     public Mesh? Mesh
     {
         get => _mesh;

@@ -7,16 +7,32 @@ namespace Roadguard.Rendering;
 /// <summary>
 /// Draws every visible mesh renderer. Renderers are culled by their bounds against the view and the fog, then
 /// grouped by mesh, sub-mesh and material: a group of one is a plain draw, larger groups are one instanced draw.
-/// Opaque groups go first, see-through ones after them without writing depth.
+/// Opaque groups go first, see-through ones after them without writing depth. Each renderer is drawn only inside its
+/// band of camera distances (a near model and its far stand-in), and crowd renderers share a vertex budget: when more
+/// are in view than it holds, the farthest are dropped, found with a histogram of distances rather than a sort.
 /// </summary>
 public sealed class MeshPass : IRenderPass
 {
     private const int PruneEveryFrames = 600;
 
+    /// <summary>Vertices the capped crowd may add to a frame; the software renderer fits about 250,000 in all.</summary>
+    public const int CappedVertexBudget = 160_000;
+
+
     private readonly RenderResources _resources;
     private readonly Dictionary<(int Mesh, int SubMesh, int Material), Batch> _batches = new();
     private readonly List<(int, int, int)> _stale = new();
+    private readonly CrowdBudget _crowd = new();
+    private Capped[] _capped = new Capped[256];
+    private int _cappedCount;
     private int _frames;
+
+    private struct Capped
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public int Bucket;
+    }
 
     public MeshPass(RenderResources resources)
     {
@@ -27,6 +43,12 @@ public sealed class MeshPass : IRenderPass
     public int DrawnRenderers { get; private set; }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Capped renderers in view that the budget left out in the last frame.</summary>
+    public int CappedOut { get; private set; }
+
+    /// <summary>Vertices submitted in the last frame.</summary>
+    public int DrawnVertices { get; private set; }
 
     private sealed class Batch
     {
@@ -47,6 +69,8 @@ public sealed class MeshPass : IRenderPass
     {
         DrawnRenderers = 0;
         DrawCalls = 0;
+        CappedOut = 0;
+        DrawnVertices = 0;
         if (frame.Camera == null || !_resources.Shaders.IsValid) return;
         Collect(frame);
         frame.Begin3D();
@@ -63,28 +87,61 @@ public sealed class MeshPass : IRenderPass
     private void Collect(RenderFrame frame)
     {
         foreach (var batch in _batches.Values) batch.Count = 0;
+        _cappedCount = 0;
+        _crowd.Begin();
+        var camera = frame.CameraPosition;
         var renderers = frame.Runtime.System<RenderWorld>().Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;
             var world = r.LocalToWorld;
+            var distance = Vector3.Distance(world.Translation, camera);
+            if (distance < r.MinDrawDistance || distance >= r.MaxDrawDistance) continue;
             if (!frame.Culler.IsVisible(r.LocalBounds.Transformed(world))) continue;
-            DrawnRenderers++;
-            var mesh = r.Mesh!;
-            var materials = r.Materials;
-            for (var s = 0; s < mesh.SubMeshCount; s++)
+            if (r.DrawCapped)
             {
-                var material = materials[Math.Min(s, materials.Length - 1)];
-                if (material == null) continue;
-                var key = (mesh.Id, s, material.Id);
-                if (!_batches.TryGetValue(key, out var batch))
-                {
-                    batch = new Batch { Mesh = mesh, SubMesh = s, Material = material };
-                    _batches[key] = batch;
-                }
-                batch.Add(world);
+                var bucket = _crowd.BucketOf(distance, frame.DrawDistance);
+                if (_cappedCount == _capped.Length) Array.Resize(ref _capped, _capped.Length * 2);
+                _capped[_cappedCount++] = new Capped { Renderer = r, World = world, Bucket = bucket };
+                _crowd.Count(bucket, r.Mesh!.VertexCount);
+                continue;
             }
+            Add(r, world);
+        }
+        AddCapped();
+    }
+
+    private void AddCapped()
+    {
+        _crowd.Plan(CappedVertexBudget);
+        for (var i = 0; i < _cappedCount; i++)
+        {
+            ref var c = ref _capped[i];
+            if (_crowd.Admit(c.Bucket, c.Renderer.Mesh!.VertexCount)) Add(c.Renderer, c.World);
+            else CappedOut++;
+            // Let go, so a renderer removed from the scene is not kept alive by this buffer.
+            c.Renderer = null!;
+        }
+    }
+
+    private void Add(MeshRenderer r, in Matrix4x4 world)
+    {
+        DrawnRenderers++;
+        var mesh = r.Mesh!;
+        DrawnVertices += mesh.VertexCount;
+        var materials = r.Materials;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var material = materials[Math.Min(s, materials.Length - 1)];
+            if (material == null) continue;
+            var key = (mesh.Id, s, material.Id);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch { Mesh = mesh, SubMesh = s, Material = material };
+                _batches[key] = batch;
+            }
+            batch.Add(world);
         }
     }
 

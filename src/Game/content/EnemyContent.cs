@@ -1,0 +1,138 @@
+/// <summary>
+/// The stickman enemy template and the level's spawner. One material paints every stickman (its colours live in the
+/// vertices), so the whole crowd draws in a handful of instanced batches; the hit flash and the grey of the dead are
+/// shared materials too.
+/// </summary>
+public static class EnemyContent
+{
+    /// <summary>Health bar height over the stickman's feet, at scale 1.</summary>
+    private const float BarHeight = 2.25f;
+
+    private static readonly Material Body = new("Stickman") { UseVertexColors = true };
+    private static readonly Material FlashWhite = new("Stickman flash", Color.White) { Emission = Color.White * 0.7f, UseVertexColors = false };
+    private static readonly Material DeadGrey = new("Stickman dead", Color.FromHex("#5d5f66")) { UseVertexColors = false };
+    private static readonly Material ShadowMaterial = new("Stickman shadow", new Color(0f, 0f, 0f, 0.45f)) { Transparent = true, UseVertexColors = true };
+    private static readonly Mesh ShadowMesh = LowPolyMeshes.SoftDisc("Stickman shadow", 0.62f);
+
+    /// <summary>Builds the spawner of the level, chasing <paramref name="truck"/>'s road follower.</summary>
+    public static EnemyCreator Build(BuiltTruck truck)
+    {
+        var obj = new SceneObject("Enemies");
+        var creator = obj.AddComponent<EnemyCreator>();
+        creator.enemyPrefab = Template();
+        creator.intensity = Tuning.Intensity();
+        creator.minX = Tuning.minX;
+        creator.maxX = Tuning.maxX;
+        creator.startDistance = Tuning.startDistance;
+        creator.playerFollower = truck.Follower;
+        creator.playerTransform = truck.Unit.Transform;
+        return creator;
+    }
+
+    /// <summary>The stickman: wander and chase on the root, with its body, collider, unit, model, bar, shadow and effects.</summary>
+    public static EnemyBehaviour Template()
+    {
+        var root = SceneObject.CreateTemplate("Stickman enemy");
+        root.Layer = FightLayers.Enemy;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        // Moved by its own code, never pushed: the death makes it kinematic again all the same.
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        root.AddComponent<SplinePositioner>();
+
+        var model = new SceneObject("Model", root.Transform);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = StickmanModel.Controller;
+        model.AddComponent<Stickman>();
+        var renderers = StickmanModel.Build(model.Transform, Body);
+
+        var shadow = new SceneObject("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        var shadowRenderer = shadow.AddComponent<MeshRenderer>().Set(ShadowMesh, ShadowMaterial);
+        shadowRenderer.DrawCapped = true;
+        foreach (var r in renderers) r.DrawCapped = true;
+
+        var check = new SceneObject("Check point", root.Transform);
+        check.Transform.LocalPosition = new Vector3(0f, 1f, 0.55f);
+
+        var enemy = root.AddComponent<EnemyBehaviour>();
+        enemy.animator = animator;
+        enemy.runDistance = Tuning.runDistance;
+        enemy.runSpeed = Tuning.runSpeed;
+
+        var unit = root.AddComponent<EnemyAttackBehaviour>();
+        unit.stickman = model.Transform;
+        unit.animator = animator;
+        unit.rb = body;
+        unit.renderers = renderers;
+        unit.materialInfos = new AttackBehaviour.MaterialInfo[renderers.Length];
+        for (var i = 0; i < renderers.Length; i++) unit.materialInfos[i] = new AttackBehaviour.MaterialInfo { materials = renderers[i].Materials };
+        unit.whiteMat = FlashWhite;
+        unit.greyMat = DeadGrey;
+        unit.shadow = shadow;
+        unit.checkPoint = check.Transform;
+        unit.enemyCheckRange = 0.8f;
+        unit.enemyLayer = LayerMask.GetMask(FightLayers.Truck);
+        unit.bloodParticle = Blood(root.Transform);
+        unit.deadParticle = Burst(root.Transform);
+        unit.healthSliderScript = HealthBar(root.Transform);
+        return enemy;
+    }
+
+    private static HealthSlider? HealthBar(Transform root) => HealthBars.Build(root, new Vector3(0f, BarHeight, 0f), 1.1f, Palette.Red, hidden: true);
+
+    /// <summary>A spray of red drops where a bullet lands.</summary>
+    private static ParticleSystem Blood(Transform parent)
+    {
+        var ps = Particles(parent, "Blood", new Vector3(0f, 1.1f, 0f));
+        ps.Main.Duration = 0.15f;
+        ps.Main.StartLifetime = new MinMaxFloat(0.25f, 0.45f);
+        ps.Main.StartSpeed = new MinMaxFloat(2f, 4.5f);
+        ps.Main.StartSize = new MinMaxFloat(0.08f, 0.18f);
+        ps.Main.StartColor = Color.FromHex("#c8283a");
+        ps.Main.GravityModifier = 1.2f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 8));
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = 30f;
+        ps.Shape.Radius = 0.1f;
+        ps.Lifetime.FadeColor = true;
+        ps.Lifetime.ColorStart = Color.FromHex("#e0334a");
+        ps.Lifetime.ColorEnd = Color.FromHex("#7a1020").WithAlpha(0f);
+        return ps;
+    }
+
+    /// <summary>The pop of a stickman going down: red bits and a grey puff.</summary>
+    private static ParticleSystem Burst(Transform parent)
+    {
+        var ps = Particles(parent, "Knock-out", new Vector3(0f, 0.9f, 0f));
+        ps.Main.Duration = 0.2f;
+        ps.Main.StartLifetime = new MinMaxFloat(0.4f, 0.8f);
+        ps.Main.StartSpeed = new MinMaxFloat(2.5f, 5.5f);
+        ps.Main.StartSize = new MinMaxFloat(0.15f, 0.32f);
+        ps.Main.StartColor = Color.FromHex("#e8504a");
+        ps.Main.GravityModifier = 0.9f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 16));
+        ps.Shape.ShapeType = ParticleShapeType.Sphere;
+        ps.Shape.Radius = 0.35f;
+        ps.Lifetime.FadeColor = true;
+        ps.Lifetime.ColorStart = Color.FromHex("#ff6a5a");
+        ps.Lifetime.ColorEnd = Color.FromHex("#6b6b70").WithAlpha(0f);
+        return ps;
+    }
+
+    private static ParticleSystem Particles(Transform parent, string name, Vector3 position)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Main.Looping = false;
+        ps.Main.PlayOnAwake = false;
+        ps.Emission.RateOverTime = 0f;
+        return ps;
+    }
+}

@@ -1,0 +1,186 @@
+/// <summary>
+/// The stickman: a red-shirted figure of eight low-poly pieces (72 vertices) on joints that its animator poses,
+/// a 42-vertex stand-in for far away, and its animations: idle, walk, run, the punch and the flinch.
+/// </summary>
+internal static class StickmanModel
+{
+    /// <summary>Beyond this camera distance the stand-in is drawn instead of the jointed figure.</summary>
+    public const float FarDistance = 38f;
+
+    // Joint heights and limb lengths at scale 1: a figure about 1.8 units tall.
+    private const float HipHeight = 0.95f;
+    private const float TorsoLength = 0.62f;
+    private const float ArmLength = 0.62f;
+    private const float ThighLength = 0.48f;
+    private const float ShinLength = 0.47f;
+    private const float HeadSize = 0.36f;
+    private static readonly Vector3 Shoulder = new(0.2f, 0.58f, 0f);
+    private static readonly Vector3 Hip = new(0.09f, 0f, 0f);
+
+    private static readonly Color Shirt = Color.FromHex("#E8504A");
+    private static readonly Color Trousers = Color.FromHex("#2B3040");
+    private static readonly Color Skin = Color.FromHex("#FFD2AE");
+
+    private static readonly Mesh TorsoMesh = new LowPolyMeshes.Builder().Tube(Vector3.Zero, new Vector3(0f, TorsoLength, 0f), 0.12f, 0.17f, Shirt, 6).Build("Stickman torso");
+    private static readonly Mesh HeadMesh = LowPolyMeshes.Ball("Stickman head", HeadSize, Skin);
+    private static readonly Mesh ArmMesh = LowPolyMeshes.Tube("Stickman arm", ArmLength, 0.065f, 0.05f, Shirt);
+    private static readonly Mesh ThighMesh = LowPolyMeshes.Tube("Stickman thigh", ThighLength, 0.08f, 0.065f, Trousers);
+    private static readonly Mesh ShinMesh = LowPolyMeshes.Tube("Stickman shin", ShinLength, 0.065f, 0.05f, Trousers);
+    private static readonly Mesh FarMesh = BuildFarMesh();
+
+    /// <summary>The animations every stickman shares; clip and state names are what the damage code looks for.</summary>
+    public static readonly AnimatorController Controller = BuildController();
+
+    /// <summary>Builds the figure under <paramref name="model"/> (the object that carries the animator) and returns its renderers.</summary>
+    public static MeshRenderer[] Build(Transform model, Material material)
+    {
+        var renderers = new List<MeshRenderer>();
+        var hips = Joint(model, "Hips", new Vector3(0f, HipHeight, 0f), null, material, renderers);
+        var torso = Joint(hips, "Torso", Vector3.Zero, TorsoMesh, material, renderers);
+        Joint(torso, "Head", new Vector3(0f, TorsoLength + HeadSize * 0.55f, 0f), HeadMesh, material, renderers);
+        Joint(torso, "Arm L", Shoulder with { X = -Shoulder.X }, ArmMesh, material, renderers);
+        Joint(torso, "Arm R", Shoulder, ArmMesh, material, renderers);
+        var thighL = Joint(hips, "Thigh L", Hip with { X = -Hip.X }, ThighMesh, material, renderers);
+        var thighR = Joint(hips, "Thigh R", Hip, ThighMesh, material, renderers);
+        Joint(thighL, "Shin L", new Vector3(0f, -ThighLength, 0f), ShinMesh, material, renderers);
+        Joint(thighR, "Shin R", new Vector3(0f, -ThighLength, 0f), ShinMesh, material, renderers);
+        foreach (var r in renderers) r.MaxDrawDistance = FarDistance;
+
+        var far = new SceneObject("Far figure", model).AddComponent<MeshRenderer>().Set(FarMesh, material);
+        far.MinDrawDistance = FarDistance;
+        renderers.Add(far);
+        return renderers.ToArray();
+    }
+
+    /// <summary>Vertices of the near figure, for the drawing budget.</summary>
+    public static int NearVertexCount => TorsoMesh.VertexCount + HeadMesh.VertexCount + 2 * (ArmMesh.VertexCount + ThighMesh.VertexCount + ShinMesh.VertexCount);
+
+    public static int FarVertexCount => FarMesh.VertexCount;
+
+    private static Transform Joint(Transform parent, string name, Vector3 position, Mesh? mesh, Material material, List<MeshRenderer> renderers)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        if (mesh != null) renderers.Add(obj.AddComponent<MeshRenderer>().Set(mesh, material));
+        return obj.Transform;
+    }
+
+    private static Mesh BuildFarMesh()
+    {
+        var b = new LowPolyMeshes.Builder();
+        var hip = new Vector3(0f, HipHeight, 0f);
+        var neck = hip + new Vector3(0f, TorsoLength, 0f);
+        b.Tube(hip, neck, 0.15f, 0.17f, Shirt, 3);
+        b.Ball(neck + new Vector3(0f, HeadSize * 0.55f, 0f), HeadSize * 0.5f, Skin);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var shoulder = hip + Shoulder with { X = side * Shoulder.X };
+            b.Tube(shoulder, shoulder + new Vector3(side * 0.08f, -ArmLength, 0f), 0.07f, 0.06f, Shirt, 3);
+            var top = hip + new Vector3(side * Hip.X, 0f, 0f);
+            b.Tube(top, top + new Vector3(side * 0.05f, -HipHeight, 0f), 0.09f, 0.07f, Trousers, 3);
+        }
+        return b.Build("Stickman far");
+    }
+
+    // ---- animation ----
+
+    private const float IdleLength = 2f;
+    private const float WalkLength = 1f;
+    private const float RunLength = 0.6f;
+    private const float AttackLength = 0.6f;
+    private const float HitLength = 0.4f;
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("Stickman");
+        c.AddParameter("isRunning", AnimatorControllerParameterType.Bool);
+        c.AddParameter("runValue", AnimatorControllerParameterType.Float);
+        c.AddParameter("Attack", AnimatorControllerParameterType.Trigger);
+        c.AddParameter("TakeDamage", AnimatorControllerParameterType.Trigger);
+
+        var idle = c.AddState("idle", new AnimationClip("idle", IdleLength, true, Idle));
+        var walk = c.AddState("walk", new AnimationClip("walk", WalkLength, true, Walk));
+        var run = c.AddState("run", new AnimationClip("run", RunLength, true, Run));
+        var attackClip = new AnimationClip("attack", AttackLength, false, Attack).AddEvent(0.7f, "Punch").AddEvent(0.95f, "EndAttack");
+        var attack = c.AddState("attack", attackClip);
+        var hitClip = new AnimationClip("TakeDamage", HitLength, false, Flinch).AddEvent(0.95f, "HitAnimEnd");
+        var hit = c.AddState("TakeDamage", hitClip);
+
+        idle.AddTransition(run).When("isRunning").When("runValue", AnimatorConditionMode.Greater, 0.5f).Over(0.1f);
+        idle.AddTransition(walk).When("isRunning").Over(0.15f);
+        walk.AddTransition(idle).When("isRunning", AnimatorConditionMode.IfNot).Over(0.15f);
+        walk.AddTransition(run).When("runValue", AnimatorConditionMode.Greater, 0.5f).Over(0.1f);
+        run.AddTransition(idle).When("isRunning", AnimatorConditionMode.IfNot).Over(0.1f);
+        run.AddTransition(walk).When("runValue", AnimatorConditionMode.Less, 0.5f).Over(0.15f);
+        c.AddAnyStateTransition(attack).When("Attack").Over(0.05f);
+        c.AddAnyStateTransition(hit).When("TakeDamage").Over(0.05f);
+        attack.AddTransition(idle).AfterExitTime(1f).Over(0.1f);
+        hit.AddTransition(idle).AfterExitTime(1f).Over(0.1f);
+        return c;
+    }
+
+    private static void Idle(Transform model, float time)
+    {
+        var s = MathF.Sin(time / IdleLength * MathF.PI * 2f);
+        Pose(model, bob: 0.01f * s, lean: 2f + 1.5f * s, twist: 0f, armL: -3f, armR: -3f, spread: 7f + 2f * s,
+            thighL: 0f, thighR: 0f, shinL: 2f, shinR: 2f, punch: 0f);
+    }
+
+    private static void Walk(Transform model, float time)
+    {
+        var p = time / WalkLength * MathF.PI * 2f;
+        var s = MathF.Sin(p);
+        Pose(model, bob: 0.025f * MathF.Abs(MathF.Cos(p)), lean: 4f, twist: 4f * s, armL: 22f * s, armR: -22f * s, spread: 6f,
+            thighL: -24f * s, thighR: 24f * s, shinL: 8f + 22f * MathF.Max(0f, s), shinR: 8f + 22f * MathF.Max(0f, -s), punch: 0f);
+    }
+
+    private static void Run(Transform model, float time)
+    {
+        var p = time / RunLength * MathF.PI * 2f;
+        var s = MathF.Sin(p);
+        Pose(model, bob: 0.06f * MathF.Abs(MathF.Cos(p)), lean: 14f, twist: 8f * s, armL: 48f * s, armR: -48f * s, spread: 8f,
+            thighL: -40f * s, thighR: 40f * s, shinL: 15f + 55f * MathF.Max(0f, s), shinR: 15f + 55f * MathF.Max(0f, -s), punch: 0f);
+    }
+
+    private static void Attack(Transform model, float time)
+    {
+        var k = time / AttackLength;
+        // Wind up, strike, hold, recover.
+        var wind = Smooth(Math.Clamp(k / 0.35f, 0f, 1f));
+        var strike = Smooth(Math.Clamp((k - 0.45f) / 0.25f, 0f, 1f));
+        var recover = Smooth(Math.Clamp((k - 0.85f) / 0.15f, 0f, 1f));
+        var arm = (45f * wind - 140f * strike) * (1f - recover);
+        var twist = (-25f * wind + 50f * strike) * (1f - recover);
+        Pose(model, bob: 0f, lean: 6f + 8f * strike, twist: twist, armL: -25f, armR: arm, spread: 10f,
+            thighL: -18f, thighR: 14f, shinL: 12f, shinR: 10f, punch: strike * (1f - recover));
+    }
+
+    private static void Flinch(Transform model, float time)
+    {
+        var k = time / HitLength;
+        var hit = MathF.Sin(MathF.Min(k * 1.4f, 1f) * MathF.PI);
+        Pose(model, bob: -0.04f * hit, lean: -22f * hit, twist: 0f, armL: 25f * hit, armR: 25f * hit, spread: 8f + 30f * hit,
+            thighL: 6f * hit, thighR: -4f * hit, shinL: 10f * hit, shinR: 10f * hit, punch: 0f);
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    // Joint order is fixed by Build: hips → (torso → (head, arm L, arm R), thigh L → shin L, thigh R → shin R).
+    // Angles in degrees; a positive limb angle swings it back, a positive lean tips the chest forward.
+    private static void Pose(Transform model, float bob, float lean, float twist, float armL, float armR, float spread,
+        float thighL, float thighR, float shinL, float shinR, float punch)
+    {
+        var hips = model.GetChild(0);
+        hips.LocalPosition = new Vector3(0f, HipHeight + bob, 0f);
+        var torso = hips.GetChild(0);
+        torso.LocalRotation = Mathf.Euler(lean, twist, 0f);
+        torso.GetChild(1).LocalRotation = Mathf.Euler(armL, 0f, -spread);
+        torso.GetChild(2).LocalRotation = Mathf.Euler(armR, 0f, spread * (1f - punch));
+        var l = hips.GetChild(1);
+        var r = hips.GetChild(2);
+        l.LocalRotation = Mathf.Euler(thighL, 0f, 0f);
+        r.LocalRotation = Mathf.Euler(thighR, 0f, 0f);
+        l.GetChild(0).LocalRotation = Mathf.Euler(shinL, 0f, 0f);
+        r.GetChild(0).LocalRotation = Mathf.Euler(shinR, 0f, 0f);
+    }
+}
