@@ -50,7 +50,8 @@ public static class LevelScenes
         var buyCamera = CameraRig.Build(level.AddComponent<CameraControl>(), board.Truck.Transform, BuyCameraPosition, BuyCameraRotation);
         manager.grid = board.Grid;
         manager.closeObjects = new[] { board.Garbage.SceneObject };
-        TruckContent.Build(board, manager);
+        var truck = TruckContent.Build(board, manager);
+        EnemyContent.Build(truck);
 
         AudioBuilder.Build();
         var ui = ScreenBuilder.Build(camera);

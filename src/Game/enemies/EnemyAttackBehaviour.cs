@@ -9,6 +9,9 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
 
     private const float TurnTime = 0.15f;
 
+    /// <summary>The animator state of the punch.</summary>
+    public const string AttackState = "attack";
+
     public int enemyLayer;
     public Transform? checkPoint;
     public float enemyCheckRange = 1f;
@@ -18,10 +21,10 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     public PlayerAttackBehaviour? currentEnemy;
 
     /// <summary>The pool this enemy returns to after its death; none destroys it instead.</summary>
-    internal ScenePool<EnemyBehaviour>? pool;
+    [NonSerialized] internal ScenePool<EnemyBehaviour>? pool;
 
-    private Action? _onTurned;
-    private Action? _onTurnedBack;
+    [NonSerialized] private Action? _onTurned;
+    [NonSerialized] private Action? _onTurnedBack;
 
     public EnemyAttackBehaviour()
     {
@@ -109,6 +112,19 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     }
 
     public void AttackEnd() => isAttackActive = false;
+
+    /// <summary>
+    /// The end of the flinch, relayed from the model. A hit that came before the punch clip began leaves no punch to
+    /// resume and so no end of it: the attack is ended here, or the stickman would never punch again.
+    /// </summary>
+    public new void HitAnimEnd()
+    {
+        base.HitAnimEnd();
+        if (isAttackActive && !isDead && !InAttackClip()) EndAttack();
+    }
+
+    private bool InAttackClip() =>
+        animator != null && (animator.GetCurrentAnimatorStateInfo(0).IsName(AttackState) || animator.GetNextAnimatorStateInfo(0).IsName(AttackState));
 
     protected override void OnDied() => EnemyCreator.Instance?.EnemyDied();
 

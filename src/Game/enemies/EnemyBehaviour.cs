@@ -40,8 +40,8 @@ public class EnemyBehaviour : Behaviour, IPoolable
     /// <summary>Bumped every time the pool hands this enemy out, so a routine started for an earlier life can tell.</summary>
     internal int spawnGeneration;
 
-    private bool _startedOnce;
-    private Authored _authored;
+    [NonSerialized] private bool _startedOnce;
+    [NonSerialized] private Authored _authored;
 
     // What the template held when this copy was made: a reused enemy starts from it again.
     private struct Authored

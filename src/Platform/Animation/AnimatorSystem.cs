@@ -34,7 +34,8 @@ public sealed class AnimatorSystem : RuntimeSystem
         var last = _animators.Count - 1;
         var moved = _animators[last];
         _animators[i] = moved;
-        if (moved != null) moved.SystemIndex = i;
+        // The last one removed is its own replacement: it must keep the mark of being out.
+        if (moved != null && !ReferenceEquals(moved, animator)) moved.SystemIndex = i;
         _animators.RemoveAt(last);
     }
 

@@ -228,6 +228,19 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_reactivated_animator_plays_on_even_when_it_was_the_last_one_registered()
+    {
+        var rig = Build(EnemyController());
+        using var _ = rig.Test;
+        var a = rig.Animator;
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        a.SetBool("isRunning", true);
+        rig.Test.Step(2);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("run"));
+    }
+
+    [Fact]
     public void Copies_of_a_template_animate_independently()
     {
         var rig = Build(EnemyController());
