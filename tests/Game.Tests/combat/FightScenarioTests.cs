@@ -75,7 +75,7 @@ public class FightScenarioTests
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(0.8f, 2f, 0.8f);
         var enemy = enemyObject.AddComponent<EnemyAttackBehaviour>();
-        enemy.health = enemy.totalHealth = 1000f;
+        StandInHealth.Give(enemy, 1000f);
         var bar = Bar(enemy);
 
         var coins = CurrenciesHandler.GetInstance()!;

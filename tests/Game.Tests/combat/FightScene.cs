@@ -73,7 +73,7 @@ internal sealed class FightScene : IDisposable
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(0.8f, 2f, 0.8f);
         var enemy = obj.AddComponent<EnemyAttackBehaviour>();
-        enemy.health = enemy.totalHealth = health;
+        StandInHealth.Give(enemy, health);
         return enemy;
     }
 

@@ -41,7 +41,7 @@ public class AutoGunnerTests
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(0.8f, 2f, 0.8f);
         var enemy = obj.AddComponent<EnemyAttackBehaviour>();
-        enemy.health = enemy.totalHealth = 1000f;
+        StandInHealth.Give(enemy, 1000f);
         return enemy;
     }
 }
