@@ -153,4 +153,24 @@ public class PlayerBehaviourTests
         Assert.True(fight.Input.backWheels[0]!.SceneObject.ActiveInHierarchy);
         Assert.True(fight.Input.backWheels[0]!.IsChildOf(wheels.currentPart!.Transform));
     }
+
+    [Fact]
+    public void The_drive_start_rattles_the_body_up_and_down_only_and_the_income_upgrade_bursts_coins_with_its_notice()
+    {
+        using var fight = new FightScene();
+        var holder = fight.Truck.truckHolder!;
+        fight.Level.StartGame();
+        var heights = new HashSet<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            fight.Step();
+            heights.Add(holder.LocalPosition.Y);
+            Assert.Equal((0f, 0f), (holder.LocalPosition.X, holder.LocalPosition.Z));
+        }
+        Assert.True(heights.Count > 10);
+        Assert.All(heights, y => Assert.InRange(y, -0.11f, 0.11f));
+
+        fight.Level.BuyIncome();
+        Assert.True(fight.Truck.moneyParticle!.IsPlaying);
+    }
 }
