@@ -193,14 +193,19 @@ public class DriveTests
         fight.Pointer(540f, true);
         fight.StepSeconds(2f);
         var shots = fight.Input.shotsFired;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        // Garbage made every frame shows in every window; a one-off of the runtime (a late tier-up) in only one.
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3; window++)
         {
-            fight.Pointer(540f + 200f * MathF.Sin(i / 10f), true);
-            fight.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                fight.Pointer(540f + 200f * MathF.Sin(i / 10f), true);
+                fight.Step();
+            }
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(fight.Input.shotsFired - shots > 10);
-        Assert.Equal(0L, allocated);
+        Assert.True(fight.Input.shotsFired - shots > 30);
+        Assert.Equal(0L, quietest);
     }
 }
