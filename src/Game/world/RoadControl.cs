@@ -10,6 +10,9 @@ public sealed class RoadControl : Behaviour
     /// <summary>How far the main road stops short of its last full segment; the end piece covers that stretch.</summary>
     public const float EndLength = 12.5f;
 
+    // Far beyond any road a level builds; coordinates past it are damage, not a long road.
+    private const float CoordinateLimit = 1_000_000f;
+
     private static RoadControl? _instance;
 
     public SplineComputer? splineComputer;
@@ -89,16 +92,13 @@ public sealed class RoadControl : Behaviour
         }
         var last = nodePoints[^1];
         if (nodeEndPoints.Count >= 2 && nodeEndPoints[0] == last && IsDrivable(nodeEndPoints, 0, 2)) return;
-        if (nodeEndPoints.Count > 0) GameRuntime.Current.Log("The saved road end does not fit the road; it is rebuilt from the road's last segment.");
+        GameRuntime.Current.Log("The saved road has no end piece that fits it; the end piece is rebuilt from the road's last segment.");
         var heading = last - nodePoints[^2];
         heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
         nodeEndPoints.Clear();
         nodeEndPoints.Add(last);
         nodeEndPoints.Add(last + heading * EndLength);
     }
-
-    // Far beyond any road a level builds; coordinates past it are damage, not a long road.
-    private const float CoordinateLimit = 1_000_000f;
 
     private static bool IsDrivable(List<Vector3> points, int from, int count)
     {

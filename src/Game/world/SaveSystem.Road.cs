@@ -64,7 +64,9 @@ public sealed partial class SaveSystem
     public void LoadRoadEnd()
     {
         var road = RoadControl.GetInstance();
-        if (road == null || !File.Exists(RoadPath(ROAD_END_COUNT_SUB)) || !TryReadRoadCount(ROAD_END_COUNT_SUB, out var count)) return;
+        // A road generated anew just now came with its own end piece; a saved end would belong to another road.
+        if (road == null || road.nodeEndPoints.Count > 0) return;
+        if (!File.Exists(RoadPath(ROAD_END_COUNT_SUB)) || !TryReadRoadCount(ROAD_END_COUNT_SUB, out var count)) return;
         if (count > EndPointLimit)
         {
             Log($"The saved road end claims {count} nodes; it is rebuilt from the road instead.");

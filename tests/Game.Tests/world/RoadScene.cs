@@ -1,0 +1,52 @@
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+/// <summary>
+/// A level scene holding only the road: the save system, the road builder and its three splines. A second instance
+/// on the same data folder plays the part of a retry or the next launch.
+/// </summary>
+internal sealed class RoadScene : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public RoadScene(string? dataFolder = null, int fakeLevel = 1, int seed = 1)
+    {
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? TestFolder.New();
+        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = seed, Log = Logs.Add });
+        Preferences.SetInt("fakeLevel", fakeLevel);
+        Runtime.Scenes.Register(1, "Road", _ =>
+        {
+            new SceneObject("Save system").AddComponent<SaveSystem>();
+            var obj = new SceneObject("Road");
+            Road = obj.AddComponent<RoadControl>();
+            Start = new SceneObject("Start spline").AddComponent<SplineComputer>();
+            Start.SetPoints(new[] { new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, RoadControl.StartZ) });
+            Road.splineComputer = new SceneObject("Main road").AddComponent<SplineComputer>();
+            Road.splineComputerEnd = new SceneObject("End piece").AddComponent<SplineComputer>();
+            Road.nodeDistance = 50f;
+        });
+        Runtime.Scenes.LoadNow(1);
+        Runtime.Step(1f / 60f);
+    }
+
+    public GameRuntime Runtime { get; }
+    public string DataFolder { get; }
+    public List<string> Logs { get; } = new();
+    public RoadControl Road { get; private set; } = null!;
+    public SplineComputer Start { get; private set; } = null!;
+
+    public Vector3[] Nodes => Road.nodePoints.ToArray();
+    public Vector3[] Ends => Road.nodeEndPoints.ToArray();
+
+    public string FileOf(string name) => Path.Combine(DataFolder, name);
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        Runtime.Dispose();
+        if (_ownsFolder) TestFolder.Delete(DataFolder);
+    }
+}
