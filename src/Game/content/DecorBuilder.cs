@@ -12,7 +12,6 @@ public static class DecorBuilder
         // Just below the board's pad, whose top is at height 0: two surfaces at one height flicker into each other.
         var ground = Shapes.Make(root.Transform, "Ground", Mesh.Plane, new Vector3(0f, -0.15f, length * 0.35f), new Vector3(400f, 1f, length * 2.5f), look.Ground);
         ground.Layer = SceneryLayer;
-        BuildStartRoad(root.Transform, length);
         var rng = new System.Random(look.DecorSeed);
         for (var i = 0; i < 14; i++)
         {
@@ -35,23 +34,6 @@ public static class DecorBuilder
             prop.SetItemLayer(SceneryLayer);
         }
         return root;
-    }
-
-    /// <summary>The stretch of road the truck starts on, heading off towards the horizon.</summary>
-    private static void BuildStartRoad(Transform root, float length)
-    {
-        const float width = 5f;
-        var start = 2.2f;
-        var road = Shapes.Make(root, "Start road", Mesh.Cube, new Vector3(0f, 0.01f, start + length * 0.5f), new Vector3(width, 0.02f, length), Palette.Asphalt);
-        road.Layer = SceneryLayer;
-        for (var side = -1; side <= 1; side += 2)
-        {
-            Shapes.Make(root, "Kerb", Mesh.Cube, new Vector3(side * (width * 0.5f + 0.15f), 0.05f, start + length * 0.5f), new Vector3(0.3f, 0.1f, length), Palette.Cream).Layer = SceneryLayer;
-        }
-        for (var z = start + 3f; z < start + length; z += 6f)
-        {
-            Shapes.Make(root, "Lane mark", Mesh.Cube, new Vector3(0f, 0.025f, z), new Vector3(0.25f, 0.02f, 2.4f), Palette.Sun).Layer = SceneryLayer;
-        }
     }
 
     private static float Side(System.Random rng) => rng.Next(2) == 0 ? -1f : 1f;

@@ -40,7 +40,7 @@ public static class LevelScenes
         lighting.FogColor = look.Fog;
         // The rendering camera's far clip plane sets the fog distances from here on.
         var camera = CameraRig.BuildMainCamera(look.Sky, BuyCameraPosition, BuyCameraRotation);
-        DecorBuilder.Build(look, clearHalfWidth: 5.5f);
+        var decor = DecorBuilder.Build(look, clearHalfWidth: 10.5f, length: 60f);
         var layout = new BoardLayout { InactiveTiles = inactiveTiles };
         var board = BoardContent.Build(layout);
 
@@ -55,6 +55,7 @@ public static class LevelScenes
 
         AudioBuilder.Build();
         var ui = ScreenBuilder.Build(camera);
+        WorldContent.Build(truck.Follower, decor.Transform.Find("Ground"), ui.distanceSlider?.GetComponent<SliderBehaviour>());
         var framing = buyCamera.SceneObject.AddComponent<BuyCameraFraming>();
         framing.framedVolumes = BoardContent.FramedVolumes(layout);
         framing.screenScaler = ui.GetComponent<CanvasScaler>();

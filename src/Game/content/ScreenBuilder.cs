@@ -156,7 +156,9 @@ public static partial class ScreenBuilder
         var bar = BuildBar(holder.Transform, "Bar", UiKit.Center, Vector2.Zero, new Vector2(2000f, 90f), Palette.Green, handle: false);
         bar.Interactable = false;
         UiKit.Picture(holder.Transform, "Finish", GameSprites.Flag, Palette.White, new Vector2(1080f, 30f), new Vector2(190f));
-        holder.SceneObject.AddComponent<SliderBehaviour>();
+        var distance = holder.SceneObject.AddComponent<SliderBehaviour>();
+        distance.slider = bar;
+        distance.distanceText = UiKit.Label(holder.Transform, "Driven", "0m", 72f, Palette.White, new Vector2(-850f, 0f), new Vector2(300f, 90f));
         holder.SceneObject.SetActive(false);
         ui.distanceSlider = holder.SceneObject;
     }

@@ -1,7 +1,14 @@
 /// <summary>A door across the road; the truck opens it as it drives through.</summary>
 public class DoorControl : Behaviour
 {
+    public Animator? animator;
     public bool isOpen;
 
-    public void OpenDoor() => isOpen = true;
+    protected override void Start() => animator ??= GetComponent<Animator>();
+
+    public void OpenDoor()
+    {
+        isOpen = true;
+        animator?.SetTrigger("Open");
+    }
 }
