@@ -9,6 +9,8 @@ public class DoorControl : Behaviour
     public void OpenDoor()
     {
         isOpen = true;
+        // A door reached before its own start-up still opens.
+        animator ??= GetComponent<Animator>();
         animator?.SetTrigger("Open");
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kavo.Helpers;
 
 /// <summary>
@@ -60,9 +59,6 @@ public sealed class MapCreator : Behaviour
             CreateProp(set.props, length, 6f, 12f, true, set.scale);
             CreateProp(set.props, length, 6f, 12f, false, set.scale);
         }
-
-        var spawner = EnemyCreator.Instance;
-        if (spawner != null) StartRoutine(spawner.CreateSpawnPoints(roadDistance * 0.5f, length - roadDistance * 0.5f, length, road));
     }
 
     private SceneObject? PlaceBase(SceneObject template, SplineComputer? spline, SplineDirection direction, double percent)

@@ -50,7 +50,8 @@ public class AutoPlayerTests
     public void A_rich_player_fills_the_board_keeps_merging_buys_income_and_still_reaches_the_fight()
     {
         using var level = Level(autoplay: true, coins: 5000, fakeLevel: 3);
-        level.StepSeconds(60f);
+        // Checked as the fight starts: a real road ends the level soon after, and the next scene's board is another.
+        for (var second = 0; second < 60 && !level.Find<InGameUI>().levelStarted; second++) level.StepSeconds(1f);
 
         var figures = level.Runtime.System<RunFigures>();
         var detail = Board(level);

@@ -11,7 +11,7 @@ internal sealed class RoadScene : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public RoadScene(string? dataFolder = null, int fakeLevel = 1, int seed = 1)
+    public RoadScene(string? dataFolder = null, int fakeLevel = 1, int seed = 1, Action<RoadScene>? dress = null)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? TestFolder.New();
@@ -27,6 +27,8 @@ internal sealed class RoadScene : IDisposable
             Road.splineComputer = new SceneObject("Main road").AddComponent<SplineComputer>();
             Road.splineComputerEnd = new SceneObject("End piece").AddComponent<SplineComputer>();
             Road.nodeDistance = 50f;
+            // Built after the road, so it starts after it, as in a level scene.
+            dress?.Invoke(this);
         });
         Runtime.Scenes.LoadNow(1);
         Runtime.Step(1f / 60f);
@@ -38,8 +40,15 @@ internal sealed class RoadScene : IDisposable
     public RoadControl Road { get; private set; } = null!;
     public SplineComputer Start { get; private set; } = null!;
 
+    public SplineComputer?[] Splines => [Start, Road.splineComputer, Road.splineComputerEnd];
+
     public Vector3[] Nodes => Road.nodePoints.ToArray();
     public Vector3[] Ends => Road.nodeEndPoints.ToArray();
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(1f / 60f);
+    }
 
     public string FileOf(string name) => Path.Combine(DataFolder, name);
 
