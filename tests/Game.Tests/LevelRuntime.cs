@@ -32,6 +32,9 @@ public sealed class LevelRuntime : IDisposable
 
     public T Find<T>() where T : class => Scene.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
+    /// <summary>Switches off the level's spawner and every stickman it placed, for tests that bring their own enemies.</summary>
+    public void QuietRoad() => Find<EnemyCreator>().SceneObject.SetActive(false);
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Runtime.Step(Frame);

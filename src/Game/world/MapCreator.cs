@@ -59,6 +59,9 @@ public sealed class MapCreator : Behaviour
             CreateProp(set.props, length, 6f, 12f, true, set.scale);
             CreateProp(set.props, length, 6f, 12f, false, set.scale);
         }
+
+        var spawner = EnemyCreator.Instance;
+        if (spawner != null) StartRoutine(spawner.CreateSpawnPoints(roadDistance * 0.5f, length - roadDistance * 0.5f, length, road));
     }
 
     private SceneObject? PlaceBase(SceneObject template, SplineComputer? spline, SplineDirection direction, double percent)

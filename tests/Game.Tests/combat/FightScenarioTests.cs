@@ -51,6 +51,7 @@ public class FightScenarioTests
     public void Mount_fight_tap_hold_and_sweep_the_bullets_leave_the_muzzle_hit_a_standing_enemy_and_each_hit_pays_half_a_second_later()
     {
         using var level = new LevelRuntime(beforeBoot: _ => TutorialSteps.MarkDone());
+        level.QuietRoad();
         BuyAndMount(level, 0);
         BuyAndMount(level, 3);
 

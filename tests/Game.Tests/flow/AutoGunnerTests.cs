@@ -13,6 +13,7 @@ public class AutoGunnerTests
             runtime.System<LaunchSettings>().Autoplay = true;
             SaveLoadManager.SetCurrency("Coins", 60);
         });
+        level.QuietRoad();
         var manager = LevelManager.GetInstance()!;
         for (var i = 0; i < 60 * 30 && !manager.isGameRunning; i++) level.Step();
         Assert.True(manager.isGameRunning);

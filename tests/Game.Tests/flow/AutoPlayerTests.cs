@@ -27,7 +27,8 @@ public class AutoPlayerTests
     public void With_two_hundred_coins_it_buys_merges_mounts_and_starts_the_fight_through_the_pointer(int width, int height)
     {
         using var level = Level(autoplay: true, coins: 200, width: width, height: height);
-        level.StepSeconds(20f);
+        // Checked as the fight starts, before its hits pay more coins.
+        for (var second = 0; second < 20 && !level.Find<InGameUI>().levelStarted; second++) level.StepSeconds(1f);
 
         var figures = level.Runtime.System<RunFigures>();
         var slots = level.Find<PlayerBehaviour>().carParts;

@@ -99,6 +99,25 @@ public sealed class MapCreatorTests
     }
 
     [Fact]
+    public void The_spawner_lays_its_row_along_the_main_road_inside_the_kept_free_ends()
+    {
+        EnemyCreator spawner = null!;
+        using var scene = new RoadScene(fakeLevel: 4, dress: s =>
+        {
+            spawner = new SceneObject("Enemies").AddComponent<EnemyCreator>();
+            spawner.intensity = AnimationCurve.Constant(0f, 1f, 0f);
+            Map(s).roadDistance = 20f;
+        });
+        scene.Step(30);
+        var length = scene.Road.splineComputer!.Length;
+        Assert.Same(scene.Road.splineComputer, spawner.computer);
+        var along = spawner.spawnPointInfos.Select(p => p.percent * length).ToArray();
+        Assert.Equal(10.0, along[0], 3);
+        Assert.InRange(along[^1], length - 16.0, length - 10.0);
+        Assert.Equal((int)((length - 20.0) / 6.0) + 1, along.Length);
+    }
+
+    [Fact]
     public void A_road_shorter_than_its_margins_gets_no_scenery()
     {
         MapCreator map = null!;
