@@ -61,6 +61,9 @@ public class PlayerBehaviour : Behaviour
     public SceneObject? warningCanvas;
     public FloatingNumber? incomeTextPrefab;
 
+    /// <summary>The plain wheels the truck rolls on until a wheels part is mounted.</summary>
+    public SceneObject? stockWheels;
+
     private Routine? _win;
 
     protected override void Awake()
@@ -136,6 +139,7 @@ public class PlayerBehaviour : Behaviour
     /// <summary>Takes the shown wheels model; children 0 and 1 are the back wheels, 2 and 3 the front ones.</summary>
     public void SetWheels(SceneObject wheels)
     {
+        stockWheels?.SetActive(false);
         if (inputControl == null) return;
         var w = wheels.Transform;
         if (w.ChildCount < 4) return;

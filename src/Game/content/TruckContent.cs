@@ -43,10 +43,10 @@ public static class TruckContent
         }
 
         // Until wheels are mounted the truck rolls on worn stock wheels, which spin and steer like mounted ones.
-        var wheelsSlot = truck.carParts.Count > 2 ? truck.carParts[2] : null;
-        if (wheelsSlot?.dummyPart != null)
+        if (truck.carParts.Count > 2)
         {
-            var stock = TruckModel.BuildStockWheels(wheelsSlot.dummyPart.Transform);
+            var stock = TruckModel.BuildStockWheels(truck.carParts[2].Transform);
+            truck.stockWheels = stock[0].Parent!.SceneObject;
             (input.backWheels[0], input.backWheels[1], input.frontWheels[0], input.frontWheels[1]) = (stock[0], stock[1], stock[2], stock[3]);
         }
         var shadow = TruckModel.BuildShadow(truckT);
@@ -89,6 +89,11 @@ public static class TruckContent
         pool.bulletPrefab = bullet;
         pool.maxBulletCount = BulletPool.WorstCaseCount(input.shootFrequence);
 
+        // The empty slots' placeholders belong to the buy phase and shrink away with the board.
+        foreach (var slot in truck.carParts)
+        {
+            if (slot.dummyPart != null) manager.closeObjects = [.. manager.closeObjects, slot.dummyPart];
+        }
         // The aim lines show from the fight's start and go with the level's end.
         manager.fightObjects = [.. manager.fightObjects, aim];
         manager.winCloseObjects = [.. manager.winCloseObjects, aim];

@@ -54,12 +54,13 @@ internal static class TruckModel
     }
 
     /// <summary>
-    /// Worn plain wheels for a truck without a wheels part, children of the empty slot's placeholder so they go when
-    /// wheels are mounted. Laid out like a wheels model: back wheels first, each wheel spinning as one piece.
+    /// Worn plain wheels for a truck without a wheels part, in one group under the wheels slot that goes when wheels
+    /// are mounted. Laid out like a wheels model: back wheels first, each wheel spinning as one piece.
     /// </summary>
-    public static Transform[] BuildStockWheels(Transform placeholder)
+    public static Transform[] BuildStockWheels(Transform slot)
     {
         const float radius = 0.32f;
+        var placeholder = new SceneObject("Stock wheels", slot).Transform;
         var wheels = new Transform[4];
         for (var w = 0; w < 4; w++)
         {

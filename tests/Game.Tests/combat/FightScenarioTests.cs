@@ -67,6 +67,9 @@ public class FightScenarioTests
         level.Click(ui.launchUI!.Transform.Find("Fight")!.SceneObject.GetComponent<Button>()!);
         level.StepSeconds(0.5f);
         Assert.Equal(GameType.Fight, LevelManager.GetInstance()!.gameType);
+        // The empty slots' placeholders went with the board; the truck rolls on its stock wheels.
+        Assert.All(truck.carParts, slot => Assert.False(slot.dummyPart!.ActiveInHierarchy));
+        Assert.True(truck.stockWheels!.ActiveInHierarchy);
         level.Click(ui.tapToStartPanel!.GetComponent<Button>()!);
         Assert.True(LevelManager.GetInstance()!.isGameRunning);
 

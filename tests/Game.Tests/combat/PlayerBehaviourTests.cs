@@ -144,11 +144,11 @@ public class PlayerBehaviourTests
         var wheels = fight.Truck.carParts[2];
         var stock = fight.Input.backWheels[0]!;
         Assert.True(stock.SceneObject.ActiveInHierarchy);
-        Assert.True(stock.IsChildOf(wheels.dummyPart!.Transform));
 
         wheels.OpenPart(2, 0);
         fight.Truck.carParts[0].OpenPart(0, 0);
-        Assert.False(wheels.dummyPart.ActiveSelf);
+        Assert.False(wheels.dummyPart!.ActiveSelf);
+        Assert.False(stock.SceneObject.ActiveInHierarchy);
         Assert.False(fight.Truck.carParts[0].dummyPart!.ActiveSelf);
         Assert.True(fight.Input.backWheels[0]!.SceneObject.ActiveInHierarchy);
         Assert.True(fight.Input.backWheels[0]!.IsChildOf(wheels.currentPart!.Transform));
