@@ -87,6 +87,7 @@ public sealed partial class AutoPlayer : Behaviour
         figures.Add(Mounts, 0);
         figures.Add(IncomeBought, 0);
         RecordCoins();
+        yield return VisitScreens();
         var failures = 0;
         while (failures < MaxFailuresInARow && !FightStarted())
         {

@@ -1,0 +1,195 @@
+using System.Collections;
+using Kavo.Cards;
+using Kavo.Stats;
+
+/// <summary>
+/// The autoplayer's visits to the card and stats screens at the start of a buy phase: with coins to spare it buys a
+/// pack and a stat level, and it equips its best card where it beats what a slot holds. Everything goes through
+/// the pointer and the wheel, screen by screen, as a person would do it.
+/// </summary>
+public sealed partial class AutoPlayer
+{
+    public const string PacksBought = "packsBought";
+    public const string StatsBought = "statsBought";
+    public const string CardsEquipped = "cardsEquipped";
+
+    /// <summary>Only coins beyond this many times a price count as spare: the board comes first.</summary>
+    private const int SpareFactor = 3;
+
+    private const float RevealTimeoutSeconds = 6f;
+    private const int MaxScrollNotches = 40;
+
+    private IEnumerator VisitScreens()
+    {
+        var figures = Figures;
+        figures.Add(PacksBought, 0);
+        figures.Add(StatsBought, 0);
+        figures.Add(CardsEquipped, 0);
+        var menu = SceneObject.Scene?.FindObjectOfType<MenuScreens>(includeInactive: true);
+        var cards = CardsHandler.GetInstance();
+        var stats = StatsHandler.GetInstance();
+        if (menu == null) yield break;
+        if (cards != null && (Spare(cards.buyPrice1) || BestSwap(cards, out _, out _))) yield return VisitCards(menu, cards);
+        if (stats != null && CheapestStat(stats) != null) yield return VisitStats(menu, stats);
+    }
+
+    private IEnumerator VisitCards(MenuScreens menu, CardsHandler cards)
+    {
+        yield return PressButton(OpenButton(menu, "Cards"));
+        yield return Wait.RealSeconds(SettleSeconds);
+        if (menu.cardsScreen == null || !menu.cardsScreen.ActiveSelf) yield break;
+
+        if (Spare(cards.buyPrice1) && CanPress(cards.purchaseButton1))
+        {
+            var before = cards.boughtCardCounter + cards.boughtCardLevel;
+            yield return PressButton(cards.purchaseButton1);
+            var collect = cards.boughtCardButton?.GetComponent<Button>();
+            for (var waited = 0f; waited < RevealTimeoutSeconds && !(collect?.IsActiveAndEnabled ?? false); waited += Time.UnscaledDeltaTime) yield return null;
+            yield return Wait.RealSeconds(ThinkSeconds);
+            yield return PressButton(collect);
+            for (var waited = 0f; waited < PanelTimeoutSeconds && (cards.boughtCardPanel?.ActiveSelf ?? false); waited += Time.UnscaledDeltaTime) yield return null;
+            if (cards.boughtCardCounter + cards.boughtCardLevel != before) Figures.Add(PacksBought);
+            yield return CloseInfo();
+        }
+
+        if (BestSwap(cards, out var card, out var slot))
+        {
+            var tile = cards.spawnedCards[card!.ID].GetComponent<Button>();
+            yield return ScrollUntilPressable(cards.cardsScrollBar, tile);
+            yield return PressButton(tile);
+            yield return Wait.RealSeconds(SettleSeconds);
+            var panel = CardPanel.GetInstance();
+            if (panel != null && panel.IsActive && CanPress(panel.equipButton))
+            {
+                yield return PressButton(panel.equipButton);
+                yield return Wait.RealSeconds(SettleSeconds);
+                yield return PressButton(cards.equipSlots[slot].anim?.GetComponent<Button>());
+                yield return Wait.RealSeconds(SettleSeconds);
+                if (card.IsEquipped) Figures.Add(CardsEquipped);
+                else if (CardsHandler.IsEquipping) cards.InterruptEquipping();
+            }
+            else if (panel != null && panel.IsActive)
+            {
+                panel.Close();
+            }
+        }
+        yield return PressButton(CloseButton(menu.cardsScreen));
+        yield return Wait.RealSeconds(ThinkSeconds);
+    }
+
+    private IEnumerator VisitStats(MenuScreens menu, StatsHandler stats)
+    {
+        yield return PressButton(OpenButton(menu, "Stats"));
+        yield return Wait.RealSeconds(SettleSeconds);
+        var unit = CheapestStat(stats);
+        var hold = unit?.statUI?.holdButton;
+        if (unit != null && hold != null && TryAim(hold.GetComponent<RectTransform>(), hold, out var spot))
+        {
+            var level = unit.level;
+            // A tap shorter than the repeat delay buys exactly one level.
+            Pointer(spot, true);
+            yield return Wait.RealSeconds(PressSeconds);
+            Pointer(spot, false);
+            yield return null;
+            if (unit.level > level) Figures.Add(StatsBought);
+        }
+        yield return PressButton(CloseButton(menu.statsScreen));
+        yield return Wait.RealSeconds(ThinkSeconds);
+    }
+
+    /// <summary>The info popup that a purchase level rise opens, dismissed with its own button.</summary>
+    private IEnumerator CloseInfo()
+    {
+        var info = InfoPanel.GetInstance();
+        if (info?.panel == null || !info.panel.ActiveSelf) yield break;
+        yield return Wait.RealSeconds(ThinkSeconds);
+        yield return PressButton(info.panel.GetComponentInChildren<Button>());
+    }
+
+    /// <summary>Turns the wheel over the card list until <paramref name="button"/> is on show and on top.</summary>
+    private IEnumerator ScrollUntilPressable(ScrollRect? scroll, Button? button)
+    {
+        if (scroll == null || button == null) yield break;
+        var view = UiSpace.ScreenBounds(scroll.ViewRect).Center;
+        var down = true;
+        for (var notch = 0; notch < MaxScrollNotches && !TryAim(button, out _); notch++)
+        {
+            if (scroll.VerticalNormalizedPosition <= 0f) down = false;
+            Pointer(view, false);
+            GameRuntime.Current.Input.AddScroll(down ? -1f : 1f);
+            yield return null;
+        }
+    }
+
+    /// <summary>The best owned card not yet equipped, and the unlocked slot it should go to: an empty one, else the weakest one it beats.</summary>
+    private static bool BestSwap(CardsHandler cards, out Card? best, out int slot)
+    {
+        best = null;
+        slot = -1;
+        foreach (var card in cards.cards.cards)
+        {
+            if (!card.IsLocked && !card.IsEquipped && (best is null || Worth(card) > Worth(best))) best = card;
+        }
+        if (best is null) return false;
+        var weakest = float.MaxValue;
+        for (var i = 0; i < cards.equipSlots.Length; i++)
+        {
+            var s = cards.equipSlots[i];
+            if (s.IsLocked) continue;
+            Card? held = s;
+            var worth = held is null ? -1f : Worth(held);
+            if (worth < weakest)
+            {
+                weakest = worth;
+                slot = i;
+            }
+        }
+        return slot >= 0 && Worth(best) > weakest;
+    }
+
+    private static float Worth(Card card) => card.Damage + card.Defence;
+
+    private static StatsHandler.StatUnit? CheapestStat(StatsHandler stats)
+    {
+        StatsHandler.StatUnit? cheapest = null;
+        foreach (var unit in stats.stats)
+        {
+            if (unit.CanBuy && Spare(unit.price) && (cheapest == null || unit.price < cheapest.price)) cheapest = unit;
+        }
+        return cheapest;
+    }
+
+    private static bool Spare(float price)
+    {
+        var coins = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins) ?? 0;
+        return coins >= SpareFactor * price;
+    }
+
+    private static Button? OpenButton(MenuScreens menu, string name) =>
+        menu.openButtons?.Transform.Find(name)?.SceneObject.GetComponent<Button>();
+
+    private static Button? CloseButton(SceneObject? page) =>
+        page?.Transform.Find("Column/Header/Close")?.SceneObject.GetComponent<Button>();
+
+    /// <summary>A spot inside <paramref name="rect"/> where the topmost control under the pointer belongs to <paramref name="target"/>.</summary>
+    private static bool TryAim(RectTransform? rect, Component target, out Vector2 screen)
+    {
+        screen = default;
+        if (rect == null) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(corners[0].X, corners[0].Y);
+        var max = new Vector2(corners[2].X, corners[2].Y);
+        var ui = UiEventSystem.Current;
+        for (var i = 0; i < ButtonSpots.Length; i++)
+        {
+            var point = Vector2.Lerp(min, max, ButtonSpots[i]);
+            if (!OnScreen(point)) continue;
+            var hit = ui.Raycast(point);
+            if (hit == null || !hit.Transform.IsChildOf(target.Transform)) continue;
+            screen = point;
+            return true;
+        }
+        return false;
+    }
+}

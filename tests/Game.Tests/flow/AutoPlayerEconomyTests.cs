@@ -1,0 +1,34 @@
+using Kavo.Cards;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public class AutoPlayerEconomyTests
+{
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void With_coins_to_spare_it_buys_a_pack_and_a_stat_and_equips_its_best_card_through_the_pointer(int width, int height)
+    {
+        using var level = new LevelRuntime(beforeBoot: runtime =>
+        {
+            runtime.Input.SetScreenSize(width, height);
+            runtime.System<LaunchSettings>().Autoplay = true;
+            SaveLoadManager.SetCurrency("Coins", 5000);
+            Preferences.SetInt("fakeLevel", 5);
+        });
+        var cards = level.Find<CardsHandler>();
+        level.StepSeconds(40f);
+
+        var figures = level.Runtime.System<RunFigures>();
+        var detail = string.Join(' ', figures.All.Select(f => $"{f.Key}={f.Value}"));
+        Assert.Equal(1, figures.Get(AutoPlayer.PacksBought));
+        Assert.Equal(1, figures.Get(AutoPlayer.StatsBought));
+        Assert.Equal(1, figures.Get(AutoPlayer.CardsEquipped));
+        var best = cards.cards.cards.Where(c => !c.IsLocked).Max(c => c.Damage + c.Defence);
+        Assert.Contains(cards.GetEquippedCards(), c => c is not null && c.Damage + c.Defence == best);
+        Assert.Equal(CardScreenBuilder.Pack1Amount, cards.cards.cards.Sum(c => c.CardCount));
+        Assert.False(level.Find<MenuScreens>().IsOpen);
+        Assert.True(level.Find<InGameUI>().levelStarted, detail);
+    }
+}
