@@ -3,28 +3,43 @@ using Kavo.Cards;
 using Kavo.Stats;
 
 /// <summary>
-/// The autoplayer's visits to the card and stats screens at the start of a buy phase: with coins to spare it buys a
-/// pack and a stat level, and it equips its best card where it beats what a slot holds. Everything goes through
-/// the pointer and the wheel, screen by screen, as a person would do it.
+/// The autoplayer's visit to the card and stats screens, once a level, when the board wants nothing more and the
+/// next thing would be income: with coins to spare it buys a pack and a stat level, and it equips its best card
+/// where it beats what a slot holds. Everything goes through the pointer and the wheel, as a person would do it.
 /// </summary>
 public sealed partial class AutoPlayer
 {
+    private bool _screensVisited;
+
     public const string PacksBought = "packsBought";
     public const string StatsBought = "statsBought";
     public const string CardsEquipped = "cardsEquipped";
 
-    /// <summary>Only coins beyond this many times a price count as spare: the board comes first.</summary>
-    private const int SpareFactor = 3;
+    /// <summary>
+    /// The visit comes only when the board wants nothing more, so what is left then is spare; income, the other
+    /// way to spend it, waits until after the visit.
+    /// </summary>
+    private const int SpareFactor = 1;
 
     private const float RevealTimeoutSeconds = 6f;
     private const int MaxScrollNotches = 40;
 
-    private IEnumerator VisitScreens()
+    private bool ScreensWorthAVisit()
     {
         var figures = Figures;
         figures.Add(PacksBought, 0);
         figures.Add(StatsBought, 0);
         figures.Add(CardsEquipped, 0);
+        if (_screensVisited) return false;
+        var cards = CardsHandler.GetInstance();
+        var stats = StatsHandler.GetInstance();
+        return (cards != null && (Spare(cards.buyPrice1) || BestSwap(cards, out _, out _))) || (stats != null && CheapestStat(stats) != null);
+    }
+
+    private IEnumerator VisitScreens()
+    {
+        _screensVisited = true;
+        _succeeded = true;
         var menu = SceneObject.Scene?.FindObjectOfType<MenuScreens>(includeInactive: true);
         var cards = CardsHandler.GetInstance();
         var stats = StatsHandler.GetInstance();

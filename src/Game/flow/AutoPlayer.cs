@@ -87,7 +87,6 @@ public sealed partial class AutoPlayer : Behaviour
         figures.Add(Mounts, 0);
         figures.Add(IncomeBought, 0);
         RecordCoins();
-        yield return VisitScreens();
         var failures = 0;
         while (failures < MaxFailuresInARow && !FightStarted())
         {
@@ -125,6 +124,7 @@ public sealed partial class AutoPlayer : Behaviour
         var income = upgrades != null && upgrades.Length > IncomeUpgrade ? upgrades[IncomeUpgrade].button : null;
         if (CanPress(buyPart)) return BuyUpgrade(buyPart!, BuyPartUpgrade, PartsBought);
         if (FindMergePair() || FindMount()) return DragPart(_moveFrom!, _moveTo!);
+        if (ScreensWorthAVisit()) return VisitScreens();
         if (CanPress(income)) return BuyUpgrade(income!, IncomeUpgrade, IncomeBought);
         return null;
     }

@@ -14,15 +14,15 @@ public class AutoPlayerEconomyTests
         {
             runtime.Input.SetScreenSize(width, height);
             runtime.System<LaunchSettings>().Autoplay = true;
-            SaveLoadManager.SetCurrency("Coins", 5000);
+            SaveLoadManager.SetCurrency("Coins", 20_000);
             Preferences.SetInt("fakeLevel", 5);
         });
         var cards = level.Find<CardsHandler>();
-        level.StepSeconds(40f);
+        level.StepSeconds(150f);
 
         var figures = level.Runtime.System<RunFigures>();
         var detail = string.Join(' ', figures.All.Select(f => $"{f.Key}={f.Value}"));
-        Assert.Equal(1, figures.Get(AutoPlayer.PacksBought));
+        Assert.True(1 == figures.Get(AutoPlayer.PacksBought), detail);
         Assert.Equal(1, figures.Get(AutoPlayer.StatsBought));
         Assert.Equal(1, figures.Get(AutoPlayer.CardsEquipped));
         var best = cards.cards.cards.Where(c => !c.IsLocked).Max(c => c.Damage + c.Defence);
