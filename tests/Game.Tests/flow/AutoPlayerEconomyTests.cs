@@ -18,7 +18,9 @@ public class AutoPlayerEconomyTests
             Preferences.SetInt("fakeLevel", 5);
         });
         var cards = level.Find<CardsHandler>();
-        level.StepSeconds(150f);
+        // The first buy phase only: later levels would buy again.
+        var ui = level.Find<InGameUI>();
+        for (var frames = 0; !ui.levelStarted && frames < 150 * 60; frames++) level.Step();
 
         var figures = level.Runtime.System<RunFigures>();
         var detail = string.Join(' ', figures.All.Select(f => $"{f.Key}={f.Value}"));
@@ -29,6 +31,6 @@ public class AutoPlayerEconomyTests
         Assert.Contains(cards.GetEquippedCards(), c => c is not null && c.Damage + c.Defence == best);
         Assert.Equal(CardScreenBuilder.Pack1Amount, cards.cards.cards.Sum(c => c.CardCount));
         Assert.False(level.Find<MenuScreens>().IsOpen);
-        Assert.True(level.Find<InGameUI>().levelStarted, detail);
+        Assert.True(ui.levelStarted, detail);
     }
 }
