@@ -182,27 +182,28 @@ public class TutorialBehaviour : Behaviour
 
     private void DemonstrateDrag(int slot)
     {
-        SetButtonsPressable(false);
         _demoSlot = slot;
+        // Without a part to drag there is no step to finish: locked buttons would leave the player stuck.
         if (!TryFindDragEnds()) return;
+        SetButtonsPressable(false);
         swerveHolder?.SceneObject.SetActive(true);
         StopRoutine(swerveCoroutine);
         swerveCoroutine = StartRoutine(HandSwerve());
     }
 
     /// <summary>
-    /// The drag runs from the first board part to the demonstrated car slot, both seen by the main camera and put on
-    /// the hands' canvas. False when there is no board part or no such slot.
+    /// The drag runs from the first board part that fits the demonstrated car slot to that slot, both seen by the main
+    /// camera and put on the hands' canvas. False when there is no such part or slot.
     /// </summary>
     private bool TryFindDragEnds()
     {
-        var parts = LevelManager.GetInstance()?.PartBehaviours;
         var slots = player?.carParts;
-        if (parts == null || parts.Count == 0 || slots == null || _demoSlot < 0 || _demoSlot >= slots.Count) return false;
-        var part = parts[0];
+        if (slots == null || _demoSlot < 0 || _demoSlot >= slots.Count) return false;
         var slot = slots[_demoSlot];
         var main = Camera.Main;
-        if (part == null || part.IsDestroyed || slot == null || slot.IsDestroyed || main == null || UICam == null || canvas == null) return false;
+        if (slot == null || slot.IsDestroyed || main == null || UICam == null || canvas == null) return false;
+        var part = FirstPartOfKind(slot.partID);
+        if (part == null) return false;
         var depth = Vector3.Distance(canvas.Transform.Position, UICam.Transform.Position);
         startPos = OnCanvas(main, UICam, part.Transform.Position, depth);
         // A held part is drawn above the finger and drops where it is seen, so the finger ends below the slot.
@@ -211,6 +212,22 @@ public class TutorialBehaviour : Behaviour
             ? OnCanvas(UICam, finger, depth)
             : OnCanvas(main, UICam, slot.Transform.Position, depth);
         return true;
+    }
+
+    /// <summary>
+    /// The purchase order makes board part 0 the one to mount; a player who deleted or merged it away is shown the
+    /// next part that fits instead of one the slot would refuse.
+    /// </summary>
+    private static PartBehaviour? FirstPartOfKind(int kind)
+    {
+        var parts = LevelManager.GetInstance()?.PartBehaviours;
+        if (parts == null) return null;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part != null && !part.IsDestroyed && !part.isDeleting && part.partID == kind) return part;
+        }
+        return null;
     }
 
     private static Vector2 OnCanvas(Camera main, Camera ui, Vector3 world, float depth)
@@ -229,8 +246,14 @@ public class TutorialBehaviour : Behaviour
     public IEnumerator HandSwerve()
     {
         if (swerveHolder == null) yield break;
-        // The parts and the window may have changed since the last loop; a vanished part keeps the last ends.
-        TryFindDragEnds();
+        // The parts and the window may have changed since the last loop. With no part left to drag (deleted), the
+        // demonstration ends and unlocks; the next purchase starts it again.
+        if (!TryFindDragEnds())
+        {
+            swerveHolder.SceneObject.SetActive(false);
+            SetButtonsPressable(true);
+            yield break;
+        }
         Place(swerveHolder, startPos);
         var t = 0f;
         swerveAnimator?.SetTrigger("Tap");
@@ -265,6 +288,9 @@ public class TutorialBehaviour : Behaviour
     protected override void LateUpdate()
     {
         if (_pointedAt == null || animHolder == null || !animHolder.SceneObject.ActiveSelf) return;
+        // Coins spent elsewhere or a full board can take the purchase out of reach: the other buttons must not stay
+        // locked for a step that cannot be done.
+        if ((_soldierLocked || _startLocked) && buyTimeButton != null && !buyTimeButton.Interactable) SetButtonsPressable(true);
         var target = _pointedAt.Position;
         var here = Transform.Position;
         if (here.X != target.X || here.Y != target.Y) Place(Transform, new Vector2(target.X, target.Y));

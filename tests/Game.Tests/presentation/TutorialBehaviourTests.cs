@@ -213,6 +213,43 @@ public class TutorialBehaviourTests
     }
 
     [Fact]
+    public void Deleting_the_demonstrated_part_ends_the_demonstration_and_unlocks_the_buttons_until_the_next_purchase()
+    {
+        using var level = Level();
+        var view = Look(level);
+        level.StepSeconds(TutorialBehaviour.StartDelaySeconds);
+        Buy(level, view);
+        Assert.True(view.Dragging);
+        var part = LevelManager.GetInstance()!.PartBehaviours[0];
+        part.StartRoutine(part.DestroyPart(Vector3.Zero));
+        level.StepUntil(() => !view.Dragging, "the demonstration ended");
+        Assert.True(view.Fight.Interactable);
+        Assert.True(view.Income.Interactable);
+
+        // The next part is an ammunition box: no drag onto the turret, which would refuse it, and nothing locked.
+        Buy(level, view);
+        level.Step();
+        Assert.Equal(3, LevelManager.GetInstance()!.PartBehaviours[0].partID);
+        Assert.False(view.Dragging);
+        Assert.True(view.Fight.Interactable);
+    }
+
+    [Fact]
+    public void Coins_spent_elsewhere_while_the_hand_asks_for_a_purchase_unlock_the_fight()
+    {
+        using var level = Level();
+        var view = Look(level);
+        level.StepSeconds(TutorialBehaviour.StartDelaySeconds);
+        Assert.False(view.Fight.Interactable);
+        CurrenciesHandler.GetInstance()!.UpdateCurrency(5 - Coins, CurrencyTypes.Coins, false, false);
+        level.Step();
+        Assert.False(view.BuyPart.Interactable);
+        Assert.True(view.Fight.Interactable);
+        Assert.False(view.Income.Interactable);
+        Assert.True(view.Pointing);
+    }
+
+    [Fact]
     public void A_relaunch_before_the_last_drag_shows_its_demonstration_again()
     {
         var folder = TestFolder.New();
