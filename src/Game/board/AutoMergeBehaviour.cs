@@ -16,6 +16,14 @@ public sealed class AutoMergeBehaviour : Behaviour
     public int active;
     public string name = "AUTO_MERGE";
 
+    public const string OnCaption = "AUTO: ON";
+    public const string OffCaption = "AUTO: OFF";
+
+    /// <summary>Says the state in words beside the picture.</summary>
+    public Text? stateText;
+    public Color onColor = Color.White;
+    public Color offColor = Color.White;
+
     private bool _read;
 
     public static AutoMergeBehaviour? GetInstance() => SceneManager.FindSingle(ref _instance);
@@ -52,6 +60,11 @@ public sealed class AutoMergeBehaviour : Behaviour
     {
         if (buttonImage != null) buttonImage.Sprite = isActive ? activeSprite : deactiveSprite;
         glow?.SetActive(isActive);
+        if (stateText != null)
+        {
+            stateText.Value = isActive ? OnCaption : OffCaption;
+            stateText.Color = isActive ? onColor : offColor;
+        }
     }
 
     /// <summary>The switch was pressed: flip, store, redraw, and sweep the board when turned on.</summary>

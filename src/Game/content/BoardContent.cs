@@ -16,6 +16,8 @@ public static class BoardContent
 
     private const float LabelScale = 0.0085f;
     private static readonly Vector2 LabelSize = new(96f, 60f);
+    private static readonly Vector2 KindNameSize = new(170f, 48f);
+    private static readonly Sprite KindNamePlate = new Sprite("slot-kind-plate", 170, 48).RoundedRect(Vector2.Zero, new Vector2(170, 48), 14f, Color.FromHex("#1e2433").WithAlpha(0.8f));
 
     private static readonly Sprite BlueLabel = new Sprite("part-level-blue", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#2f7fd8"));
     private static readonly Sprite PurpleLabel = new Sprite("part-level-purple", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#8e3fd0"));
@@ -74,7 +76,7 @@ public static class BoardContent
         {
             new Bounds(new Vector3(0f, 0.9f, FirstRowZ + TileSpacing * 0.5f - boardDepth * 0.5f), new Vector3(boardWidth, 1.8f, boardDepth)),
             new Bounds(TruckPosition + new Vector3(0f, 1.2f, 0.1f), new Vector3(2.4f, 2.4f, 4.1f)),
-            new Bounds(new Vector3(0f, 0.5f, FirstRowZ - boardDepth - 0.5f), new Vector3(1.65f, 1.02f, 1.25f)),
+            new Bounds(new Vector3(0f, 0.58f, FirstRowZ - boardDepth - 0.5f), new Vector3(1.45f, 1.16f, 1.5f)),
         };
     }
 
@@ -129,14 +131,13 @@ public static class BoardContent
         glowObject.SetActive(false);
         button.OnClick.Add(autoMerge.SwitchButton);
 
-        var caption = new SceneObject("Caption", buttonObject.Transform);
-        var captionRect = caption.AddComponent<RectTransform>();
-        captionRect.SizeDelta = new Vector2(140f, 40f);
-        captionRect.AnchoredPosition = new Vector2(0f, -92f);
-        var text = caption.AddComponent<Text>();
-        text.Value = "AUTO";
-        text.FontSize = 28f;
-        text.Color = Color.White;
+        // The state in words on a dark plate, readable on snow and on sand alike, not only by the switch's colour.
+        var plate = UiKit.Rect(buttonObject.Transform, "Caption", new Vector2(0f, -96f), new Vector2(150f, 44f));
+        UiKit.Picture(plate, GameSprites.Panel, Palette.Ink.WithAlpha(0.78f)).BorderScale = 0.6f;
+        var text = UiKit.Label(plate.Transform, "Text", AutoMergeBehaviour.OffCaption, 26f, Palette.White, Vector2.Zero, new Vector2(140f, 40f));
+        autoMerge.stateText = text;
+        autoMerge.onColor = Color.FromHex("#8CF0A4");
+        autoMerge.offColor = Color.FromHex("#D5DBE3");
         return autoMerge;
     }
 
@@ -190,14 +191,36 @@ public static class BoardContent
         collider.Size = new Vector3(3f, 1.2f, 1.8f);
 
         var holder = new SceneObject("Garbage bin", area.Transform).Transform;
-        PartModels.Prim(holder, "Bin", Mesh.Cube, BoardPalette.Garbage, new Vector3(0f, 0.45f, 0f), new Vector3(1.5f, 0.9f, 1.1f));
-        PartModels.Prim(holder, "Lid", Mesh.Cube, BoardPalette.GarbageLid, new Vector3(0f, 0.95f, 0f), new Vector3(1.65f, 0.12f, 1.25f));
-        PartModels.Prim(holder, "Cross a", Mesh.Cube, BoardPalette.Tile, new Vector3(0f, 0.5f, -0.56f), new Vector3(0.7f, 0.12f, 0.02f), Mathf.Euler(0f, 0f, 45f));
-        PartModels.Prim(holder, "Cross b", Mesh.Cube, BoardPalette.Tile, new Vector3(0f, 0.5f, -0.56f), new Vector3(0.7f, 0.12f, 0.02f), Mathf.Euler(0f, 0f, -45f));
+        BuildBin(holder);
         holder.LocalScale = Vector3.Zero;
         deletePos = new SceneObject("Delete pos", area.Transform).Transform;
         deletePos.LocalPosition = new Vector3(0f, 1.1f, 0f);
         return holder;
+    }
+
+    /// <summary>A ribbed steel waste bin with its lid flung open, waiting for a part to be thrown in.</summary>
+    private static void BuildBin(Transform holder)
+    {
+        // Sized to stay clear of the buy controls in the authored portrait view.
+        holder = new SceneObject("Bin", holder).Transform;
+        holder.LocalScale = new Vector3(0.92f);
+        // A cylinder's height is twice its Y scale.
+        PartModels.Prim(holder, "Foot", Mesh.Cylinder, BoardPalette.GarbageLid, new Vector3(0f, 0.04f, 0f), new Vector3(1.12f, 0.04f, 1.12f));
+        PartModels.Prim(holder, "Can", Mesh.Cylinder, BoardPalette.Garbage, new Vector3(0f, 0.56f, 0f), new Vector3(1.2f, 0.48f, 1.2f));
+        PartModels.Prim(holder, "Rim", Mesh.Cylinder, BoardPalette.GarbageLid, new Vector3(0f, 1.04f, 0f), new Vector3(1.3f, 0.04f, 1.3f));
+        for (var i = 0; i < 8; i++)
+        {
+            var turn = Mathf.Euler(0f, i * 45f + 22.5f, 0f);
+            var outward = Vector3.Transform(new Vector3(0f, 0f, 0.6f), turn);
+            PartModels.Prim(holder, "Rib", Mesh.Cube, BoardPalette.BinRib, new Vector3(outward.X, 0.56f, outward.Z), new Vector3(0.09f, 0.8f, 0.05f), turn);
+        }
+        PartModels.Prim(holder, "Mouth", Mesh.Cylinder, BoardPalette.BinMouth, new Vector3(0f, 1.06f, 0f), new Vector3(1.12f, 0.03f, 1.12f));
+        // Hinged at the back and flung open, so the camera looks into the dark mouth.
+        var hinge = new SceneObject("Lid hinge", holder).Transform;
+        hinge.LocalPosition = new Vector3(0f, 1.08f, 0.62f);
+        hinge.LocalRotation = Mathf.Euler(70f, 0f, 0f);
+        PartModels.Prim(hinge, "Lid", Mesh.Cylinder, BoardPalette.GarbageLid, new Vector3(0f, 0.04f, -0.64f), new Vector3(1.34f, 0.04f, 1.34f));
+        PartModels.Prim(hinge, "Handle", Mesh.Cube, BoardPalette.Garbage, new Vector3(0f, 0.12f, -0.64f), new Vector3(0.46f, 0.07f, 0.12f));
     }
 
     private static PartBehaviour BuildPartTemplate()
@@ -232,6 +255,8 @@ public static class BoardContent
         part.partLevel = -1;
         part.partInfo = PartModels.Build(obj.Transform, onTruck: true);
         part.dummyPart = PartModels.EmptySlotMarker(obj.Transform, kind == 2 ? new Vector3(2.6f, 0f, 3.4f) : new Vector3(1.3f, 0f, 1.1f));
+        // The wheels' marker lies under the whole chassis; its name goes beside the front wheel, clear of the others.
+        AddKindName(part.dummyPart.Transform, SlotNames[kind], kind == 2 ? new Vector3(-1.45f, 0.35f, 1.25f) : new Vector3(0f, 0.35f, 0f));
         Dress(part, label);
 
         // Each slot catches drops over its own spot on the truck; the wheels catch them over the whole chassis.
@@ -240,6 +265,49 @@ public static class BoardContent
         dropCollider.Size = kind == 2 ? new Vector3(3f, 1.2f, 4.4f) : new Vector3(1.8f, 1.4f, 1.15f);
         dropCollider.Enabled = false;
         return part;
+    }
+
+    /// <summary>What each empty truck slot says it takes, by kind.</summary>
+    public static readonly string[] SlotNames = ["GUNNER", "ARMOUR", "WHEELS", "AMMO"];
+
+    /// <summary>A small dark plate naming the kind an empty slot takes; it shows and hides with the slot's marker.</summary>
+    private static void AddKindName(Transform marker, string name, Vector3 position)
+    {
+        var text = BoardLabel(marker, "Kind name", position, KindNameSize, KindNamePlate).Text;
+        text.Value = "+ " + name;
+        text.Bold = true;
+        text.FontSize = 30f;
+    }
+
+    /// <summary>
+    /// A label that faces the board camera: a plate and a line of white text on a world-space canvas drawn over the
+    /// models, so a taller part in the row in front never hides it.
+    /// </summary>
+    private static (SceneObject Canvas, Image Plate, Text Text) BoardLabel(Transform parent, string name, Vector3 position, Vector2 size, Sprite plate)
+    {
+        var canvasObject = new SceneObject(name, parent);
+        canvasObject.Transform.LocalPosition = position;
+        canvasObject.Transform.LocalRotation = CameraRotation;
+        canvasObject.Transform.LocalScale = new Vector3(LabelScale);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.ReceivesPointer = false;
+        canvas.DrawOnTop = true;
+        canvas.RectTransform.SizeDelta = size;
+
+        var background = new SceneObject("Background", canvasObject.Transform);
+        background.AddComponent<RectTransform>().Stretch();
+        var image = background.AddComponent<Image>();
+        image.Sprite = plate;
+        image.RaycastTarget = false;
+
+        var label = new SceneObject("Text", canvasObject.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.Color = Color.White;
+        text.BestFit = true;
+        text.MinFontSize = 12f;
+        return (canvasObject, image, text);
     }
 
     /// <summary>Adds what every part carries: the level label, the highlight materials, the buff particle and the curves.</summary>
@@ -252,31 +320,13 @@ public static class BoardContent
         part.blueSprite = BlueLabel;
         part.purpleSprite = PurpleLabel;
 
-        var canvasObject = new SceneObject("Level label", part.Transform);
-        canvasObject.Transform.LocalPosition = labelPosition;
-        canvasObject.Transform.LocalRotation = CameraRotation;
-        canvasObject.Transform.LocalScale = new Vector3(LabelScale);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.ReceivesPointer = false;
-        canvas.RectTransform.SizeDelta = LabelSize;
-
-        var background = new SceneObject("Background", canvasObject.Transform);
-        background.AddComponent<RectTransform>().Stretch();
-        part.levelImage = background.AddComponent<Image>();
-        part.levelImage.Sprite = BlueLabel;
-        part.levelImage.RaycastTarget = false;
-
-        var label = new SceneObject("Text", canvasObject.Transform);
-        label.AddComponent<RectTransform>().Stretch();
-        part.levelText = label.AddComponent<Text>();
-        part.levelText.Value = "1";
-        part.levelText.Color = Color.White;
-        part.levelText.FontSize = 40f;
-        part.levelText.BestFit = true;
-        part.levelText.MinFontSize = 12f;
-        part.levelText.LineSpacing = 0.85f;
-        part.textCanvas = canvasObject;
+        var (canvas, image, text) = BoardLabel(part.Transform, "Level label", labelPosition, LabelSize, BlueLabel);
+        part.levelImage = image;
+        part.levelText = text;
+        text.Value = "1";
+        text.FontSize = 40f;
+        text.LineSpacing = 0.85f;
+        part.textCanvas = canvas;
 
         var buff = new SceneObject("Buff", part.Transform);
         buff.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);

@@ -7,8 +7,10 @@ internal static class BoardPalette
     /// <summary>A tile that bought parts skip but dragged parts may still use: clearly a tile, set apart by its hatching.</summary>
     public static readonly Material TileReserved = Flat("Reserved tile", "#c9c0a8");
     public static readonly Material Ground = Flat("Board ground", "#8fae6b");
-    public static readonly Material Garbage = Flat("Garbage", "#c0504d");
-    public static readonly Material GarbageLid = Flat("Garbage lid", "#7a2e2c");
+    public static readonly Material Garbage = Flat("Garbage", "#6f8193");
+    public static readonly Material GarbageLid = Flat("Garbage lid", "#485665");
+    public static readonly Material BinMouth = Flat("Bin mouth", "#14181d");
+    public static readonly Material BinRib = Flat("Bin rib", "#9aabbb");
     public static readonly Material TruckBody = Flat("Truck body", "#4f6d3a");
     public static readonly Material TruckCab = Flat("Truck cab", "#3f5a2e");
     public static readonly Material TruckGlass = Flat("Truck glass", "#9fc7d9");

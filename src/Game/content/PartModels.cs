@@ -28,8 +28,6 @@ internal static class PartModels
     {
         var marker = new SceneObject("Empty slot", parent);
         Prim(marker.Transform, "Marker", Mesh.Cube, BoardPalette.SlotMarker, new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Z));
-        Prim(marker.Transform, "Plus bar", Mesh.Cube, BoardPalette.SlotMarker, new Vector3(0f, 0.08f, 0f), new Vector3(size.X * 0.5f, 0.04f, 0.12f));
-        Prim(marker.Transform, "Plus stem", Mesh.Cube, BoardPalette.SlotMarker, new Vector3(0f, 0.08f, 0f), new Vector3(0.12f, 0.04f, size.Z * 0.5f));
         return marker;
     }
 

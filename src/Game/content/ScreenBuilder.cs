@@ -16,6 +16,9 @@ public static partial class ScreenBuilder
 
     /// <summary>Canvas units from the bottom edge to the top of the buy controls (the fight button and the auto-merge switch).</summary>
     public const float BuyControlsHeight = 730f + 420f;
+
+    /// <summary>The width of the dark rim around the fight button.</summary>
+    private const float FightRim = 22f;
     public static readonly Vector2 DefaultReference = new(3000f, 1440f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -82,7 +85,12 @@ public static partial class ScreenBuilder
             BuildUpgrade(launch.Transform, ui, 1, "Income", GameSprites.Income, Palette.Purple, new Vector2(700f, 140f), upgradeSize),
         };
 
-        var fight = UiKit.CaptionButton(launch.Transform, "Fight", "Fight", Palette.Red, UiKit.Bottom, new Vector2(0f, 730f), new Vector2(1500f, 420f), ui.StartFight);
+        // A dark rim inside the button's own box keeps the red face apart from a red or sandy ground.
+        var fightSize = new Vector2(1500f, 420f);
+        var fight = UiKit.Button(launch.Transform, "Fight", Palette.Ink.WithAlpha(0.9f), UiKit.Bottom, new Vector2(0f, 730f), fightSize, ui.StartFight);
+        var fightFace = UiKit.Picture(UiKit.Rect(fight.Transform, "Face", Vector2.Zero, fightSize - new Vector2(FightRim * 2f)), GameSprites.ButtonFace, Palette.Red);
+        fight.TargetGraphic = fightFace;
+        UiKit.Label(fight.Transform, "Caption", "Fight", fightSize.Y * 0.42f, Palette.White, new Vector2(0f, fightSize.Y * 0.04f), fightSize - new Vector2(80f, 60f));
         UiKit.AddPop(fight.SceneObject);
 
         // The auto-merge switch sits left of the fight button and leaves with the other buy-phase controls.
@@ -133,10 +141,12 @@ public static partial class ScreenBuilder
 
         var badge = UiKit.Rect(screen, "Level", UiKit.Top, new Vector2(0f, -Margin - 20f), new Vector2(780f, 230f));
         UiKit.Picture(badge, GameSprites.Panel, Palette.Blue).BorderScale = 2f;
-        var caption = UiKit.Label(badge.Transform, "Caption", "Level", 120f, Palette.White.WithAlpha(0.85f), new Vector2(-140f, 0f), new Vector2(420f, 200f));
+        var caption = UiKit.Label(badge.Transform, "Caption", "Level", 120f, Palette.White.WithAlpha(0.85f), new Vector2(-150f, 0f), new Vector2(400f, 200f));
         caption.Alignment = TextAnchor.MiddleRight;
-        ui.levelText = UiKit.Label(badge.Transform, "Number", "1", 160f, Palette.White, new Vector2(260f, 0f), new Vector2(320f, 210f));
+        // Inside the badge's right half; a long level number shrinks to fit instead of spilling out.
+        ui.levelText = UiKit.Label(badge.Transform, "Number", "1", 160f, Palette.White, new Vector2(215f, 0f), new Vector2(290f, 200f));
         ui.levelText.Alignment = TextAnchor.MiddleLeft;
+        ui.levelText.MinFontSize = 30f;
         ui.levelIndicator = badge.SceneObject;
 
         var pause = UiKit.Button(screen, "Pause", Palette.PanelLight, TopRight, new Vector2(-Margin - 40f, -Margin - 10f), new Vector2(240f), ui.PauseGame);

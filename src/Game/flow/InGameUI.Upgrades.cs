@@ -30,6 +30,13 @@ public partial class InGameUI
         return (int)(((l * 0.5f + 1.5f) * l + 2f) * 5f);
     }
 
+    /// <summary>Prices of up to this many digits are shown whole; the price box holds them at a readable size.</summary>
+    public const int PriceDigits = 7;
+
+    /// <summary>A price in decimal digits while it fits its box ("2507510"), with a unit letter beyond ("10M").</summary>
+    public static string PriceText(int price) =>
+        price < 10_000_000 ? price.ToString(System.Globalization.CultureInfo.InvariantCulture) : price.ToUnitString();
+
     public int GetUseMoney(int id) => Price(SaveLoadManager.GetIncrementalLevel(id));
 
     public void UpdateIncrementalUI()
@@ -39,7 +46,7 @@ public partial class InGameUI
         {
             var entry = incrementals[id];
             var price = GetUseMoney(id);
-            if (entry.priceText != null) entry.priceText.Value = price.ToString();
+            if (entry.priceText != null) entry.priceText.Value = PriceText(price);
             var pressable = price <= (float)coins;
             // A bought part only ever goes to a free tile that is in play; a free tile out of play must not let the
             // button take coins for a part that never comes.

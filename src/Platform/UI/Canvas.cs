@@ -19,6 +19,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order are drawn later, on top, and hit first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// World-space only: drawn after every other world-space canvas without the depth test, so no model in front of
+    /// it ever hides it (labels that must stay readable, such as a part's level badge).
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>Whether pointer input reaches this canvas's controls. World-space canvases (health bars) usually ignore it.</summary>
     public bool ReceivesPointer { get; set; } = true;
 

@@ -7,7 +7,8 @@ namespace Roadguard.Rendering;
 
 /// <summary>
 /// Draws the canvases of one render mode. World-space canvases are drawn in the 3D view, culled like meshes and
-/// sorted far to near, depth-tested but not writing depth so a canvas's layers stack in hierarchy order. Overlay
+/// sorted far to near, depth-tested but not writing depth so a canvas's layers stack in hierarchy order; those marked
+/// to draw on top follow without the depth test. Overlay
 /// canvases are drawn over everything in sorting order; graphics inside a masked viewport are clipped with a
 /// scissor rectangle.
 /// </summary>
@@ -46,9 +47,28 @@ public sealed class CanvasPass : IRenderPass
             Rlgl.DisableDepthMask();
         }
         _batch.Begin(world, frame.Height);
-        for (var c = 0; c < count; c++) DrawCanvas(_visible[c], frame.Height);
+        var onTop = 0;
+        for (var c = 0; c < count; c++)
+        {
+            if (world && _visible[c].DrawOnTop) onTop++;
+            else DrawCanvas(_visible[c], frame.Height);
+        }
         SetScissor(false, default, frame.Height);
         _batch.End();
+        if (onTop > 0)
+        {
+            // Still far to near among themselves, so a nearer badge covers a farther one.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            _batch.Begin(world, frame.Height);
+            for (var c = 0; c < count; c++)
+            {
+                if (_visible[c].DrawOnTop) DrawCanvas(_visible[c], frame.Height);
+            }
+            _batch.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
         if (world) Rlgl.EnableDepthMask();
     }
 

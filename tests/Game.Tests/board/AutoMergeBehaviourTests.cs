@@ -13,6 +13,7 @@ public sealed class AutoMergeBehaviourTests
         Assert.False(auto.isActive);
         Assert.False(auto.glow!.ActiveSelf);
         Assert.Same(auto.deactiveSprite, auto.buttonImage!.Sprite);
+        Assert.Equal("AUTO: OFF", auto.stateText!.Value);
 
         var older = game.Buy(0);
         var newer = game.Buy(0);
@@ -24,6 +25,7 @@ public sealed class AutoMergeBehaviourTests
         Assert.Equal(1, Preferences.GetInt("AUTO_MERGE"));
         Assert.True(auto.glow.ActiveSelf);
         Assert.Same(auto.activeSprite, auto.buttonImage.Sprite);
+        Assert.Equal("AUTO: ON", auto.stateText.Value);
         game.Step(15); // a quarter of a second: the pause and the hop
 
         Assert.True(newer.IsDestroyed);

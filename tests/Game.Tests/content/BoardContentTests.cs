@@ -29,4 +29,25 @@ public sealed class BoardContentTests
             }
         }
     }
+
+    [Fact]
+    public void An_empty_truck_slot_names_the_kind_it_takes_until_a_part_is_mounted()
+    {
+        using var game = new BoardScene(fakeLevel: 5);
+        string[] names = ["+ GUNNER", "+ ARMOUR", "+ WHEELS", "+ AMMO"];
+        for (var kind = 0; kind < PartModels.KindCount; kind++)
+        {
+            var name = game.Slot(kind).dummyPart!.GetComponentInChildren<Text>()!;
+            Assert.Equal(names[kind], name.Value);
+            Assert.True(name.SceneObject.ActiveInHierarchy);
+            Assert.True(name.GetComponentInParent<Canvas>()!.DrawOnTop);
+        }
+
+        var part = game.Place(3, 1, 0);
+        part.Take();
+        part.Put(game.Slot(3));
+        game.Settle();
+        Assert.False(game.Slot(3).dummyPart!.ActiveInHierarchy);
+        Assert.True(game.Slot(0).dummyPart!.ActiveInHierarchy);
+    }
 }

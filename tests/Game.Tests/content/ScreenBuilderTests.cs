@@ -205,6 +205,40 @@ public sealed class ScreenBuilderTests
         }
     }
 
+    // Income upgrade levels 1000 and 2000 cost 2,507,510 and 10,015,010 coins.
+    [Theory]
+    [InlineData(1, 0, "10")]
+    [InlineData(123456789, 1000, "2507510")]
+    [InlineData(2_000_000_000, 2000, "10M")]
+    public void Large_level_numbers_and_prices_fit_inside_their_boxes(int fakeLevel, int incomeLevel, string price)
+    {
+        using var scene = new ScreenScene();
+        Preferences.SetInt("fakeLevel", fakeLevel);
+        Preferences.SetInt("incremental2", incomeLevel);
+        scene.Runtime.Scenes.LoadNow(ScreenScene.BuildIndex);
+        scene.Step();
+
+        var ui = scene.Ui;
+        var priceText = ui.incrementals[1].priceText!;
+        Assert.Equal(price, priceText.Value);
+        Assert.Equal(fakeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelText!.Value);
+        AssertTextInside(ui.levelText, ui.levelIndicator!.GetComponent<RectTransform>()!);
+        AssertTextInside(priceText, priceText.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!);
+    }
+
+    /// <summary>The text as laid out (in a typical font) lies inside its own rect, and that rect inside <paramref name="box"/>.</summary>
+    private static void AssertTextInside(Text text, RectTransform box)
+    {
+        var lines = new List<TextLine>();
+        var size = text.Layout(EstimatedTextMeasurer.Instance, lines);
+        var rect = text.RectTransform.Rect;
+        Assert.All(lines, line => Assert.True(line.Width <= rect.Width + 0.5f, $"\"{text.Value}\" is {line.Width} wide at size {size} in a box of {rect.Width}"));
+        var inner = UiSpace.ScreenBounds(text.RectTransform);
+        var outer = UiSpace.ScreenBounds(box);
+        var inside = inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
+        Assert.True(inside, $"{text.SceneObject.Name} {inner} spills out of {box.SceneObject.Name} {outer}");
+    }
+
     private static void AssertInside(ScreenScene scene, SceneObject root, int width, int height)
     {
         foreach (var graphic in root.GetComponentsInChildren<Graphic>())
