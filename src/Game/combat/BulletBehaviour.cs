@@ -55,7 +55,8 @@ public sealed class BulletBehaviour : Behaviour
 
     public void BulletMovement()
     {
-        if (!isActive) return;
+        // The flight is a per-frame distance, so a paused game (time stopped) must hold it still.
+        if (!isActive || Time.DeltaTime <= 0f) return;
         if (liveTime > 0f)
         {
             liveTime -= Time.DeltaTime;

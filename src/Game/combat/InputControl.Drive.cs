@@ -54,6 +54,8 @@ public sealed partial class InputControl
     public int shotsFired;
     public int skippedBullets;
 
+    private bool _pressOnUi;
+
     private void StartSwerve()
     {
         splineFollower = GetComponentInParent<SplineFollower>();
@@ -91,11 +93,17 @@ public sealed partial class InputControl
         var k = fast ? 2f : 1f;
         var drive = speed * k * speedMultiplier;
         SetFollowSpeed(drive);
-        SpinWheels(drive * WheelDegreesPerSpeed);
+        // The spin is a per-frame amount; a paused game must not keep the wheels turning.
+        if (Time.DeltaTime > 0f) SpinWheels(drive * WheelDegreesPerSpeed);
         ChangeDirection();
 
-        if (Input.PointerPressed) lastPosX = Input.PointerPosition.X;
-        if (!Input.PointerHeld) return;
+        if (Input.PointerPressed)
+        {
+            lastPosX = Input.PointerPosition.X;
+            // A press on a button (pause, settings) is the button's: it neither aims nor fires until released.
+            _pressOnUi = UiEventSystem.Current.IsPressOnUi;
+        }
+        if (!Input.PointerHeld || _pressOnUi) return;
         Aim();
         var interval = shootFrequence / (truck != null ? truck.rateMultiple : 1f);
         if (shootTimer < interval)

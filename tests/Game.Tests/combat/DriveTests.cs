@@ -208,4 +208,46 @@ public class DriveTests
         Assert.True(fight.Input.shotsFired - shots > 30);
         Assert.Equal(0L, quietest);
     }
+
+    [Fact]
+    public void While_the_game_is_paused_bullets_in_flight_and_the_wheels_hold_still()
+    {
+        using var fight = new FightScene();
+        FiringFrames(fight, 30);
+        var bullet = fight.Bullets.First(b => b.isActive);
+        var wheel = fight.Input.backWheels[0]!;
+        Time.TimeScale = 0f;
+        fight.Step();
+        var (position, turn) = (bullet.Transform.Position, wheel.LocalRotation);
+        fight.Step(30);
+        Assert.Equal((position, turn), (bullet.Transform.Position, wheel.LocalRotation));
+        Time.TimeScale = 1f;
+        fight.Step();
+        Assert.NotEqual(position, bullet.Transform.Position);
+    }
+
+    [Fact]
+    public void A_press_that_starts_on_a_button_neither_aims_nor_fires()
+    {
+        using var fight = new FightScene();
+        var screen = new SceneObject("Screen").AddComponent<Canvas>();
+        var cover = new SceneObject("Pause button", screen.Transform);
+        cover.AddComponent<RectTransform>().Stretch();
+        cover.AddComponent<Image>();
+        cover.AddComponent<Button>();
+        var aim = fight.Input.target!.LocalPosition;
+        fight.Pointer(540f, true);
+        fight.Step();
+        fight.Pointer(900f, true);
+        fight.Step(60);
+        Assert.Equal(0, fight.Input.shotsFired);
+        Assert.Equal(aim, fight.Input.target.LocalPosition);
+
+        // Once the button lets go, a press in the world fires again.
+        fight.Pointer(900f, false);
+        fight.Step();
+        cover.SetActive(false);
+        FiringFrames(fight, 40);
+        Assert.True(fight.Input.shotsFired > 0);
+    }
 }
