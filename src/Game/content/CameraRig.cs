@@ -16,7 +16,7 @@ public static class CameraRig
 
     /// <summary>Where the fight camera sits relative to the truck, in the truck's heading, and how far down it looks.</summary>
     public static readonly Vector3 FightOffset = new(0f, 8.5f, -11f);
-    public const float FightPitch = 27f;
+    public const float FightPitch = 23f;
     public static readonly Vector3 CloseOffset = new(0f, 5.5f, -7.5f);
     public const float ClosePitch = 21f;
 
