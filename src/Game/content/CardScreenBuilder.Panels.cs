@@ -108,6 +108,7 @@ public static partial class CardScreenBuilder
         grid.spacing = new Vector2(24f);
         grid.columns = 5;
         grid.scaleToCell = true;
+        grid.maxHeight = 2750f;
         cards.boughtCardHolder = holder.Transform;
 
         cards.boughtCardButton = UiKit.CaptionButton(c, "Collect", "Collect", Palette.Button, new Vector2(0f, -1580f), new Vector2(1300f, 330f), cards.CloseBoughtCardPanel).SceneObject;

@@ -16,7 +16,7 @@ public static partial class CardScreenBuilder
     /// <summary>The slots open at fake levels 2, 5 and 9.</summary>
     public static readonly int[] UnlockStages = { 1, 4, 8 };
 
-    /// <summary>The drop position at the last purchase level: the rarest tenth of the cards stays rare even then.</summary>
+    /// <summary>The drop position at the last purchase level: with the spread above it, the legendary cards only drop from the late levels on.</summary>
     public const float MaxBoughtCardPosition = 0.7f;
 
     public const float RandomRange = 0.3f;
@@ -54,16 +54,17 @@ public static partial class CardScreenBuilder
     }
 
     /// <summary>
-    /// Offsets for a uniform draw in [-1, 1]: a tenth of the draws fall below the drop position, the rest spread
-    /// above it, densest near it and thinning toward the far end. The curve leans upward (it is 0 at -0.8, not at 0),
-    /// because at the first purchase level the drop position is the first card and every offset below it would draw
-    /// that one card: a symmetric curve would fill half of every early pack with it.
+    /// Offsets for a uniform draw in [-1, 1]: a twentieth of the draws fall below the drop position, the rest spread
+    /// above it over the next few cards and thin out toward the far end. The curve leans upward (it is 0 at -0.9,
+    /// not at 0) because at the first purchase level the drop position is the first card, and every offset below it
+    /// would draw that one card: a symmetric curve would fill half of every early pack with it.
     /// </summary>
     public static AnimationCurve DrawCurve() => new(
-        new Keyframe(-1f, -0.5f, 2.5f, 2.5f),
-        new Keyframe(-0.8f, 0f, 0.4f, 0.4f),
-        new Keyframe(0f, 0.3f, 0.45f, 0.45f),
-        new Keyframe(1f, 1f, 0.9f, 0.9f));
+        new Keyframe(-1f, -0.2f, 2f, 2f),
+        new Keyframe(-0.9f, 0f, 0.44f, 0.44f),
+        new Keyframe(-0.4f, 0.22f, 0.33f, 0.33f),
+        new Keyframe(0.3f, 0.45f, 0.33f, 0.33f),
+        new Keyframe(1f, 1f, 0.79f, 0.79f));
 
     private static void BuildPurchaseLevel(Transform column, CardsHandler cards)
     {

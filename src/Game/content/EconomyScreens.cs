@@ -8,11 +8,14 @@ using Kavo.Stats;
 /// </summary>
 public static class EconomyScreens
 {
-    /// <summary>The two buttons sit right of the fight button, mirroring the auto-merge switch on its left, inside the buy controls' band.</summary>
-    public static readonly Vector2 OpenButtonSize = new(320f, 400f);
+    /// <summary>
+    /// The two buttons sit right of the fight button, across from the auto-merge switch, inside the buy controls'
+    /// band; narrow enough that both fit beside it on the narrowest canvas (2560 wide).
+    /// </summary>
+    public static readonly Vector2 OpenButtonSize = new(240f, 400f);
 
-    public static readonly Vector2 CardsButtonPosition = new(970f, 730f);
-    public static readonly Vector2 StatsButtonPosition = new(1320f, 730f);
+    public static readonly Vector2 CardsButtonPosition = new(885f, 730f);
+    public static readonly Vector2 StatsButtonPosition = new(1135f, 730f);
 
     /// <param name="buyControls">The buy phase's controls, which the fight takes away; the two buttons go with them.</param>
     public static MenuScreens Build(Transform screen, Transform buyControls)
@@ -43,8 +46,8 @@ public static class EconomyScreens
     {
         var button = UiKit.Button(parent, caption, color, UiKit.Bottom, position, OpenButtonSize, open);
         UiKit.AddPop(button.SceneObject);
-        UiKit.Picture(button.Transform, "Icon", icon, Palette.White, new Vector2(0f, 50f), new Vector2(220f));
-        UiKit.Label(button.Transform, "Caption", caption, 90f, Palette.White, new Vector2(0f, -125f), new Vector2(300f, 110f));
+        UiKit.Picture(button.Transform, "Icon", icon, Palette.White, new Vector2(0f, 50f), new Vector2(190f));
+        UiKit.Label(button.Transform, "Caption", caption, 80f, Palette.White, new Vector2(0f, -120f), new Vector2(220f, 100f));
     }
 
     /// <summary>A full-screen page: the veil, and a column that keeps its content inside every window shape.</summary>

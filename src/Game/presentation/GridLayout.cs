@@ -12,6 +12,9 @@ public class GridLayout : Behaviour
     /// <summary>Scales each child to fit its cell, so one template serves grids of different sizes.</summary>
     public bool scaleToCell;
 
+    /// <summary>When the rows would be taller than this (0: no limit), the whole grid shrinks to fit it.</summary>
+    public float maxHeight;
+
     protected override void LateUpdate() => Arrange();
 
     public void Arrange()
@@ -45,6 +48,8 @@ public class GridLayout : Behaviour
         var rows = (index + cols - 1) / cols;
         var height = rows == 0 ? 0f : 2f * padding + rows * cellSize.Y + (rows - 1) * spacing.Y;
         if (MathF.Abs(rect.SizeDelta.Y - height) > 0.01f) rect.SizeDelta = rect.SizeDelta with { Y = height };
+        var fit = maxHeight > 0f && height > maxHeight ? maxHeight / height : 1f;
+        if (Transform.LocalScale.X != fit) Transform.LocalScale = new Vector3(fit, fit, 1f);
     }
 
     private int CountActive()

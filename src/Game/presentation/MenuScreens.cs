@@ -25,6 +25,8 @@ public class MenuScreens : Behaviour
     private void Open(SceneObject? screen, SceneObject? other)
     {
         if (LevelManager.GetInstance()?.gameType == GameType.Fight) return;
+        // While the first-time tutorial's hand points at the buy screen, a page over it would hide what it shows.
+        if (TutorialBehaviour.Instance is { animHolder: { } hand } && hand.SceneObject.ActiveInHierarchy) return;
         other?.SetActive(false);
         screen?.SetActive(true);
     }

@@ -1,0 +1,77 @@
+using Kavo.Cards;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public sealed class EconomyScreensTests
+{
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 900)]
+    [InlineData(1080, 2340)]
+    public void The_two_buttons_sit_on_screen_clear_of_the_fight_button_and_open_and_close_their_pages(int width, int height)
+    {
+        using var scene = new ScreenScene(width, height);
+        scene.Step(2);
+        scene.Ui.GetComponent<Canvas>()!.Rebuild();
+        var fight = UiSpace.ScreenBounds(scene.Button("Fight").GetComponent<RectTransform>()!);
+        var menu = scene.Ui.GetComponent<MenuScreens>()!;
+        foreach (var (name, page) in new[] { ("Cards", menu.cardsScreen!), ("Stats", menu.statsScreen!) })
+        {
+            var button = scene.Button(name);
+            var r = UiSpace.ScreenBounds(button.GetComponent<RectTransform>()!);
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} at {r} leaves the {width}×{height} window");
+            Assert.False(r.X < fight.X + fight.Width && fight.X < r.X + r.Width && r.Y < fight.Y + fight.Height && fight.Y < r.Y + r.Height, $"{name} at {r} covers the fight button at {fight}");
+            Assert.True(button.Transform.IsChildOf(scene.Ui.launchUI!.Transform));
+
+            scene.Tap(button);
+            Assert.True(page.ActiveSelf);
+            scene.Step(20);
+            scene.Tap(page.Transform.Find("Column/Header/Close")!.SceneObject.GetComponent<Button>()!);
+            Assert.False(menu.IsOpen);
+        }
+    }
+
+    [Fact]
+    public void The_card_list_scrolls_with_the_wheel_and_with_a_drag()
+    {
+        using var scene = new ScreenScene();
+        var menu = scene.Ui.GetComponent<MenuScreens>()!;
+        menu.OpenCards();
+        scene.Step(5);
+        var scroll = scene.Ui.GetComponent<CardsHandler>()!.cardsScrollBar!;
+        var centre = UiSpace.ScreenBounds(scroll.ViewRect).Center;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+
+        scene.Runtime.Input.SetPointer(centre, false);
+        scene.Runtime.Input.AddScroll(-3f);
+        scene.Step();
+        var afterWheel = scroll.VerticalNormalizedPosition;
+        Assert.True(afterWheel < 1f, $"the wheel left the list at {afterWheel}");
+
+        scene.Runtime.Input.SetPointer(centre, true);
+        scene.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            scene.Runtime.Input.SetPointer(centre - new System.Numerics.Vector2(0f, 20f * i), true);
+            scene.Step();
+        }
+        scene.Runtime.Input.SetPointer(centre - new System.Numerics.Vector2(0f, 200f), false);
+        scene.Step();
+        Assert.True(scroll.VerticalNormalizedPosition > afterWheel, "dragging down should bring the top of the list back");
+        // A drag is no tap: no card opened.
+        Assert.False(CardPanel.GetInstance()!.IsActive);
+    }
+
+    [Fact]
+    public void The_pages_stay_shut_in_the_fight()
+    {
+        using var scene = new ScreenScene();
+        var menu = scene.Ui.GetComponent<MenuScreens>()!;
+        scene.Level.gameType = GameType.Fight;
+        menu.OpenCards();
+        menu.OpenStats();
+        Assert.False(menu.IsOpen);
+    }
+}
