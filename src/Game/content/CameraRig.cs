@@ -53,12 +53,15 @@ public static class CameraRig
 
         control.vCams = new[] { buy, fight, close };
         control.multiple = 1f;
-        // The debug step pulls the fight cameras back and up a little per step, a few steps at most.
+        // The level step gives the entry at index 3 one level more than the others, and the step key always asks for
+        // level 0: so the fight camera's stepping entry sits at index 3, where the key pulls it back and up a little.
+        // Entries 1 and 2 carry the widening of the fight cameras.
         control.updatableCams = new[]
         {
             new CameraControl.UpdatableCam { camOrder = 0 },
-            new CameraControl.UpdatableCam { isUpdateActive = true, camOrder = 1, yOffsetMultiple = 0.6f, zOffsetMultiple = -0.8f, fovMultiple = 2f, increaseFow = true, maxDistance = 5 },
-            new CameraControl.UpdatableCam { isUpdateActive = true, camOrder = 2, yOffsetMultiple = 0.4f, zOffsetMultiple = -0.5f, fovMultiple = 2f, increaseFow = true, maxDistance = 5 },
+            new CameraControl.UpdatableCam { camOrder = 1, fovMultiple = 2f, increaseFow = true },
+            new CameraControl.UpdatableCam { camOrder = 2, fovMultiple = 2f, increaseFow = true },
+            new CameraControl.UpdatableCam { isUpdateActive = true, camOrder = 1, yOffsetMultiple = 1.5f, zOffsetMultiple = -2f, changeFow = true, maxDistance = 1 },
         };
         return buy;
     }

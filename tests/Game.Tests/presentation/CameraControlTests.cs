@@ -116,12 +116,14 @@ public sealed class CameraControlTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_step_key_works_only_with_the_debug_keys(bool debugKeys)
+    public void The_step_key_pulls_the_fight_camera_back_only_with_the_debug_keys(bool debugKeys)
     {
         using var level = new LevelRuntime(beforeBoot: runtime => runtime.System<LaunchSettings>().DebugKeys = debugKeys);
-        var fight = CameraControl.Instance!.updatableCams[1];
+        var fight = CameraControl.Instance!.vCams[1];
+        var start = fight.Body.FollowOffset;
         level.Runtime.Input.PressKey(Key.Q);
-        level.Step(2);
-        Assert.Equal(debugKeys ? 1 : 0, fight.totalUpgrade);
+        level.StepSeconds(12f);
+        Assert.Equal(debugKeys, fight.Body.FollowOffset.Z < start.Z - 1f && fight.Body.FollowOffset.Y > start.Y + 1f);
+        Assert.Equal(debugKeys ? 1 : 0, CameraControl.Instance.updatableCams.Sum(c => c.totalUpgrade));
     }
 }
