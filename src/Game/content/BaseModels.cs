@@ -18,13 +18,13 @@ public static class BaseModels
     private const float DoorSlide = 0.8f;
     private const float BarrierLift = 0.6f;
 
-    private sealed record Style(string Name, Color Wall, Color Trim, Color Tower, Color Roof, Color Door, Color Yard, Color Tent);
+    private sealed record Style(string Name, Color Wall, Color Trim, Color Tower, Color Roof, Color Door, Color Tent);
 
     private static readonly Style[] Styles =
     {
-        new("Outpost", Palette.Army, Color.FromHex("#C9B27A"), Palette.Bark, Palette.ArmyDark, Palette.ArmyDark, Color.FromHex("#9C9A86"), Color.FromHex("#5E7436")),
-        new("Fort", Palette.Concrete, Color.FromHex("#8E8A80"), Color.FromHex("#A39E93"), Palette.Red, Color.FromHex("#6C6F78"), Color.FromHex("#B4AFA4"), Color.FromHex("#C8B58A")),
-        new("Depot", Palette.Steel, Palette.Sun, Color.FromHex("#6F7885"), Palette.Blue, Color.FromHex("#3F4652"), Color.FromHex("#8F949C"), Color.FromHex("#3D6FBF")),
+        new("Outpost", Palette.Army, Color.FromHex("#C9B27A"), Palette.Bark, Palette.ArmyDark, Palette.ArmyDark, Color.FromHex("#5E7436")),
+        new("Fort", Palette.Concrete, Color.FromHex("#8E8A80"), Color.FromHex("#A39E93"), Palette.Red, Color.FromHex("#6C6F78"), Color.FromHex("#C8B58A")),
+        new("Depot", Palette.Steel, Palette.Sun, Color.FromHex("#6F7885"), Palette.Blue, Color.FromHex("#3F4652"), Color.FromHex("#3D6FBF")),
     };
 
     private static readonly AnimatorController GateController = BuildGateController();
@@ -44,7 +44,6 @@ public static class BaseModels
         root.AddComponent<SplinePositioner>();
         var t = root.Transform;
         var depth = GateZ - BackZ;
-        Shapes.Box(t, "Yard", new Vector3(0f, -0.11f, (GateZ + BackZ) * 0.5f), new Vector3(HalfWidth * 2f, 0.1f, depth), style.Yard);
         for (var side = -1; side <= 1; side += 2)
         {
             Wall(t, style, new Vector3(side * HalfWidth, 0f, (GateZ + BackZ) * 0.5f), new Vector3(0.6f, WallHeight, depth));

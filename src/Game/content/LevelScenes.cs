@@ -55,7 +55,7 @@ public static class LevelScenes
 
         AudioBuilder.Build();
         var ui = ScreenBuilder.Build(camera);
-        WorldContent.Build(truck.Follower, decor.Transform.Find("Ground"), ui.distanceSlider?.GetComponent<SliderBehaviour>());
+        WorldContent.Build(look, truck.Follower, decor.Transform.Find("Ground"), ui.distanceSlider?.GetComponent<SliderBehaviour>());
         var framing = buyCamera.SceneObject.AddComponent<BuyCameraFraming>();
         framing.framedVolumes = BoardContent.FramedVolumes(layout);
         framing.screenScaler = ui.GetComponent<CanvasScaler>();

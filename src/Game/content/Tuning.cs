@@ -22,10 +22,11 @@ public static class Tuning
     /// a thin opening, a build-up and a crowd before the finish.
     /// </summary>
     public static AnimationCurve Intensity() => new(
-        new Keyframe(0f, 0.6f),
-        new Keyframe(0.5f, 1.2f),
-        new Keyframe(0.85f, 1.8f),
-        new Keyframe(1f, 1.4f));
+        new Keyframe(0f, 0.3f),
+        new Keyframe(0.5f, 0.5f),
+        new Keyframe(0.72f, 1.05f),
+        new Keyframe(0.92f, 1.05f),
+        new Keyframe(1f, 0.6f));
 
     /// <summary>Sideways distance of a scenery piece from the road's centre line.</summary>
     public const float propMinX = 9f;

@@ -9,7 +9,7 @@ public static class WorldContent
     /// <summary>Where the start spline hands over to the main road.</summary>
     public static readonly Vector3 StartSplineEnd = new(0f, 0f, RoadControl.StartZ);
 
-    public static MapCreator Build(SplineFollower follower, Transform? ground, SliderBehaviour? distance)
+    public static MapCreator Build(LevelLook look, SplineFollower follower, Transform? ground, SliderBehaviour? distance)
     {
         var world = new SceneObject("World");
         var start = Spline(world.Transform, "Start spline");
@@ -26,6 +26,9 @@ public static class WorldContent
         var surface = new SceneObject("Road surface", world.Transform).AddComponent<RoadSurface>();
         surface.splines = splines;
         surface.asphalt = Palette.Asphalt;
+        // Gravel that belongs to the place: the ground's own colour, dulled towards grey.
+        var patch = look.GroundPatch;
+        surface.shoulderColor = new Color(patch.R * 0.6f + 0.24f, patch.G * 0.6f + 0.23f, patch.B * 0.6f + 0.21f);
         surface.ground = ground;
 
         var map = new SceneObject("Map", world.Transform).AddComponent<MapCreator>();

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+/// <summary>A whole level's drive in the real scene: out of the start base, along the main road, into the end base.</summary>
+public sealed class LevelDriveTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_truck_weaves_along_the_main_road_passes_three_doors_and_finishes_inside_the_end_base(int fakeLevel)
+    {
+        using var level = new LevelRuntime(beforeBoot: _ =>
+        {
+            TutorialSteps.MarkDone();
+            Preferences.SetInt("fakeLevel", fakeLevel);
+        });
+        level.QuietRoad();
+        var ui = level.Find<InGameUI>();
+        level.Click(ui.launchUI!.Transform.Find("Fight")!.SceneObject.GetComponent<Button>()!);
+        level.StepSeconds(0.5f);
+        level.Click(ui.tapToStartPanel!.GetComponent<Button>()!);
+
+        var manager = LevelManager.GetInstance()!;
+        var truck = level.Find<PlayerBehaviour>();
+        var input = truck.inputControl!;
+        var changer = level.Find<RoadChanger>();
+        var distance = level.Find<SliderBehaviour>();
+        Assert.True(manager.isGameRunning);
+        Assert.True(input.fast);
+
+        var sideways = new List<float>();
+        var lastDistance = -1f;
+        for (var frame = 0; frame < 60 * 90 && manager.isGameRunning; frame++)
+        {
+            level.Step();
+            Assert.True(distance.slider!.Value >= lastDistance, "the distance bar never runs back");
+            lastDistance = distance.slider.Value;
+            if (changer.curentSpline != 1) continue;
+            // On the main road the truck weaves at normal speed: no base zone is live until the end base.
+            Assert.False(input.fast);
+            // The end base's zone reaches back over the last stretch of the main road, short of its checkpoint.
+            var toEnd = (1 - input.splineFollower!.GetPercent()) * input.splineFollower.Spline!.Length;
+            if (toEnd > BaseModels.CheckpointZ - RoadControl.EndLength + 5) Assert.True(input.canChangeDirection, $"weaving stopped {toEnd:0.0} before the main road's end");
+            sideways.Add(truck.Transform.LocalPosition.X);
+        }
+
+        Assert.False(manager.isGameRunning);
+        Assert.True(level.Find<InGameUI>().levelFinished || manager.gameType == GameType.Fight);
+        Assert.Equal(2, changer.curentSpline);
+        Assert.Equal(3, truck.doorCount);
+        Assert.True(input.fast, "the third door sends the truck on fast");
+        Assert.False(input.canChangeDirection, "inside the end base the truck heads for the centre line");
+        Assert.True(sideways.Max() - sideways.Min() > 1f, $"the truck kept to a line: {sideways.Min():0.00} to {sideways.Max():0.00}");
+        Assert.InRange(distance.slider!.Value, 0.8f, 1f);
+        Assert.EndsWith("m", distance.distanceText!.Value);
+    }
+}
