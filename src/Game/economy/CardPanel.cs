@@ -38,13 +38,7 @@ public partial class CardPanel : Behaviour
     public Card? Card => _card;
 
     /// <summary>The panel lives on the collection page, which is shut most of the time, so inactive ones count.</summary>
-    public static CardPanel? GetInstance()
-    {
-        var active = GameRuntime.CurrentOrNull?.Scenes.Active;
-        if (active == null) return null;
-        if (_instance == null || _instance.IsDestroyed || _instance.SceneObject.Scene != active) _instance = active.FindObjectOfType<CardPanel>(includeInactive: true);
-        return _instance;
-    }
+    public static CardPanel? GetInstance() => SceneManager.FindSingle(ref _instance, includeInactive: true);
 
     protected override void Awake()
     {

@@ -14,13 +14,7 @@ public partial class StatsHandler : Behaviour
 
     public CurrencyTypes BuyCurrencyType { get; set; } = CurrencyTypes.Coins;
 
-    public static StatsHandler? GetInstance()
-    {
-        var active = GameRuntime.CurrentOrNull?.Scenes.Active;
-        if (active == null) return null;
-        if (_instance == null || _instance.IsDestroyed || _instance.SceneObject.Scene != active) _instance = active.FindObjectOfType<StatsHandler>(includeInactive: true);
-        return _instance;
-    }
+    public static StatsHandler? GetInstance() => SceneManager.FindSingle(ref _instance, includeInactive: true);
 
     protected override void Awake()
     {

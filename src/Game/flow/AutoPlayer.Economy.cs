@@ -98,7 +98,7 @@ public sealed partial class AutoPlayer
         yield return Wait.RealSeconds(SettleSeconds);
         var unit = CheapestStat(stats);
         var hold = unit?.statUI?.holdButton;
-        if (unit != null && hold != null && TryAim(hold.GetComponent<RectTransform>(), hold, out var spot))
+        if (unit != null && hold != null && TryAim(hold.GetComponent<RectTransform>(), hit => hit.Transform.IsChildOf(hold.Transform), out var spot))
         {
             var level = unit.level;
             // A tap shorter than the repeat delay buys exactly one level.
@@ -185,26 +185,4 @@ public sealed partial class AutoPlayer
 
     private static Button? CloseButton(SceneObject? page) =>
         page?.Transform.Find("Column/Header/Close")?.SceneObject.GetComponent<Button>();
-
-    /// <summary>A spot inside <paramref name="rect"/> where the topmost control under the pointer belongs to <paramref name="target"/>.</summary>
-    private static bool TryAim(RectTransform? rect, Component target, out Vector2 screen)
-    {
-        screen = default;
-        if (rect == null) return false;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var min = new Vector2(corners[0].X, corners[0].Y);
-        var max = new Vector2(corners[2].X, corners[2].Y);
-        var ui = UiEventSystem.Current;
-        for (var i = 0; i < ButtonSpots.Length; i++)
-        {
-            var point = Vector2.Lerp(min, max, ButtonSpots[i]);
-            if (!OnScreen(point)) continue;
-            var hit = ui.Raycast(point);
-            if (hit == null || !hit.Transform.IsChildOf(target.Transform)) continue;
-            screen = point;
-            return true;
-        }
-        return false;
-    }
 }

@@ -280,8 +280,14 @@ public sealed partial class AutoPlayer : Behaviour
     private static bool TryAim(Button button, out Vector2 screen)
     {
         screen = default;
-        var rect = button.GetComponent<RectTransform>();
-        if (rect == null || !button.IsActiveAndEnabled) return false;
+        return button.IsActiveAndEnabled && TryAim(button.GetComponent<RectTransform>(), hit => hit.GetComponentInParent<Button>() == button, out screen);
+    }
+
+    /// <summary>A spot inside <paramref name="rect"/> where the topmost graphic under the pointer passes <paramref name="isTarget"/>.</summary>
+    private static bool TryAim(RectTransform? rect, Func<Graphic, bool> isTarget, out Vector2 screen)
+    {
+        screen = default;
+        if (rect == null) return false;
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         var min = new Vector2(corners[0].X, corners[0].Y);
@@ -292,7 +298,7 @@ public sealed partial class AutoPlayer : Behaviour
             var point = Vector2.Lerp(min, max, ButtonSpots[i]);
             if (!OnScreen(point)) continue;
             var hit = ui.Raycast(point);
-            if (hit == null || hit.GetComponentInParent<Button>() != button) continue;
+            if (hit == null || !isTarget(hit)) continue;
             screen = point;
             return true;
         }

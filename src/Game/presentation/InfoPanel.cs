@@ -14,13 +14,7 @@ public partial class InfoPanel : Behaviour
     /// <summary>Kept for scenes that set it; nothing in the game reads it.</summary>
     public bool ByPassTutorialLimitation { get; set; }
 
-    public static InfoPanel? GetInstance()
-    {
-        var active = GameRuntime.CurrentOrNull?.Scenes.Active;
-        if (active == null) return null;
-        if (Instance == null || Instance.IsDestroyed || Instance.SceneObject.Scene != active) Instance = active.FindObjectOfType<InfoPanel>(includeInactive: true);
-        return Instance;
-    }
+    public static InfoPanel? GetInstance() => SceneManager.FindSingle(ref Instance, includeInactive: true);
 
     protected override void Awake()
     {

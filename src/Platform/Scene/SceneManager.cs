@@ -14,11 +14,13 @@ public static class SceneManager
     /// The single instance behind a cached static: the cache while it is alive in the active scene, otherwise the
     /// first one found there, cached anew. Checking the scene keeps one runtime's object from leaking into another.
     /// </summary>
-    public static T? FindSingle<T>(ref T? cache) where T : Component
+    /// <param name="cache">The caller's cached static, refreshed when stale.</param>
+    /// <param name="includeInactive">Also find one on a switched-off object (a panel that is shut most of the time).</param>
+    public static T? FindSingle<T>(ref T? cache, bool includeInactive = false) where T : Component
     {
         var active = GameRuntime.CurrentOrNull?.Scenes.Active;
         if (active == null) return null;
-        if (cache == null || cache.IsDestroyed || cache.SceneObject.Scene != active) cache = active.FindObjectOfType<T>();
+        if (cache == null || cache.IsDestroyed || cache.SceneObject.Scene != active) cache = active.FindObjectOfType<T>(includeInactive);
         return cache;
     }
 }
