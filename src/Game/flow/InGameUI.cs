@@ -261,17 +261,14 @@ public partial class InGameUI : Behaviour
                 break;
             case 1:
                 Analytics.LevelCompleted(level);
-                figures.LevelFinished(level, true, now, LevelCoinsEarned());
+                figures.LevelFinished(level, true, now, PrizeMoney());
                 break;
             case 2:
                 Analytics.LevelFailed(level);
-                figures.LevelFinished(level, false, now, LevelCoinsEarned());
+                figures.LevelFinished(level, false, now, PrizeMoney());
                 break;
         }
     }
-
-    /// <summary>What this level's fight paid; the report lists it per level.</summary>
-    private static double LevelCoinsEarned() => LevelManager.GetInstance()?.fightCoins ?? 0;
 
     public static void SendCustomEvent(string eventName, int parameter) => Analytics.Custom(eventName, parameter);
 
