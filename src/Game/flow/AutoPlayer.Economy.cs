@@ -14,6 +14,10 @@ public sealed partial class AutoPlayer
     public const string PacksBought = "packsBought";
     public const string StatsBought = "statsBought";
     public const string CardsEquipped = "cardsEquipped";
+    public const string CardsEnhanced = "cardsEnhanced";
+
+    /// <summary>Level-ups of one card in one visit at the most, so a rich collection does not keep the player away from the board.</summary>
+    private const int MaxEnhances = 5;
 
     /// <summary>
     /// The visit comes only when the board wants nothing more, so what is left then is spare; income, the other
@@ -30,6 +34,7 @@ public sealed partial class AutoPlayer
         figures.Add(PacksBought, 0);
         figures.Add(StatsBought, 0);
         figures.Add(CardsEquipped, 0);
+        figures.Add(CardsEnhanced, 0);
         if (_screensVisited) return false;
         var cards = CardsHandler.GetInstance();
         var stats = StatsHandler.GetInstance();
@@ -67,6 +72,8 @@ public sealed partial class AutoPlayer
             yield return CloseInfo();
         }
 
+        yield return EnhanceOne(cards);
+
         if (BestSwap(cards, out var card, out var slot))
         {
             var tile = cards.spawnedCards[card!.ID].GetComponent<Button>();
@@ -90,6 +97,28 @@ public sealed partial class AutoPlayer
         }
         yield return PressButton(CloseButton(menu.cardsScreen));
         yield return Wait.RealSeconds(ThinkSeconds);
+    }
+
+    /// <summary>Opens the first card with copies enough for its next level and presses Enhance while it stays ready.</summary>
+    private IEnumerator EnhanceOne(CardsHandler cards)
+    {
+        var card = Array.Find(cards.cards.cards, c => c.IsReadyToUpgrade && !cards.IsCardMaxedOut(c));
+        if (card is null || card.ID >= cards.spawnedCards.Length) yield break;
+        var tile = cards.spawnedCards[card.ID].GetComponent<Button>();
+        yield return ScrollUntilPressable(cards.cardsScrollBar, tile);
+        yield return PressButton(tile);
+        yield return Wait.RealSeconds(SettleSeconds);
+        var panel = CardPanel.GetInstance();
+        if (panel == null || !panel.IsActive) yield break;
+        for (var i = 0; i < MaxEnhances && CanPress(panel.enhanceButton); i++)
+        {
+            var level = card.Level;
+            yield return PressButton(panel.enhanceButton);
+            yield return Wait.RealSeconds(ThinkSeconds);
+            if (card.Level > level) Figures.Add(CardsEnhanced);
+        }
+        yield return PressButton(PanelCloseButton(panel));
+        yield return Wait.RealSeconds(SettleSeconds);
     }
 
     private IEnumerator VisitStats(MenuScreens menu, StatsHandler stats)
@@ -182,6 +211,9 @@ public sealed partial class AutoPlayer
 
     private static Button? OpenButton(MenuScreens menu, string name) =>
         menu.openButtons?.Transform.Find(name)?.SceneObject.GetComponent<Button>();
+
+    private static Button? PanelCloseButton(CardPanel panel) =>
+        panel.frame?.Transform.Find("Panel/Card/Close")?.SceneObject.GetComponent<Button>();
 
     private static Button? CloseButton(SceneObject? page) =>
         page?.Transform.Find("Column/Header/Close")?.SceneObject.GetComponent<Button>();

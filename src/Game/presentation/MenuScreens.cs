@@ -10,7 +10,13 @@ public class MenuScreens : Behaviour
 
     public bool IsOpen => (cardsScreen?.ActiveSelf ?? false) || (statsScreen?.ActiveSelf ?? false);
 
-    public void OpenCards() => Open(cardsScreen, statsScreen);
+    public void OpenCards()
+    {
+        Open(cardsScreen, statsScreen);
+        // An empty slot beside an unused card hops once, so the player sees where cards go.
+        var cards = Kavo.Cards.CardsHandler.GetInstance();
+        if (cardsScreen != null && cardsScreen.ActiveSelf && cards != null && cards.IsRemindable) cards.TriggerSlotRemind();
+    }
 
     public void OpenStats() => Open(statsScreen, cardsScreen);
 

@@ -8,7 +8,7 @@ public class AutoPlayerEconomyTests
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
-    public void With_coins_to_spare_it_buys_a_pack_and_a_stat_and_equips_its_best_card_through_the_pointer(int width, int height)
+    public void With_coins_to_spare_it_buys_a_pack_and_a_stat_and_enhances_and_equips_its_best_card_through_the_pointer(int width, int height)
     {
         using var level = new LevelRuntime(beforeBoot: runtime =>
         {
@@ -18,6 +18,8 @@ public class AutoPlayerEconomyTests
             Preferences.SetInt("fakeLevel", 5);
         });
         var cards = level.Find<CardsHandler>();
+        // One card has the copies for its next level.
+        cards.GetCard(2)!.AddCard(3);
         // The first buy phase only: later levels would buy again.
         var ui = level.Find<InGameUI>();
         for (var frames = 0; !ui.levelStarted && frames < 150 * 60; frames++) level.Step();
@@ -29,7 +31,9 @@ public class AutoPlayerEconomyTests
         Assert.Equal(1, figures.Get(AutoPlayer.CardsEquipped));
         var best = cards.cards.cards.Where(c => !c.IsLocked).Max(c => c.Damage + c.Defence);
         Assert.Contains(cards.GetEquippedCards(), c => c is not null && c.Damage + c.Defence == best);
-        Assert.Equal(CardScreenBuilder.Pack1Amount, cards.cards.cards.Sum(c => c.CardCount));
+        Assert.Equal(1, figures.Get(AutoPlayer.CardsEnhanced));
+        Assert.Equal(1, cards.GetCard(2)!.Level);
+        Assert.Equal(CardScreenBuilder.Pack1Amount + 3 - 2, cards.cards.cards.Sum(c => c.CardCount));
         Assert.False(level.Find<MenuScreens>().IsOpen);
         Assert.True(ui.levelStarted, detail);
     }
