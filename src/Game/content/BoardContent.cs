@@ -16,8 +16,8 @@ public static class BoardContent
 
     private const float LabelScale = 0.0085f;
     private static readonly Vector2 LabelSize = new(96f, 60f);
-    private static readonly Vector2 KindNameSize = new(170f, 48f);
-    private static readonly Sprite KindNamePlate = new Sprite("slot-kind-plate", 170, 48).RoundedRect(Vector2.Zero, new Vector2(170, 48), 14f, Color.FromHex("#1e2433").WithAlpha(0.8f));
+    private static readonly Vector2 KindNameSize = new(190f, 54f);
+    private static readonly Sprite KindNamePlate = new Sprite("slot-kind-plate", 190, 54).RoundedRect(Vector2.Zero, new Vector2(190, 54), 16f, Color.FromHex("#1e2433").WithAlpha(0.8f));
 
     private static readonly Sprite BlueLabel = new Sprite("part-level-blue", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#2f7fd8"));
     private static readonly Sprite PurpleLabel = new Sprite("part-level-purple", 96, 60).RoundedRect(Vector2.Zero, new Vector2(96, 60), 16f, Color.FromHex("#8e3fd0"));
@@ -255,8 +255,8 @@ public static class BoardContent
         part.partLevel = -1;
         part.partInfo = PartModels.Build(obj.Transform, onTruck: true);
         part.dummyPart = PartModels.EmptySlotMarker(obj.Transform, kind == 2 ? new Vector3(2.6f, 0f, 3.4f) : new Vector3(1.3f, 0f, 1.1f));
-        // The wheels' marker lies under the whole chassis; its name goes beside the front wheel, clear of the others.
-        AddKindName(part.dummyPart.Transform, SlotNames[kind], kind == 2 ? new Vector3(-1.45f, 0.35f, 1.25f) : new Vector3(0f, 0.35f, 0f));
+        // The wheels' marker lies under the whole chassis; its name goes where its level badge will be, clear of the others.
+        AddKindName(part.dummyPart.Transform, SlotNames[kind], kind == 2 ? label : new Vector3(0f, 0.35f, 0f));
         Dress(part, label);
 
         // Each slot catches drops over its own spot on the truck; the wheels catch them over the whole chassis.
@@ -276,7 +276,7 @@ public static class BoardContent
         var text = BoardLabel(marker, "Kind name", position, KindNameSize, KindNamePlate).Text;
         text.Value = "+ " + name;
         text.Bold = true;
-        text.FontSize = 30f;
+        text.FontSize = 34f;
     }
 
     /// <summary>
