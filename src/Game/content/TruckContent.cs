@@ -101,8 +101,9 @@ public static class TruckContent
     }
 
     /// <summary>
-    /// The bullet: a bright tracer whose hit capsule spans the distance it flies in one frame, so it cannot pass
-    /// through an enemy between two frames.
+    /// The bullet: a bright tracer. Its hit capsule leans from below and behind it up to its tip: it reaches down
+    /// from the gun's height on the truck bed to the knees of the smallest stickman, and covers more than the distance
+    /// the bullet flies in one frame, so nothing slips between two frames.
     /// </summary>
     public static BulletBehaviour BulletTemplate()
     {
@@ -114,9 +115,9 @@ public static class TruckContent
         bullet.speed = Tuning.bulletSpeed;
         bullet.checkRange = 0.35f;
         bullet.checkPoint = new SceneObject("Check start", root.Transform).Transform;
-        bullet.checkPoint.LocalPosition = new Vector3(0f, 0f, -Tuning.bulletSpeed);
+        bullet.checkPoint.LocalPosition = new Vector3(0f, -1.25f, -0.6f * Tuning.bulletSpeed);
         bullet.checkPointEnd = new SceneObject("Check end", root.Transform).Transform;
-        bullet.checkPointEnd.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        bullet.checkPointEnd.LocalPosition = new Vector3(0f, 0f, 0.5f);
         bullet.enemyLayer = LayerMask.GetMask(FightLayers.Enemy);
         bullet.wallLayer = LayerMask.GetMask(FightLayers.Wall);
         bullet.decalParticle = FightEffects.BulletMark();

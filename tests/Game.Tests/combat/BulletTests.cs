@@ -145,4 +145,25 @@ public class BulletTests
 
     private static SceneObject[] Marks(FightScene fight) =>
         fight.Pool.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Bullet mark") && o.ActiveSelf).ToArray();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void The_guns_on_the_truck_bed_hit_a_stickman_of_the_level_standing_in_their_line(int fakeLevel)
+    {
+        using var fight = new FightScene();
+        var stickman = SceneObject.Instantiate(EnemyContent.Template());
+        var scale = EnemyCreator.EnemyScale(fakeLevel);
+        stickman.Transform.LocalScale = new Vector3(scale);
+        var muzzle = fight.Input.shootPos!.Position;
+        stickman.Transform.Position = new Vector3(muzzle.X, 0f, fight.Truck.Transform.Position.Z + 14f);
+        stickman.Enabled = false;
+        var unit = stickman.GetComponent<EnemyAttackBehaviour>()!;
+        StandInHealth.Give(unit, 1000f);
+        fight.Input.speed = 0f;
+        fight.Input.target!.LocalPosition = fight.Input.target.LocalPosition with { X = fight.Truck.Transform.InverseTransformPoint(muzzle).X };
+        fight.Pointer(540f, true);
+        fight.StepSeconds(1.5f);
+        Assert.True(unit.health < 1000f, $"a stickman scaled {scale} was not hit");
+    }
 }
