@@ -16,6 +16,53 @@ public sealed class LevelDriveTests
             TutorialSteps.MarkDone();
             Preferences.SetInt("fakeLevel", fakeLevel);
         });
+        DriveToTheFinish(level);
+    }
+
+    [Theory]
+    [InlineData("absurd count")]
+    [InlineData("NaN point")]
+    [InlineData("truncated count")]
+    public void A_level_with_damaged_road_files_still_plays_to_the_finish(string damage)
+    {
+        var folder = TestFolder.New();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var file = (string name) => Path.Combine(folder, name);
+            switch (damage)
+            {
+                case "absurd count":
+                    LevelRecordFile.WriteCount(file("road.point.count2"), 2_000_000_000);
+                    break;
+                case "NaN point":
+                    LevelRecordFile.WriteCount(file("road.point.count2"), 4);
+                    new RoadPointData(0f, 0f, 12.5f).Write(file("road.point20"));
+                    new RoadPointData(0f, 0f, 50f).Write(file("road.point21"));
+                    new RoadPointData(float.NaN, 0f, float.PositiveInfinity).Write(file("road.point22"));
+                    new RoadPointData(-87.5f, 0f, 50f).Write(file("road.point23"));
+                    break;
+                case "truncated count":
+                    LevelRecordFile.WriteCount(file("road.point.count2"), 4);
+                    File.WriteAllBytes(file("road.point.count2"), File.ReadAllBytes(file("road.point.count2"))[..7]);
+                    break;
+            }
+            using var level = new LevelRuntime(folder, _ =>
+            {
+                TutorialSteps.MarkDone();
+                Preferences.SetInt("fakeLevel", 2);
+            });
+            Assert.Equal(4, level.Find<RoadControl>().nodePoints.Count);
+            DriveToTheFinish(level);
+        }
+        finally
+        {
+            TestFolder.Delete(folder);
+        }
+    }
+
+    private static void DriveToTheFinish(LevelRuntime level)
+    {
         level.QuietRoad();
         var ui = level.Find<InGameUI>();
         level.Click(ui.launchUI!.Transform.Find("Fight")!.SceneObject.GetComponent<Button>()!);
