@@ -1,0 +1,96 @@
+using System.Formats.Nrbf;
+using System.Text.Json;
+
+namespace Roadguard.Tests;
+
+public sealed class AutoplayLevelsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private (JsonElement Report, string Data) Play(string name, params string[] extra)
+    {
+        var data = Path.Combine(_folder, name);
+        var report = Path.Combine(_folder, name + ".json");
+        var errors = new StringWriter();
+        var args = new[] { "--headless", "--autoplay", "--levels", "3", "--seconds", "1800", "--data-dir", data, "--report", report }.Concat(extra).ToArray();
+
+        var code = GameHost.Run(args, TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+        return (json.RootElement.Clone(), data);
+    }
+
+    [Fact]
+    public void Three_unattended_levels_finish_by_themselves_and_leave_files_of_the_saved_shapes()
+    {
+        var (report, data) = Play("run");
+
+        Assert.Equal(0, report.GetProperty("exceptions").GetInt32());
+        var levels = report.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal(3, levels.Count);
+        Assert.Contains(levels, l => l.GetProperty("won").GetBoolean());
+        Assert.Equal(3, report.GetProperty("levelsWon").GetInt32() + report.GetProperty("levelsFailed").GetInt32());
+        Assert.Equal(3, report.GetProperty("levelsStarted").GetInt32());
+        Assert.True(report.GetProperty("gameSeconds").GetDouble() < 1800, "the level limit, not the time limit, ended the run");
+
+        foreach (var list in new[] { "part", "car.part", "road.point", "road.end.point" })
+        {
+            var counts = Directory.GetFiles(data, list + ".count*");
+            Assert.NotEmpty(counts);
+            foreach (var countFile in counts)
+            {
+                var key = Path.GetFileName(countFile)[(list.Length + ".count".Length)..];
+                var count = ReadCount(countFile);
+                var record = list.StartsWith("road", StringComparison.Ordinal) ? ("RoadPointData", new[] { "X", "Y", "Z" }) : ("PartData", new[] { "id", "level", "order" });
+                for (var i = 0; i < count; i++) AssertRecord(Path.Combine(data, list + key + i), record.Item1, record.Item2);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_on_fresh_folders_plays_the_same_run_and_saves_the_same_files()
+    {
+        var (first, firstData) = Play("a", "--seed", "11");
+        var (second, secondData) = Play("b", "--seed", "11");
+
+        Assert.Equal(WithoutTimings(first), WithoutTimings(second));
+        // The analytics log stamps events with the wall clock; everything else must match byte for byte.
+        var files = Directory.GetFiles(firstData).Select(Path.GetFileName).Where(f => f != "analytics.jsonl").Order().ToList();
+        Assert.Equal(files, Directory.GetFiles(secondData).Select(Path.GetFileName).Where(f => f != "analytics.jsonl").Order().ToList());
+        foreach (var file in files) Assert.True(File.ReadAllBytes(Path.Combine(firstData, file!)).SequenceEqual(File.ReadAllBytes(Path.Combine(secondData, file!))), file);
+    }
+
+    private static string WithoutTimings(JsonElement report)
+    {
+        var timings = new HashSet<string> { "updateMs", "allocatedBytesPerFrame" };
+        return string.Join(",", report.EnumerateObject().Where(p => !timings.Contains(p.Name)).Select(p => p.Name + "=" + p.Value.GetRawText()));
+    }
+
+    private static int ReadCount(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var root = NrbfDecoder.Decode(stream);
+        var value = Assert.IsType<PrimitiveTypeRecord<int>>(root, exactMatch: false);
+        return value.Value;
+    }
+
+    private static void AssertRecord(string path, string className, string[] members)
+    {
+        using var stream = File.OpenRead(path);
+        var root = Assert.IsType<ClassRecord>(NrbfDecoder.Decode(stream), exactMatch: false);
+        Assert.Equal(className, root.TypeName.Name);
+        Assert.Equal(members, root.MemberNames);
+    }
+}
