@@ -6,7 +6,7 @@ using System.Collections;
 /// </summary>
 public sealed class AutoMergeBehaviour : Behaviour
 {
-    private static AutoMergeBehaviour? _instance;
+    [ThreadStatic] private static AutoMergeBehaviour? _instance;
 
     public Image? buttonImage;
     public Sprite? activeSprite;

@@ -4,7 +4,7 @@
 /// </summary>
 public sealed class TileBehaviour : Behaviour
 {
-    private static TileBehaviour? _instance;
+    [ThreadStatic] private static TileBehaviour? _instance;
 
     public PartBehaviour? partPrefab;
     public List<Tile> tiles = new();

@@ -5,7 +5,7 @@
 /// </summary>
 public sealed class BulletPool : Behaviour
 {
-    public static BulletPool? Instance;
+    [ThreadStatic] public static BulletPool? Instance;
 
     public BulletBehaviour? bulletPrefab;
     public int maxBulletCount = 120;

@@ -8,7 +8,7 @@ namespace Kavo.Cards;
 /// </summary>
 public partial class CardPanel : Behaviour
 {
-    private static CardPanel? _instance;
+    [ThreadStatic] private static CardPanel? _instance;
 
     public Stat[] stats = [];
     public Text? nameText;

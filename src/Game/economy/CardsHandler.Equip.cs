@@ -9,7 +9,7 @@ namespace Kavo.Cards;
 public partial class CardsHandler
 {
     /// <summary>True while a card waits for the player to tap a slot.</summary>
-    public static bool IsEquipping;
+    [ThreadStatic] public static bool IsEquipping;
 
     public EquipSlot[] equipSlots = [];
     public Image? equippingCardImage;

@@ -13,7 +13,7 @@ public partial class CardsHandler : Behaviour
     /// <summary>Stored counts and levels beyond this are treated as this: an edited store must not overflow the sums.</summary>
     internal const int MaxStoredAmount = 1_000_000_000;
 
-    private static CardsHandler? _instance;
+    [ThreadStatic] private static CardsHandler? _instance;
 
     public SerializedArray<int>[] neededCardCountsPerRarity = DefaultNeededCounts();
     public int[] buyUpgradeNeeededCardCount = { 50, 100, 200, 500, 900, 1300, 1800, 3000, 5000, 7500, 10000 };

@@ -9,7 +9,7 @@ public class CurrenciesHandler : Behaviour
 {
     private const int MaxPieces = 20;
 
-    public static CurrenciesHandler? Instance;
+    [ThreadStatic] public static CurrenciesHandler? Instance;
 
     public Currency[] currencies = Array.Empty<Currency>();
     public Image? floatingIcon;

@@ -6,7 +6,7 @@ namespace Kavo.Stats;
 /// </summary>
 public partial class StatsHandler : Behaviour
 {
-    private static StatsHandler? _instance;
+    [ThreadStatic] private static StatsHandler? _instance;
 
     public StatUnit[] stats = [];
     public StatsDB statsDB = new();

@@ -10,7 +10,9 @@ public class EnemyCreator : Behaviour
 {
     public const float PointSpacing = 6f;
 
-    public static EnemyCreator? Instance { get; private set; }
+    [ThreadStatic] private static EnemyCreator? _current;
+
+    public static EnemyCreator? Instance { get => _current; private set => _current = value; }
 
     public EnemyBehaviour? enemyPrefab;
     public AnimationCurve intensity = AnimationCurve.Constant(0f, 1f, 1f);

@@ -6,7 +6,7 @@ using System.Collections;
 /// </summary>
 public class LevelManager : Behaviour
 {
-    private static LevelManager? _instance;
+    [ThreadStatic] private static LevelManager? _instance;
 
     public GameType gameType = GameType.Buy;
     public FloatingNumber? damageNumberPrefab;

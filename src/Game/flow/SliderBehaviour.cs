@@ -6,7 +6,9 @@ using System.Globalization;
 /// </summary>
 public class SliderBehaviour : Behaviour
 {
-    public static SliderBehaviour? Instance { get; set; }
+    [ThreadStatic] private static SliderBehaviour? _current;
+
+    public static SliderBehaviour? Instance { get => _current; set => _current = value; }
 
     public Text? distanceText;
     public Slider? slider;

@@ -8,7 +8,7 @@ public class AudioManager : Behaviour
     private const float FadeStep = 0.05f;
     private const float FadeInterval = 0.1f;
 
-    private static AudioManager? _instance;
+    [ThreadStatic] private static AudioManager? _instance;
 
     public Sound[] sounds = Array.Empty<Sound>();
     public string currentBackground = "";

@@ -7,7 +7,7 @@ using System.Collections;
 /// </summary>
 public class CameraControl : Behaviour
 {
-    public static CameraControl? Instance;
+    [ThreadStatic] public static CameraControl? Instance;
 
     public VirtualCamera[] vCams = Array.Empty<VirtualCamera>();
     public UpdatableCam[] updatableCams = Array.Empty<UpdatableCam>();

@@ -1,7 +1,7 @@
 /// <summary>Shakes its virtual camera through the camera's noise for a while; game time, so a paused game holds the shake.</summary>
 public class CameraShake : Behaviour
 {
-    public static CameraShake? Instance;
+    [ThreadStatic] public static CameraShake? Instance;
 
     public VirtualCamera? virtualCamera;
 

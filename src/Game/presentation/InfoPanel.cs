@@ -1,7 +1,7 @@
 /// <summary>A popup showing one authored entry with a from-level and a to-level ("Level 3" and "Level 4").</summary>
 public partial class InfoPanel : Behaviour
 {
-    public static InfoPanel? Instance;
+    [ThreadStatic] public static InfoPanel? Instance;
 
     public bool started;
     public Info[] infos = [];

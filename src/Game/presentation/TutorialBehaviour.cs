@@ -25,7 +25,9 @@ public class TutorialBehaviour : Behaviour
     private static readonly Wait StartDelay = Wait.Seconds(StartDelaySeconds);
     private static readonly Wait Press = Wait.Seconds(PressSeconds);
 
-    public static TutorialBehaviour? Instance { get; private set; }
+    [ThreadStatic] private static TutorialBehaviour? _current;
+
+    public static TutorialBehaviour? Instance { get => _current; private set => _current = value; }
 
     public Transform? animHolder;
     public Transform? swerveHolder;

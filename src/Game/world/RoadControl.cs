@@ -13,7 +13,7 @@ public sealed class RoadControl : Behaviour
     // Far beyond any road a level builds; coordinates past it are damage, not a long road.
     private const float CoordinateLimit = 1_000_000f;
 
-    private static RoadControl? _instance;
+    [ThreadStatic] private static RoadControl? _instance;
 
     public SplineComputer? splineComputer;
     public SplineComputer? splineComputerEnd;

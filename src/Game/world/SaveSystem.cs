@@ -5,7 +5,7 @@
 /// </summary>
 public sealed partial class SaveSystem : Behaviour
 {
-    private static SaveSystem? _instance;
+    [ThreadStatic] private static SaveSystem? _instance;
 
     public const string PART_SUB = "/part";
     public const string PART_COUNT_SUB = "/part.count";
