@@ -110,7 +110,7 @@ public static class TruckContent
         var root = SceneObject.CreateTemplate("Bullet");
         var bullet = root.AddComponent<BulletBehaviour>();
         var look = new SceneObject("Tracer", root.Transform);
-        PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.22f, 0.22f, 1.5f));
+        PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.15f, 0.15f, 1.9f));
         bullet.bullets = [new BulletBehaviour.Bullet { bullet = look, scale = 1f }];
         bullet.speed = Tuning.bulletSpeed;
         bullet.checkRange = 0.35f;

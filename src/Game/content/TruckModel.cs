@@ -13,7 +13,7 @@ internal static class TruckModel
     private static readonly Material Lamp = new("Truck lamp", Color.FromHex("#ffe9a8")) { Emission = Color.FromHex("#ffe9a8") * 0.5f };
     private static readonly Material Tail = new("Truck tail lamp", Color.FromHex("#d94a3a")) { Emission = Color.FromHex("#d94a3a") * 0.4f };
     private static readonly Material Roundel = new("Truck roundel", Color.FromHex("#f2efe4"));
-    private static readonly Material Shade = new("Truck shadow", new Color(0f, 0f, 0f, 0.22f)) { Transparent = true, UseVertexColors = false };
+    private static readonly Material Shade = new("Truck shadow", new Color(0f, 0f, 0f, 0.13f)) { Transparent = true, UseVertexColors = false };
 
     /// <summary>Builds the cab and the frame under <paramref name="model"/> and returns them (the body parts).</summary>
     public static Transform[] BuildChassis(Transform model)
@@ -75,13 +75,15 @@ internal static class TruckModel
         return wheels;
     }
 
-    /// <summary>A soft round shadow on the ground: a wide faint disc under a smaller, darker one.</summary>
+    /// <summary>A soft round shadow on the ground.</summary>
     public static SceneObject BuildShadow(Transform truck)
     {
         var shadow = new SceneObject("Shadow", truck);
         shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.25f);
-        PartModels.Prim(shadow.Transform, "Outer", Mesh.Cylinder, Shade, Vector3.Zero, new Vector3(3.2f, 0.01f, 5f));
-        PartModels.Prim(shadow.Transform, "Inner", Mesh.Cylinder, Shade, new Vector3(0f, 0.005f, 0f), new Vector3(2.5f, 0.01f, 4.2f));
+        // Three stacked faint discs darken toward the middle, so the edge fades instead of ending in a line.
+        PartModels.Prim(shadow.Transform, "Outer", Mesh.Cylinder, Shade, Vector3.Zero, new Vector3(3.3f, 0.01f, 5.1f));
+        PartModels.Prim(shadow.Transform, "Middle", Mesh.Cylinder, Shade, new Vector3(0f, 0.004f, 0f), new Vector3(2.8f, 0.01f, 4.5f));
+        PartModels.Prim(shadow.Transform, "Inner", Mesh.Cylinder, Shade, new Vector3(0f, 0.008f, 0f), new Vector3(2.2f, 0.01f, 3.9f));
         return shadow;
     }
 
