@@ -76,7 +76,7 @@ public class AttackBehaviour : Behaviour
 
         var manager = LevelManagerHandle();
         var coin = totalHealth * (kill ? 2f : 1f);
-        if (manager != null) StartRoutine(manager.ShowDamageText(Transform.Position, damage, coin, isCar));
+        manager?.PayHit(Transform.Position, damage, coin, isCar);
         OnDamaged(damage, coin);
 
         if (!isCar)

@@ -56,6 +56,8 @@ public partial class CardsHandler : Behaviour
     public bool boughtCardPanelActive;
 
     private Routine? _reveal;
+    private ShownNumber<long> _shownPrice1;
+    private ShownNumber<long> _shownPrice2;
 
     public static CardsHandler? GetInstance() => SceneManager.FindSingle(ref _instance);
 
@@ -183,8 +185,8 @@ public partial class CardsHandler : Behaviour
     public void UpdatePurchaseUI()
     {
         var currencies = CurrenciesHandler.GetInstance();
-        SetText(priceText1, buyPrice1.ToUnitString());
-        SetText(priceText2, buyPrice2.ToUnitString());
+        _shownPrice1.Show(priceText1, buyPrice1, static p => p.ToUnitString());
+        _shownPrice2.Show(priceText2, buyPrice2, static p => p.ToUnitString());
         UpdateOption(purchaseButton1, purchaseCover1, currencies != null && currencies.CanBuy(buyPrice1, buyCurrencyType));
         UpdateOption(purchaseButton2, purchaseCover2, currencies != null && currencies.CanBuy(buyPrice2, buyCurrencyType));
     }

@@ -13,6 +13,15 @@ public class Currency
     [SerializeField] internal Rigidbody? prefab;
     [SerializeField] internal Transform? iconTarget;
     internal Pool<Rigidbody>? spawnedObjs;
+    private (int Row, long Part) _shownKey = (int.MinValue, 0);
+    private string? _shownText;
+    private readonly Action _write;
+    private string? _key;
+
+    public Currency()
+    {
+        _write = Write;
+    }
 
     public long amount { get; private set; }
 
@@ -21,6 +30,7 @@ public class Currency
 
     public void Init()
     {
+        _key = SaveLoadManager.CurrencyKey(type.ToString());
         Load();
         spawnedObjs = new Pool<Rigidbody>(prefab?.SceneObject, true, 3f);
     }
@@ -30,13 +40,27 @@ public class Currency
     public void Update(long delta, bool playAnim, bool fromStart)
     {
         amount += delta;
-        if (amountText != null) amountText.Value = amount.ToUnitString();
+        ShowAmount();
         foreach (var callback in OnChanged) callback();
         if (playAnim) anim?.SetTrigger("pop");
         if (!fromStart) Save();
     }
 
-    public void Save() => SaveLoadManager.SetCurrency(type.ToString(), amount);
+    // A hit pays every few frames in a fight; the counter's text is built only when what it shows changes.
+    private void ShowAmount()
+    {
+        if (amountText == null) return;
+        var key = amount.UnitTextKey();
+        if (key == _shownKey && ReferenceEquals(amountText.Value, _shownText)) return;
+        _shownKey = key;
+        _shownText = amount.ToUnitString();
+        amountText.Value = _shownText;
+    }
+
+    /// <summary>Stores the balance with the next preferences read or write, so a stream of hits formats it once per write.</summary>
+    public void Save() => Preferences.Defer(_key ??= SaveLoadManager.CurrencyKey(type.ToString()), _write);
+
+    private void Write() => SaveLoadManager.SetCurrency(type.ToString(), amount);
 
     public void Load() => amount = SaveLoadManager.GetCurrency(type.ToString());
 }

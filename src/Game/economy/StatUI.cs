@@ -19,6 +19,8 @@ public class StatUI : Behaviour
     public Animator[] onPurchaseAnimators = [];
     public List<Action> onPurchased = new();
     public Stat? stat;
+    private ShownNumber<int> _shownLevel;
+    private ShownNumber<float> _shownPrice;
 
     public void Init(Stat shown)
     {
@@ -32,8 +34,9 @@ public class StatUI : Behaviour
     {
         if (stat == null) return;
         levelMaxedOut?.SetActive(stat.level >= stat.maxLevel);
-        if (levelText != null) levelText.Value = $"Level {stat.level}";
-        if (priceText != null) priceText.Value = price.ToUnitString();
+        // Refreshed on every coin change; the texts are rebuilt only when level or price moved.
+        _shownLevel.Show(levelText, stat.level, static l => $"Level {l}");
+        _shownPrice.Show(priceText, price, static p => p.ToUnitString());
         var handler = StatsHandler.GetInstance();
         var currencies = CurrenciesHandler.GetInstance();
         SetInteractable(canBuy && currencies != null && currencies.CanBuy(price, handler?.BuyCurrencyType ?? CurrencyTypes.Coins));

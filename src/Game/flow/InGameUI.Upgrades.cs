@@ -46,7 +46,8 @@ public partial class InGameUI
         {
             var entry = incrementals[id];
             var price = GetUseMoney(id);
-            if (entry.priceText != null) entry.priceText.Value = PriceText(price);
+            // Coins change with every paid hit; the price, and so its text, only with a purchase.
+            entry.shownPrice.Show(entry.priceText, price, PriceText);
             var pressable = price <= (float)coins;
             // A bought part only ever goes to a free tile that is in play; a free tile out of play must not let the
             // button take coins for a part that never comes.
@@ -181,5 +182,6 @@ public partial class InGameUI
         public Button? button;
         public SceneObject? disabledCover;
         public Text? priceText;
+        internal ShownNumber<int> shownPrice;
     }
 }

@@ -33,6 +33,19 @@ public class LevelManager : Behaviour
     /// <summary>Coins the fight has paid for hits in this level, already credited; the win panel shows them.</summary>
     public int fightCoins;
 
+    /// <summary>Seconds between a hit on an enemy and its coins arriving.</summary>
+    public const float HitPayDelay = 0.5f;
+
+    // Hits waiting for their coins, oldest first: a queue rather than a routine per hit, so a hit allocates nothing.
+    private readonly List<PendingPay> _pendingPays = new();
+
+    private struct PendingPay
+    {
+        public double Due;
+        public Vector3 Position;
+        public float Coin;
+    }
+
     public static LevelManager? GetInstance() => SceneManager.FindSingle(ref _instance);
 
     protected override void Start()
@@ -86,17 +99,37 @@ public class LevelManager : Behaviour
         playerBehaviour?.IncomeParticle();
     }
 
-    public IEnumerator ShowDamageText(Vector3 pos, float damage, float coin, bool isCar)
+    /// <summary>
+    /// Shows the damage of a hit over <paramref name="pos"/> and, for an enemy, pays <paramref name="coin"/> times the
+    /// income <see cref="HitPayDelay"/> seconds of game time later, even if the enemy is gone by then.
+    /// </summary>
+    public void PayHit(Vector3 pos, float damage, float coin, bool isCar)
     {
         pos.Y += 2f;
         Spawn(damageNumberPrefab, pos, damage);
-        if (isCar) yield break;
-        yield return Wait.Seconds(0.5f);
-        var amount = (int)(coin * income * FightBonuses.IncomeMultiplier());
+        if (isCar) return;
+        _pendingPays.Add(new PendingPay { Due = Time.ElapsedPrecise + HitPayDelay, Position = pos, Coin = coin });
+    }
+
+    protected override void Update()
+    {
+        if (_pendingPays.Count == 0) return;
+        // The same tolerance as a timed wait: frame times add up in binary fractions.
+        var now = Time.ElapsedPrecise + 1e-6;
+        var paid = 0;
+        while (paid < _pendingPays.Count && _pendingPays[paid].Due <= now) paid++;
+        if (paid == 0) return;
+        for (var i = 0; i < paid; i++) Pay(_pendingPays[i]);
+        _pendingPays.RemoveRange(0, paid);
+    }
+
+    private void Pay(in PendingPay pay)
+    {
+        var amount = (int)(pay.Coin * income * FightBonuses.IncomeMultiplier());
         fightCoins += amount;
         FightFigures.CoinsEarned(amount);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
-        Spawn(moneyTextPrefab, pos, amount);
+        Spawn(moneyTextPrefab, pay.Position, amount);
     }
 
     public void ShowMoneyText(Vector3 pos, float damage) => Spawn(moneyTextPrefab, pos, damage);

@@ -42,13 +42,40 @@ public static class NumberExtensions
         (1_000, "K"),
     ];
 
+    // Digits only, the same in every culture: a counter showing small amounts builds no string per change.
+    private static readonly string[] SmallTexts = BuildSmallTexts();
+
     public static string ToUnitString(this long value)
     {
         foreach (var (threshold, unit) in LongRows)
         {
             if (value >= threshold) return Trim(((double)value / threshold).ToString(OneDecimal, Culture)) + unit;
         }
-        return value.ToString(Whole, Culture);
+        return value >= 0 ? SmallTexts[value] : value.ToString(Whole, Culture);
+    }
+
+    /// <summary>
+    /// Two amounts with the same key show the same <see cref="ToUnitString(long)"/> text, so a counter rebuilds its
+    /// text only when the key changes. Within a unit row the text is one decimal of the unit, whose rounding
+    /// boundaries fall on multiples of a twentieth of the unit, so the key is the twentieth the amount is in.
+    /// </summary>
+    public static (int Row, long Part) UnitTextKey(this long value)
+    {
+        for (var row = 0; row < LongRows.Length; row++)
+        {
+            var threshold = LongRows[row].Threshold;
+            if (value < threshold) continue;
+            // Beyond 2^53 the division in the text is no longer exact; every change is a new text there.
+            return value >= 1L << 53 ? (row, value) : (row, value / (threshold / 20));
+        }
+        return (-1, value);
+    }
+
+    private static string[] BuildSmallTexts()
+    {
+        var texts = new string[1_000];
+        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     /// <summary>Divides in single precision: the value is converted to a float first.</summary>

@@ -96,9 +96,12 @@ public static class SaveLoadManager
 
     public static bool GetAutoMerge() => GetBool("autoMerge");
 
-    public static void SetCurrency(string name, long amount) => SetLong("Currency_" + name, amount);
+    public static void SetCurrency(string name, long amount) => SetLong(CurrencyKey(name), amount);
 
-    public static long GetCurrency(string name) => GetLong("Currency_" + name, 0);
+    public static long GetCurrency(string name) => GetLong(CurrencyKey(name), 0);
+
+    /// <summary>The preferences key a currency's balance is stored under.</summary>
+    public static string CurrencyKey(string name) => "Currency_" + name;
 
     public static void SetPlayerStats(int level, float xp)
     {

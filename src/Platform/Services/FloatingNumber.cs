@@ -10,8 +10,17 @@ namespace Roadguard.Platform;
 /// </summary>
 public sealed class FloatingNumber : Behaviour
 {
+    private const int MaxCachedTexts = 256;
+
     private Graphic[] _graphics = [];
     private float[] _alphas = [];
+
+    [NonSerialized]
+    private Text[]? _labels;
+
+    // Kept on the template: the texts its copies have shown, by number, so a stream of hits builds no strings.
+    [NonSerialized]
+    private TextCache? _shownTexts;
 
     /// <summary>Units per second the number rises, along its parent's up axis.</summary>
     public float RiseSpeed { get; set; } = 1.5f;
@@ -66,8 +75,44 @@ public sealed class FloatingNumber : Behaviour
     public void Show(float number)
     {
         Number = number;
-        var text = Prefix + (Formatter?.Invoke(number) ?? MathF.Round(number).ToString("0", CultureInfo.InvariantCulture)) + Suffix;
-        foreach (var label in GetComponentsInChildren<Text>(includeInactive: true)) label.Value = text;
+        var owner = _template ?? this;
+        var cache = owner._shownTexts ??= new TextCache();
+        var text = cache.Find(number, Prefix, Suffix, Formatter);
+        if (text == null)
+        {
+            text = Prefix + (Formatter?.Invoke(number) ?? MathF.Round(number).ToString("0", CultureInfo.InvariantCulture)) + Suffix;
+            cache.Add(number, text, MaxCachedTexts);
+        }
+        _labels ??= GetComponentsInChildren<Text>(includeInactive: true);
+        for (var i = 0; i < _labels.Length; i++) _labels[i].Value = text;
+    }
+
+    /// <summary>Texts by number for one prefix, suffix and formatter; forgotten when any of them changes or it fills up.</summary>
+    private sealed class TextCache
+    {
+        private readonly Dictionary<float, string> _texts = new();
+        private string _prefix = "";
+        private string _suffix = "";
+        private Func<float, string>? _formatter;
+
+        public string? Find(float number, string prefix, string suffix, Func<float, string>? formatter)
+        {
+            if (!ReferenceEquals(prefix, _prefix) || !ReferenceEquals(suffix, _suffix) || !ReferenceEquals(formatter, _formatter))
+            {
+                _texts.Clear();
+                _prefix = prefix;
+                _suffix = suffix;
+                _formatter = formatter;
+                return null;
+            }
+            return _texts.TryGetValue(number, out var text) ? text : null;
+        }
+
+        public void Add(float number, string text, int limit)
+        {
+            if (_texts.Count >= limit) _texts.Clear();
+            _texts[number] = text;
+        }
     }
 
     protected internal override void Awake()

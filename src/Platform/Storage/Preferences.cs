@@ -17,4 +17,7 @@ public static class Preferences
 
     /// <summary>Writes pending changes now instead of at the end of the frame.</summary>
     public static void Save() => Store.Save();
+
+    /// <inheritdoc cref="PreferencesStore.Defer"/>
+    public static void Defer(string key, Action write) => Store.Defer(key, write);
 }

@@ -23,6 +23,8 @@ public sealed class PreferencesStore : RuntimeSystem
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private double _lastWriteTime = double.NegativeInfinity;
+    private readonly List<(string Key, Action Write)> _deferred = new();
+    private bool _runningDeferred;
 
     /// <summary>Full path of the store's file.</summary>
     public string FilePath => Path.Combine(Runtime.DataFolder, FileName);
@@ -41,20 +43,92 @@ public sealed class PreferencesStore : RuntimeSystem
 
     protected internal override void Initialize() => Load();
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        RunDeferred(key);
+        return _ints.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        RunDeferred(key);
+        return _floats.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        RunDeferred(key);
+        return _strings.TryGetValue(Checked(key), out var value) ? value : defaultValue;
+    }
+
+    /// <summary>
+    /// Has <paramref name="write"/> store the value of <paramref name="key"/> just before that key is next read or
+    /// changed, or the store is written, instead of now: a value that changes many times a frame (a coin balance
+    /// during a fight) is formatted once per write. The file is written as soon as it would have been had the value
+    /// been stored at once.
+    /// </summary>
+    public void Defer(string key, Action write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        Checked(key);
+        HasUnsavedChanges = true;
+        for (var i = 0; i < _deferred.Count; i++)
+        {
+            if (string.Equals(_deferred[i].Key, key, StringComparison.Ordinal))
+            {
+                _deferred[i] = (key, write);
+                return;
+            }
+        }
+        _deferred.Add((key, write));
+    }
+
+    private void RunDeferred(string key)
+    {
+        if (_deferred.Count == 0 || _runningDeferred) return;
+        for (var i = 0; i < _deferred.Count; i++)
+        {
+            if (!string.Equals(_deferred[i].Key, key, StringComparison.Ordinal)) continue;
+            var write = _deferred[i].Write;
+            _deferred.RemoveAt(i);
+            Run(write);
+            return;
+        }
+    }
+
+    private void RunDeferred()
+    {
+        while (_deferred.Count > 0 && !_runningDeferred)
+        {
+            var write = _deferred[^1].Write;
+            _deferred.RemoveAt(_deferred.Count - 1);
+            Run(write);
+        }
+    }
+
+    private void Run(Action write)
+    {
+        _runningDeferred = true;
+        try
+        {
+            write();
+        }
+        finally
+        {
+            _runningDeferred = false;
+        }
+    }
 
     public bool HasKey(string key)
     {
+        RunDeferred(key);
         Checked(key);
         return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
     }
 
     public void SetInt(string key, int value)
     {
+        RunDeferred(key);
         if (_ints.TryGetValue(Checked(key), out var old) && old == value) return;
         _floats.Remove(key);
         _strings.Remove(key);
@@ -64,6 +138,7 @@ public sealed class PreferencesStore : RuntimeSystem
 
     public void SetFloat(string key, float value)
     {
+        RunDeferred(key);
         // Compare bits, so storing -0 over 0 or one NaN over another is still a change that is kept.
         if (_floats.TryGetValue(Checked(key), out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         _ints.Remove(key);
@@ -74,6 +149,7 @@ public sealed class PreferencesStore : RuntimeSystem
 
     public void SetString(string key, string? value)
     {
+        RunDeferred(key);
         value ??= "";
         if (_strings.TryGetValue(Checked(key), out var old) && string.Equals(old, value, StringComparison.Ordinal)) return;
         _ints.Remove(key);
@@ -84,12 +160,14 @@ public sealed class PreferencesStore : RuntimeSystem
 
     public void DeleteKey(string key)
     {
+        RunDeferred(key);
         Checked(key);
         if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) HasUnsavedChanges = true;
     }
 
     public void DeleteAll()
     {
+        RunDeferred();
         if (_ints.Count + _floats.Count + _strings.Count == 0) return;
         _ints.Clear();
         _floats.Clear();
@@ -100,6 +178,7 @@ public sealed class PreferencesStore : RuntimeSystem
     /// <summary>Writes pending changes now. A disk that refuses is logged once a run; the changes stay pending and are retried.</summary>
     public void Save()
     {
+        RunDeferred();
         if (!HasUnsavedChanges) return;
         _lastWriteTime = Runtime.Time.UnscaledElapsedPrecise;
         _buffer.ResetWrittenCount();

@@ -25,11 +25,12 @@ public static class SafeFile
     {
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath) ?? throw new IOException($"'{path}' has no folder.");
-        Directory.CreateDirectory(folder);
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         var temporary = TemporaryPathFor(fullPath);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            // Unbuffered: the bytes are already in one span, and a 4 KB buffer per write is garbage twice a second in a fight.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, FileOptions.None))
             {
                 stream.Write(bytes);
                 // The content must be on the disk before the rename makes it visible under the target's name.

@@ -23,6 +23,9 @@ public static class Time
     /// <summary>Scaled game seconds since start.</summary>
     public static float Elapsed => State.Elapsed;
 
+    /// <summary>Scaled game seconds since start, in double precision for deadlines that must not drift in a long run.</summary>
+    public static double ElapsedPrecise => State.ElapsedPrecise;
+
     /// <summary>Real seconds since start.</summary>
     public static float UnscaledElapsed => State.UnscaledElapsed;
 

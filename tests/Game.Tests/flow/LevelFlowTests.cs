@@ -97,8 +97,8 @@ public class LevelFlowTests
         var ui = level.Find<InGameUI>();
         var manager = LevelManager.GetInstance()!;
         // Two hits on a 7-health enemy: 7 coins each, credited half a second after each hit.
-        manager.StartRoutine(manager.ShowDamageText(Vector3.Zero, 3f, 7f, false));
-        manager.StartRoutine(manager.ShowDamageText(Vector3.Zero, 3f, 7f, false));
+        manager.PayHit(Vector3.Zero, 3f, 7f, false);
+        manager.PayHit(Vector3.Zero, 3f, 7f, false);
         level.StepSeconds(0.6f);
         var coinsBefore = CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
         ui.StartRoutine(manager.Win());
@@ -201,7 +201,7 @@ public class LevelFlowTests
         for (var i = 0; i < incomeBuys; i++) manager.BuyIncome();
         Assert.Equal(incomeBuys == 2 ? 1.05f * 1.05f : 1f, Preferences.GetFloat("INCOME"));
         var before = CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
-        manager.StartRoutine(manager.ShowDamageText(Vector3.Zero, 5f, coin, isCar: false));
+        manager.PayHit(Vector3.Zero, 5f, coin, isCar: false);
         level.StepSeconds(0.45f);
         Assert.Equal(before, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
         level.StepSeconds(0.1f);

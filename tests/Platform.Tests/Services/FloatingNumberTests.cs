@@ -76,4 +76,27 @@ public class FloatingNumberTests
         t.Runtime.Scenes.LoadNow(1);
         Assert.Equal(0, t.Runtime.System<FloatingNumberPool>().FreeCount);
     }
+
+    [Fact]
+    public void Numbers_shown_before_are_written_without_building_their_text_again_until_the_prefix_changes()
+    {
+        using var t = new TestRuntime();
+        var template = Template(out _);
+        void Spawn(float n) => FloatingNumber.Spawn(template, Vector3.Zero, n);
+        for (var i = 0; i < 5; i++) Spawn(i);
+        t.Step(90);
+        Spawn(3f);
+        t.Step(90);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) Spawn(i);
+        t.Step(90);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var shown = FloatingNumber.Spawn(template, Vector3.Zero, 3f);
+        shown.Prefix = "+";
+        shown.Show(3f);
+        Assert.Equal("+3", shown.GetComponentInChildren<Text>(includeInactive: true)!.Value);
+    }
 }

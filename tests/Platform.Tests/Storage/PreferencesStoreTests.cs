@@ -225,4 +225,38 @@ public class PreferencesStoreTests
         Assert.False(store.HasUnsavedChanges);
         Assert.Contains("\"coins\":5", File.ReadAllText(PrefsPath(t)));
     }
+
+    [Fact]
+    public void A_deferred_value_is_stored_before_the_next_read_or_write_and_reaches_the_file_on_quit()
+    {
+        using var t = new TestRuntime();
+        var balance = 0L;
+        var formatted = 0;
+        void Write()
+        {
+            formatted++;
+            Preferences.SetString("balance", balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Action write = Write;
+
+        for (var hit = 0; hit < 50; hit++)
+        {
+            balance += 3;
+            Preferences.Defer("balance", write);
+        }
+        // Other keys come and go without formatting it.
+        Preferences.SetInt("level", 2);
+        Assert.Equal(2, Preferences.GetInt("level"));
+        Assert.Equal(0, formatted);
+        Assert.True(t.Runtime.System<PreferencesStore>().HasUnsavedChanges);
+        Assert.Equal("150", Preferences.GetString("balance"));
+        Assert.Equal(1, formatted);
+
+        balance = 7;
+        Preferences.Defer("balance", write);
+        t.Runtime.Quit();
+        using var next = Relaunch(t);
+        Assert.Equal("7", Preferences.GetString("balance"));
+        Assert.Equal(2, formatted);
+    }
 }
