@@ -31,6 +31,11 @@ public static class WorldContent
         surface.shoulderColor = new Color(patch.R * 0.6f + 0.24f, patch.G * 0.6f + 0.23f, patch.B * 0.6f + 0.21f);
         surface.ground = ground;
 
+        var backdrop = new SceneObject("Backdrop", world.Transform).AddComponent<RoadBackdrop>();
+        backdrop.splines = splines;
+        backdrop.pieces = BackdropModels.For(look.Decor);
+        backdrop.seed = look.DecorSeed;
+
         var map = new SceneObject("Map", world.Transform).AddComponent<MapCreator>();
         map.computers = splines;
         map.militaryBases = BaseModels.Build();
