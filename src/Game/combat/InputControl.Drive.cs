@@ -263,6 +263,11 @@ public sealed partial class InputControl
         if (animator != null) animator.SetTrigger(shootID);
     }
 
+    /// <summary>Entering a base's gate: straight and fast. Leaving it: back to the weave.</summary>
+    public void BaseIn() => fast = true;
+
+    public void BaseExit() => fast = false;
+
     /// <summary>The coast to a halt after the truck's destruction: the speed falls linearly to 0 over 2 s.</summary>
     public IEnumerator Stop()
     {
