@@ -15,6 +15,9 @@ public class GridLayout : Behaviour
     /// <summary>When the rows would be taller than this (0: no limit), the whole grid shrinks to fit it.</summary>
     public float maxHeight;
 
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
     protected override void LateUpdate() => Arrange();
 
     public void Arrange()
@@ -23,6 +26,7 @@ public class GridLayout : Behaviour
         if (rect == null) return;
         var cols = Math.Max(1, columns);
         var index = 0;
+        var active = CountActive();
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -31,18 +35,21 @@ public class GridLayout : Behaviour
             if (child == null) continue;
             var row = index / cols;
             var col = index % cols;
-            var inRow = Math.Min(cols, CountActive() - row * cols);
+            var inRow = Math.Min(cols, active - row * cols);
             var rowWidth = inRow * cellSize.X + (inRow - 1) * spacing.X;
-            child.AnchorMin = child.AnchorMax = new Vector2(0.5f, 1f);
-            child.Pivot = new Vector2(0.5f, 0.5f);
+            // Only what changed is written: every write lays the canvas out again.
+            if (child.AnchorMin != Top || child.AnchorMax != Top) child.AnchorMin = child.AnchorMax = Top;
+            if (child.Pivot != Middle) child.Pivot = Middle;
             if (scaleToCell && child.SizeDelta.X > 0f && child.SizeDelta.Y > 0f)
             {
                 var k = MathF.Min(cellSize.X / child.SizeDelta.X, cellSize.Y / child.SizeDelta.Y);
-                child.Transform.LocalScale = new Vector3(k, k, 1f);
+                var scale = new Vector3(k, k, 1f);
+                if (child.Transform.LocalScale != scale) child.Transform.LocalScale = scale;
             }
-            child.AnchoredPosition = new Vector2(
+            var position = new Vector2(
                 -rowWidth * 0.5f + cellSize.X * 0.5f + col * (cellSize.X + spacing.X),
                 -padding - cellSize.Y * 0.5f - row * (cellSize.Y + spacing.Y));
+            if (child.AnchoredPosition != position) child.AnchoredPosition = position;
             index++;
         }
         var rows = (index + cols - 1) / cols;

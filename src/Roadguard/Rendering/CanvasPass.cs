@@ -123,9 +123,12 @@ public sealed class CanvasPass : IRenderPass
         {
             var g = graphics[i];
             if (g.IsDestroyed) continue;
+            // Invisible pictures (hit areas, emptied slots) and what a scroll view has moved out of sight cost fill
+            // rate on a software renderer for nothing.
+            if (g is Image && g.DrawColor.A <= 0f) continue;
             if (_mode == CanvasRenderMode.ScreenOverlay)
             {
-                if (g.IsClipped && g.ClipRect.IsEmpty) continue;
+                if (g.IsClipped && (g.ClipRect.IsEmpty || g.ClipRect.Intersect(UiSpace.ScreenBounds(g.RectTransform)).IsEmpty)) continue;
                 SetScissor(g.IsClipped, g.ClipRect, screenHeight);
             }
             _batch.SetMatrix(g.Transform.LocalToWorld);
