@@ -48,8 +48,9 @@ public static partial class CardScreenBuilder
         BuildPackButtons(c, cards);
         BuildEquipping(c, cards);
         cards.cardPrefab = BuildTile();
-        BuildDetailPanel(page.Transform, panel);
+        // The detail panel goes over the reveal, so a revealed card can be looked at before collecting.
         BuildPurchasePanel(page.Transform, cards);
+        BuildDetailPanel(page.Transform, panel);
         return page;
     }
 

@@ -57,7 +57,8 @@ public partial class InGameUI : Behaviour
     {
         // A desktop window can be resized or turned landscape at any time.
         if (_laidOutFor.X != Screen.Width || _laidOutFor.Y != Screen.Height) RescaleCanvas();
-        if (Input.GetKeyDown(Key.Escape)) TogglePause();
+        // Escape steps back out of an open page or popup first; only on the bare screen does it pause.
+        if (Input.GetKeyDown(Key.Escape) && (pausePanel is { ActiveSelf: true } || GetComponent<MenuScreens>()?.Back() != true)) TogglePause();
         // Off unless the game runs with --debug-keys: on a desktop every player has these keys.
         if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys) return;
         if (Input.GetKeyDown(Key.C))

@@ -20,6 +20,41 @@ public class MenuScreens : Behaviour
 
     public void OpenStats() => Open(statsScreen, cardsScreen);
 
+    /// <summary>
+    /// One step back, as Escape does: the info popup, a finished pack reveal, the detail panel, a card waiting for a
+    /// slot, then the page itself. False when nothing was open, so the caller may pause instead.
+    /// </summary>
+    public bool Back()
+    {
+        var info = InfoPanel.GetInstance();
+        if (info?.panel is { ActiveInHierarchy: true })
+        {
+            info.ClosePanel();
+            return true;
+        }
+        var cards = Kavo.Cards.CardsHandler.GetInstance();
+        if (cards?.boughtCardPanel is { ActiveInHierarchy: true })
+        {
+            // A reveal still dealing its cards lets the key pass without pausing under it.
+            if (cards.boughtCardButton is { ActiveSelf: true }) cards.CloseBoughtCardPanel();
+            return true;
+        }
+        var panel = Kavo.Cards.CardPanel.GetInstance();
+        if (panel != null && panel.IsActive)
+        {
+            panel.Close();
+            return true;
+        }
+        if (Kavo.Cards.CardsHandler.IsEquipping)
+        {
+            cards?.InterruptEquipping();
+            return true;
+        }
+        if (!IsOpen) return false;
+        Close();
+        return true;
+    }
+
     public void Close()
     {
         // A card still waiting for a slot is let go, or the next opening would find the list hidden.

@@ -65,6 +65,34 @@ public sealed class EconomyScreensTests
     }
 
     [Fact]
+    public void Escape_steps_back_out_of_the_detail_panel_then_the_page_and_only_then_pauses()
+    {
+        using var scene = new ScreenScene();
+        var menu = scene.Ui.GetComponent<MenuScreens>()!;
+        var cards = scene.Ui.GetComponent<CardsHandler>()!;
+        cards.GetCard(0)!.AddCard(1);
+        menu.OpenCards();
+        CardPanel.GetInstance()!.ShowPanel(cards.GetCard(0), cards);
+        scene.Step();
+
+        void Escape()
+        {
+            scene.Runtime.Input.PressKey(Key.Escape);
+            scene.Step(10);
+        }
+
+        Escape();
+        Assert.False(CardPanel.GetInstance()!.IsActive);
+        Assert.True(menu.IsOpen);
+        Assert.False(scene.Ui.pausePanel!.ActiveSelf);
+        Escape();
+        Assert.False(menu.IsOpen);
+        Assert.False(scene.Ui.pausePanel.ActiveSelf);
+        Escape();
+        Assert.True(scene.Ui.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_pages_stay_shut_in_the_fight()
     {
         using var scene = new ScreenScene();
