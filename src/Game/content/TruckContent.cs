@@ -157,19 +157,22 @@ public static class TruckContent
         return line;
     }
 
-    /// <summary>"LOW AMMO" over the truck's bed, shown once a tenth of the rounds is left.</summary>
+    /// <summary>"LOW AMMO!" on a dark plate just behind the truck, clear of the gunner, shown once a tenth of the rounds is left.</summary>
     private static SceneObject LowAmmoWarning(Transform truck)
     {
         var canvasObject = new SceneObject("Low ammo warning", truck);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, 2.9f, -0.8f);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, 1.3f, -3.2f);
         canvasObject.Transform.LocalRotation = Mathf.Euler(30f, 0f, 0f);
-        canvasObject.Transform.LocalScale = new Vector3(0.01f);
+        canvasObject.Transform.LocalScale = new Vector3(0.008f);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ReceivesPointer = false;
         canvas.RectTransform.SizeDelta = new Vector2(360f, 90f);
+        var plate = UiKit.Rect(canvasObject.Transform, "Plate", Vector2.Zero, new Vector2(360f, 90f));
+        UiKit.Picture(plate, GameSprites.Panel, Palette.Ink.WithAlpha(0.75f), raycast: false);
         var text = UiKit.Label(canvasObject.Transform, "Text", "LOW AMMO!", 64f, Palette.Red, Vector2.Zero, new Vector2(360f, 90f));
         text.RaycastTarget = false;
+        canvasObject.AddComponent<Bilboard>();
         canvasObject.SetActive(false);
         return canvasObject;
     }
