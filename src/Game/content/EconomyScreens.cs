@@ -28,11 +28,15 @@ public static class EconomyScreens
         menu.cardsScreen = CardScreenBuilder.Build(screen, cards, menu);
         menu.statsScreen = StatsScreenBuilder.Build(screen, stats, menu);
         menu.openButtons = BuildOpenButtons(buyControls, menu);
+        UiFeedback.AddClicks(menu.cardsScreen);
+        UiFeedback.AddClicks(menu.statsScreen);
+        UiFeedback.AddClicks(menu.openButtons);
+        if (cards.cardPrefab != null) UiFeedback.AddClicks(cards.cardPrefab.SceneObject);
         return menu;
     }
 
     /// <summary>The popup goes over every screen, so it is built after them.</summary>
-    public static void BuildInfoPanel(Transform screen) => InfoPanelBuilder.Build(screen);
+    public static void BuildInfoPanel(Transform screen) => UiFeedback.AddClicks(InfoPanelBuilder.Build(screen).SceneObject);
 
     private static SceneObject BuildOpenButtons(Transform buyControls, MenuScreens menu)
     {

@@ -107,9 +107,11 @@ public partial class CardPanel : Behaviour
     public void Enhance()
     {
         if (_card is null || _cardsHandler == null) return;
+        var level = _card.Level;
         _card.LevelUp();
         _cardsHandler.UpdateUI();
         upgradeFX?.Play();
+        if (_card.Level > level) UiFeedback.Play(AudioNames.growUp);
         foreach (var callback in _cardsHandler.OnCardChanged) callback();
         UpdateUI();
     }
