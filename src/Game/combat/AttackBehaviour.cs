@@ -179,7 +179,15 @@ public class AttackBehaviour : Behaviour
     public void SetFlashCoroutines()
     {
         _flashes = new FlashSlot[renderers.Length];
-        for (var i = 0; i < _flashes.Length; i++) _flashes[i] = new FlashSlot();
+        for (var i = 0; i < _flashes.Length; i++)
+        {
+            _flashes[i] = new FlashSlot();
+            if (renderers[i] == null) continue;
+            // Sized and filled now, so a pooled unit's first hit and death allocate nothing either.
+            _flashes[i].Fit(renderers[i].Materials.Length);
+            if (whiteMat != null) _flashes[i].White(whiteMat);
+            if (greyMat != null) _flashes[i].Grey(greyMat);
+        }
     }
 
     /// <summary>Restarts the white flash of every renderer: white, normal, white, normal, 0.1 s each.</summary>

@@ -222,6 +222,16 @@ public sealed class Animator : Behaviour
 
     // ---- lifecycle ----
 
+    // The blend and event buffers are made when the animator first wakes (for a pooled unit, while the pool warms
+    // up), not at its first crossfade or event in the middle of a fight.
+    protected internal override void Awake()
+    {
+        _blender ??= new PoseBlender();
+        _blender.Record(Transform);
+        _receivers ??= new List<Component>(4);
+        _receivers.Capacity = Math.Max(_receivers.Capacity, SceneObject.Components.Count);
+    }
+
     protected internal override void OnEnable()
     {
         if (_resetOnEnable)
@@ -409,10 +419,30 @@ public sealed class Animator : Behaviour
         _nextTime = 0;
         _transitionElapsed = 0f;
         _transitionDuration = 0f;
-        _floats = Array.Empty<float>();
-        _bools = Array.Empty<bool>();
         _stateVersion++;
-        EnsureParameterStorage();
+        ResetParameters();
+    }
+
+    // Back to the controller's defaults in the arrays already held: a pooled unit switched on again allocates nothing.
+    private void ResetParameters()
+    {
+        if (_controller == null)
+        {
+            _floats = Array.Empty<float>();
+            _bools = Array.Empty<bool>();
+            return;
+        }
+        var parameters = _controller.Parameters;
+        if (_floats.Length != parameters.Count)
+        {
+            _floats = new float[parameters.Count];
+            _bools = new bool[parameters.Count];
+        }
+        for (var i = 0; i < parameters.Count; i++)
+        {
+            _floats[i] = parameters[i].DefaultFloat;
+            _bools[i] = parameters[i].Type == AnimatorControllerParameterType.Bool && parameters[i].DefaultBool;
+        }
     }
 
     private void EnsureParameterStorage()

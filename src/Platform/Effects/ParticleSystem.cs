@@ -151,8 +151,22 @@ public sealed class ParticleSystem : Component
         }
         // A Stop from another component's Awake, before this one woke, wins over play-on-awake.
         if (_wokenOnce) _autoPlayPending = true;
+        else ReserveParticles();
         _wokenOnce = true;
         if (_autoPlayPending && Main.PlayOnAwake) EnsureLive();
+    }
+
+    // Sized when the system first wakes, for what one cycle can keep alive at once: a pooled copy woken while the
+    // pool warms up then plays its first burst mid-fight without growing its buffer.
+    private void ReserveParticles()
+    {
+        var main = Main;
+        var peak = 0f;
+        var bursts = Emission.Bursts;
+        for (var i = 0; i < bursts.Count; i++) peak += bursts[i].Count * (float)Math.Max(1, bursts[i].Cycles);
+        if (Emission.Enabled) peak += Emission.RateOverTime * MathF.Max(main.StartLifetime.Min, main.StartLifetime.Max);
+        var capacity = (int)MathF.Min(main.MaxParticles, MathF.Ceiling(peak) + 1f);
+        if (capacity > _particles.Length) Array.Resize(ref _particles, capacity);
     }
 
     protected internal override void OnCloned()

@@ -7,7 +7,7 @@ namespace Roadguard.Platform;
 /// no copy and no garbage while it runs.
 /// <para>
 /// <see cref="Warm"/> makes copies under the pool's parent: each wakes once (Awake, OnEnable) and is switched off at
-/// once. <see cref="Take(Vector3, Quaternion)"/> puts a free copy back exactly as it was made — every object of its
+/// once; its Start runs on the frame after its first take, as for any object switched on. <see cref="Take(Vector3, Quaternion)"/> puts a free copy back exactly as it was made — every object of its
 /// hierarchy at its first local position, rotation and scale and its first active flag — then places its root,
 /// switches it on and calls <see cref="IPoolable.OnTaken"/> on its poolable components. <see cref="Return(T)"/> calls
 /// <see cref="IPoolable.OnReturned"/>, switches the copy off and moves it back under the pool's parent if it left.

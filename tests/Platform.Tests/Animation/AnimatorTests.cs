@@ -307,4 +307,34 @@ public class AnimatorTests
         Assert.Equal(unchecked((int)0xE40C292Cu), Animator.StringToHash("a"));
         Assert.NotEqual(Animator.StringToHash("Attack"), Animator.StringToHash("attack"));
     }
+
+    [Fact]
+    public void A_pooled_unit_switched_off_and_on_again_starts_from_the_defaults_without_garbage_and_blends_without_garbage()
+    {
+        var rig = Build(EnemyController());
+        using var t = rig.Test;
+        var animator = rig.Animator;
+        void Life()
+        {
+            animator.SceneObject.SetActive(true);
+            animator.SetBool("isRunning", true);
+            animator.SetFloat("runValue", 0.7f);
+            t.Step(3);
+            animator.CrossFade("idle", 0.2f);
+            animator.SetTrigger("TakeDamage");
+            t.Step(40);
+            animator.SceneObject.SetActive(false);
+            t.Step();
+        }
+        Life();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) Life();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        animator.SceneObject.SetActive(true);
+        Assert.False(animator.GetBool("isRunning"));
+        Assert.Equal(0f, animator.GetFloat("runValue"));
+    }
 }

@@ -291,4 +291,26 @@ public class ParticleSystemTests
         for (var i = 0; i < 600; i++) ps.Simulate(TestRuntime.Frame);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_pooled_copy_plays_its_first_burst_into_the_buffer_it_got_when_it_woke()
+    {
+        using var t = new TestRuntime();
+        var template = SceneObject.CreateTemplate("Blood");
+        Burst(template, 1f, false, 0.5f, new ParticleBurst(0f, 40), new ParticleBurst(0.1f, 20));
+        var pool = new ScenePool<ParticleSystem>(template.GetComponent<ParticleSystem>()!, warmCount: 4);
+        var warm = pool.Take();
+        warm.Play();
+        t.Step(60);
+        pool.Return(warm);
+        var copies = new[] { pool.Take(), pool.Take(), pool.Take() };
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var copy in copies) copy.Play();
+        t.Step(10);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.All(copies, c => Assert.Equal(60, c.ParticleCount));
+    }
 }
