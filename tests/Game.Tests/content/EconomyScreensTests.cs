@@ -33,6 +33,36 @@ public sealed class EconomyScreensTests
         }
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2340)]
+    public void Every_control_of_both_pages_lies_inside_the_window(int width, int height)
+    {
+        using var scene = new ScreenScene(width, height);
+        var menu = scene.Ui.GetComponent<MenuScreens>()!;
+        foreach (var open in new Action[] { menu.OpenCards, menu.OpenStats })
+        {
+            open();
+            scene.Step(30);
+            scene.Ui.GetComponent<Canvas>()!.Rebuild();
+            var page = menu.cardsScreen!.ActiveSelf ? menu.cardsScreen : menu.statsScreen!;
+            var controls = page.GetComponentsInChildren<Button>().Select(b => (b.SceneObject.Name, b.GetComponent<RectTransform>()!))
+                .Concat(page.GetComponentsInChildren<HoldButton>().Select(b => (b.SceneObject.Name, b.GetComponent<RectTransform>()!)))
+                // Tiles scroll out of sight by design.
+                .Where(c => c.Item2.GetComponent<CardBehaviour>() == null)
+                .ToArray();
+            Assert.NotEmpty(controls);
+            foreach (var (name, rect) in controls)
+            {
+                var r = UiSpace.ScreenBounds(rect);
+                Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f, $"{name} at {r} leaves the {width}×{height} window");
+            }
+            menu.Close();
+        }
+    }
+
     [Fact]
     public void The_card_list_scrolls_with_the_wheel_and_with_a_drag()
     {

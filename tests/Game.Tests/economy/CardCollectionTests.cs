@@ -163,6 +163,25 @@ public sealed class CardCollectionTests
     }
 
     [Fact]
+    public void Past_the_last_purchase_level_the_display_reads_max_and_a_reveal_leaves_the_bar_alone()
+    {
+        using var scene = new ScreenScene();
+        var cards = Cards(scene);
+        cards.boughtCardLevel = cards.buyUpgradeNeeededCardCount.Length;
+        cards.UpdateUI();
+        Assert.Equal(("Level MAX", "", 1f), (cards.levelText!.Value, cards.boughtCardCounterText!.Value, cards.boughtCardCounterSlider!.Value));
+        Assert.Equal(10000, cards.GetNeededCardCount());
+
+        cards.BuyCards(5);
+        scene.StepUntil(() => cards.boughtCardButton!.ActiveSelf);
+        Assert.Equal(("", "Level MAX"), (cards.boughtCardPanelText!.Value, cards.boughtCardLevelText!.Value));
+        Assert.False(cards.boughtCardPanelLevelUpFx!.IsPlaying);
+        cards.CloseBoughtCardPanel();
+        scene.Step(30);
+        Assert.Equal(5, cards.cards.cards.Sum(c => c.CardCount));
+    }
+
+    [Fact]
     public void A_pack_costs_its_price_and_cannot_be_bought_without_the_coins()
     {
         using var scene = new ScreenScene();
