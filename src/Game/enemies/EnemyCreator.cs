@@ -31,6 +31,17 @@ public class EnemyCreator : Behaviour
     /// <summary>How many pooled enemies are copied per frame while the pool warms up.</summary>
     public int warmPerFrame = 24;
 
+    /// <summary>
+    /// Points the truck has passed before their stickmen are taken off the road, and how far from the truck they must
+    /// be by then: left that far behind they can never reach it, and keeping them would make a long road's crowd grow
+    /// with every point passed.
+    /// </summary>
+    public int retireBehind = 4;
+
+    public float retireDistance = 30f;
+
+    private int _retireIndex;
+
     private readonly Wait _spawnInterval = Wait.Seconds(0.1f);
     private readonly Wait _boundsDelay = Wait.Seconds(EnemyBehaviour.BoundsDelay);
     private ScenePool<EnemyBehaviour>? _pool;
@@ -92,7 +103,7 @@ public class EnemyCreator : Behaviour
         this.computer = computer;
         LaySpawnPoints(startZ, endZ, splineLenght, computer);
         EnsurePool();
-        _warmTarget = Math.Min(TotalEnemies, maxWarm);
+        _warmTarget = Math.Min(MostAtOnce(), maxWarm);
         // What the first points need is copied now; the rest warms a little each frame during the buy phase.
         var first = 0;
         for (var i = 0; i < startDistance && i < spawnPointInfos.Count; i++) first += Math.Max(0, spawnPointInfos[i].enemyCount);
@@ -136,6 +147,7 @@ public class EnemyCreator : Behaviour
     /// <summary>Every frame: once the truck on the main road reaches the next point, populate the next unpopulated one.</summary>
     public void SpawnEnemy()
     {
+        RetireLeftBehind();
         if (currentChecker == null || playerFollower == null || computer == null) return;
         if (!ReferenceEquals(playerFollower.Spline, computer)) return;
         if (playerFollower.GetPercent() < currentChecker.percent) return;
@@ -147,6 +159,62 @@ public class EnemyCreator : Behaviour
         }
         currentChecker = FindMinSpawnChecker();
         currentSpawner = FindMinSpawner();
+    }
+
+    // Points passed long ago give their far stickmen back to the pool; a point whose stickmen are all gone is done with.
+    private void RetireLeftBehind()
+    {
+        var passed = currentChecker?.id ?? (spawnPointInfos.Count > 0 && spawnPointInfos[^1].isChecked ? spawnPointInfos.Count : 0);
+        var limit = passed - retireBehind;
+        if (_pool == null || _retireIndex >= limit) return;
+        var player = PlayerTransform();
+        var farSquared = retireDistance * retireDistance;
+        var allDone = true;
+        for (var p = _retireIndex; p < limit; p++)
+        {
+            var done = Retire(spawnPointInfos[p].spawnPoint.Transform, player, farSquared);
+            if (allDone && done) _retireIndex = p + 1;
+            allDone &= done;
+        }
+    }
+
+    private bool Retire(Transform point, Transform? player, float farSquared)
+    {
+        var done = true;
+        for (var i = point.ChildCount - 1; i >= 0; i--)
+        {
+            var enemy = point.GetChild(i).SceneObject.GetComponent<EnemyBehaviour>();
+            if (enemy == null || _pool == null || !_pool.IsTaken(enemy.SceneObject)) continue;
+            var unit = enemy.attackBehaviour;
+            // The dead go back on their own once their fall has shown.
+            if (unit != null && unit.isDead)
+            {
+                done = false;
+                continue;
+            }
+            if (player != null && Vector3.DistanceSquared(enemy.Transform.Position, player.Position) < farSquared)
+            {
+                done = false;
+                continue;
+            }
+            _pool.Return(enemy);
+            LiveEnemies = Math.Max(0, LiveEnemies - 1);
+        }
+        return done;
+    }
+
+    // The most stickmen alive at once, as far as the row tells: the populated points ahead plus those not yet retired.
+    private int MostAtOnce()
+    {
+        var window = Math.Max(1, startDistance + retireBehind + 2);
+        int best = 0, sum = 0;
+        for (var i = 0; i < spawnPointInfos.Count; i++)
+        {
+            sum += Math.Max(0, spawnPointInfos[i].enemyCount);
+            if (i >= window) sum -= Math.Max(0, spawnPointInfos[i - window].enemyCount);
+            best = Math.Max(best, sum);
+        }
+        return best;
     }
 
     public SpawnPointInfo? FindMinSpawnChecker()

@@ -129,21 +129,49 @@ public sealed class EnemyCreatorTests
     }
 
     [Fact]
-    public void The_pool_warms_to_the_level_count_during_the_buy_phase_and_spawning_makes_no_copies()
+    public void The_pool_warms_during_the_buy_phase_for_the_most_alive_at_once_and_the_drive_makes_no_copies()
     {
         using var scene = new EnemyScene(fakeLevel: 10, running: false);
         scene.Creator.warmPerFrame = 10;
         scene.LayPoints();
-        var total = scene.Creator.TotalEnemies;
-        Assert.Equal(140, total);
+        Assert.Equal(140, scene.Creator.TotalEnemies);
+        var atOnce = (scene.Creator.startDistance + scene.Creator.retireBehind + 2) * 10;
         scene.Step(20);
-        Assert.Equal(total, scene.Creator.Pool!.Count);
+        Assert.Equal(atOnce, scene.Creator.Pool!.Count);
 
         scene.Follower.Spline = scene.Road;
         scene.Follower.SetPercent(1);
-        scene.Step(20);
-        Assert.Equal(total, scene.Creator.Pool.Count);
-        Assert.Equal(total, scene.Creator.LiveEnemies);
-        Assert.Equal(total, scene.Creator.PeakEnemies);
+        scene.Step(30);
+        Assert.All(scene.Creator.spawnPointInfos, p => Assert.True(p.isSpawned));
+        Assert.Equal(atOnce, scene.Creator.Pool.Count);
+        Assert.InRange(scene.Creator.PeakEnemies, 1, atOnce);
+    }
+
+    [Fact]
+    public void Stickmen_left_far_behind_go_back_to_the_pool_and_those_near_the_truck_stay()
+    {
+        using var scene = new EnemyScene(fakeLevel: 2, AnimationCurve.Constant(0f, 1f, 1f), running: false);
+        scene.LayPoints();
+        scene.StepSeconds(0.5f);
+        var first = scene.Creator.spawnPointInfos[0].spawnPoint.GetComponentsInChildren<EnemyBehaviour>();
+        Assert.Equal(2, first.Length);
+        // The truck stands by the first point's pair as the road is driven past the rest.
+        scene.Creator.retireDistance = 5f;
+        first[1].Transform.Position = first[0].Transform.Position + new Vector3(1f, 0f, 0f);
+        scene.Truck.Transform.Position = first[0].Transform.Position + new Vector3(1.5f, 0f, 0f);
+        scene.Follower.Spline = scene.Road;
+        for (var i = 1; i <= 8; i++)
+        {
+            scene.Follower.SetPercent(scene.Creator.spawnPointInfos[i].percent);
+            scene.Step(2);
+        }
+        Assert.All(first, e => Assert.True(scene.Creator.Pool!.IsTaken(e.SceneObject)));
+        Assert.Empty(scene.Creator.spawnPointInfos[3].spawnPoint.GetComponentsInChildren<EnemyBehaviour>());
+        Assert.NotEmpty(scene.Creator.spawnPointInfos[5].spawnPoint.GetComponentsInChildren<EnemyBehaviour>());
+
+        scene.Truck.Transform.Position = new Vector3(500f, 0f, 0f);
+        scene.Step(2);
+        Assert.All(first, e => Assert.False(scene.Creator.Pool!.IsTaken(e.SceneObject)));
+        Assert.Equal(scene.Creator.spawnPointInfos.Skip(5).Count(p => p.isSpawned) * 2, scene.Creator.LiveEnemies);
     }
 }
