@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Numerics;
+using Roadguard.Platform;
+
+namespace Roadguard.Bench;
+
+/// <summary>
+/// The enemy crowd of one fight on its own: the real stickman template and spawner on a straight main road as long
+/// as the fake level's, a truck that drives it at its speed and cannot die, and the level running. Prints the game
+/// update per frame (median, 99th percentile, max), the live stickmen and the bytes allocated per frame.
+/// Run with <c>dotnet run -c Release --project bench/Crowd.Bench [-- --level N]</c>.
+/// </summary>
+public static class Program
+{
+    private const float Frame = 1f / 60f;
+
+    // Takes parts off the template to see what each costs: bar, anim, particles.
+    private static void Strip(SceneObject template, List<string> parts)
+    {
+        foreach (var part in parts)
+        {
+            Component[] found = part switch
+            {
+                "bar" => template.GetComponentsInChildren<Canvas>(true).Select(c => (Component)c).Concat(template.GetComponentsInChildren<Behaviour>(true).Where(b => b.GetType().Name is "HealthSlider" or "Bilboard" || b is Graphic || b is Slider)).ToArray(),
+                "anim" => template.GetComponentsInChildren<Animator>(true),
+                "particles" => template.GetComponentsInChildren<ParticleSystem>(true),
+                "renderers" => template.GetComponentsInChildren<MeshRenderer>(true),
+                "takes" => Array.Empty<Component>(),
+                _ => throw new ArgumentException(part),
+            };
+            foreach (var c in found) SceneObject.DestroyImmediate(c);
+        }
+    }
+
+    public static int Main(string[] args)
+    {
+        var level = 50;
+        var strip = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) level = n;
+            else if (args[i] == "--strip" && i + 1 < args.Length) strip.Add(args[i + 1]);
+            else
+            {
+                Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Crowd.Bench [--level N]");
+                return 2;
+            }
+            i++;
+        }
+
+        var data = Path.Combine(Path.GetTempPath(), "roadguard-bench", Guid.NewGuid().ToString("N"));
+        using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = data, Seed = 1, Log = _ => { } });
+        Preferences.SetInt("fakeLevel", level);
+        var length = Tuning.nodeDistance * (level + 1);
+        EnemyCreator creator = null!;
+        SplineFollower follower = null!;
+        SplineComputer road = null!;
+        runtime.Scenes.Register(1, "Crowd", _ =>
+        {
+            new SceneObject("Level").AddComponent<LevelManager>().isGameRunning = true;
+            road = new SceneObject("Main road").AddComponent<SplineComputer>();
+            road.Type = SplineType.Linear;
+            road.SetPoints(new[] { Vector3.Zero, new Vector3(0f, 0f, length) });
+            follower = new SceneObject("Follower").AddComponent<SplineFollower>();
+            follower.Spline = road;
+            var truck = new SceneObject("Truck", follower.Transform);
+            new SceneObject("Body", truck.Transform) { Layer = FightLayers.Truck }.AddComponent<BoxCollider>().Size = new Vector3(2.3f, 1.8f, 4.3f);
+            var unit = truck.AddComponent<PlayerAttackBehaviour>();
+            unit.health = unit.totalHealth = float.MaxValue;
+            creator = EnemyContent.Build(new BuiltTruck(follower, unit, null!, truck));
+            Strip(creator.enemyPrefab!.SceneObject, strip);
+            follower.FollowSpeed = 0f;
+        });
+        runtime.Scenes.LoadNow(1);
+        runtime.Step(Frame);
+        creator.StartRoutine(creator.CreateSpawnPoints(Tuning.roadDistance * 0.5f, length - Tuning.roadDistance * 0.5f, length, road));
+        // The buy phase: the first points fill and the pool warms.
+        for (var i = 0; i < 180; i++) runtime.Step(Frame);
+        follower.FollowSpeed = Tuning.truckSpeed;
+
+        if (strip.Contains("takes"))
+        {
+            var pool = creator.Pool!;
+            var taken = new List<EnemyBehaviour>();
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < 200; i++) taken.Add(pool.Take(new Vector3(i, 0f, 30f), Quaternion.Identity));
+            var take = sw.Elapsed.TotalMilliseconds / 200;
+            sw.Restart();
+            foreach (var e in taken) pool.Return(e);
+            Console.WriteLine($"take {take * 1000:F1} us, return {sw.Elapsed.TotalMilliseconds / 200 * 1000:F1} us per stickman");
+            sw.Restart();
+            for (var i = 0; i < 200; i++) SceneObject.Instantiate(creator.enemyPrefab!.SceneObject);
+            Console.WriteLine($"copy {sw.Elapsed.TotalMilliseconds / 200 * 1000:F1} us per stickman");
+            return 0;
+        }
+        var times = new List<double>();
+        var peak = 0;
+        var liveSum = 0L;
+        var clock = new Stopwatch();
+        var allocatedBefore = 0L;
+        var measured = 0;
+        while (follower.GetPercent() < 1.0 && times.Count < 60 * 600)
+        {
+            if (times.Count == 60) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            runtime.Step(Frame);
+            clock.Stop();
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            peak = Math.Max(peak, creator.LiveEnemies);
+            liveSum += creator.LiveEnemies;
+            if (times.Count > 60) measured++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        times.Sort();
+        double At(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))];
+        Console.WriteLine($"fake level {level}: road {length:F0} units, {creator.spawnPointInfos.Count} points, {creator.TotalEnemies} stickmen in all, pool {creator.Pool?.Count}");
+        Console.WriteLine($"{times.Count} frames: update median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {times[^1]:F3} ms");
+        Console.WriteLine($"live stickmen: peak {peak}, mean {liveSum / Math.Max(1, times.Count)}; allocated {allocated / Math.Max(1, measured)} bytes per frame after the first second");
+        return 0;
+    }
+}
