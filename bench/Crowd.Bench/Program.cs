@@ -25,7 +25,7 @@ public static class Program
                 "anim" => template.GetComponentsInChildren<Animator>(true),
                 "particles" => template.GetComponentsInChildren<ParticleSystem>(true),
                 "renderers" => template.GetComponentsInChildren<MeshRenderer>(true),
-                "takes" => Array.Empty<Component>(),
+                "takes" or "probe" => Array.Empty<Component>(),
                 _ => throw new ArgumentException(part),
             };
             foreach (var c in found) SceneObject.DestroyImmediate(c);
@@ -57,7 +57,12 @@ public static class Program
         SplineComputer road = null!;
         runtime.Scenes.Register(1, "Crowd", _ =>
         {
-            new SceneObject("Level").AddComponent<LevelManager>().isGameRunning = true;
+            var levelObject = new SceneObject("Level");
+            levelObject.AddComponent<LevelManager>().isGameRunning = true;
+            // The controllers a hit asks for, present as in a level scene so their look-ups stay cached.
+            levelObject.AddComponent<CurrenciesHandler>();
+            levelObject.AddComponent<Kavo.Stats.StatsHandler>();
+            levelObject.AddComponent<Kavo.Cards.CardsHandler>();
             road = new SceneObject("Main road").AddComponent<SplineComputer>();
             road.Type = SplineType.Linear;
             road.SetPoints(new[] { Vector3.Zero, new Vector3(0f, 0f, length) });
@@ -65,6 +70,7 @@ public static class Program
             follower.Spline = road;
             var truck = new SceneObject("Truck", follower.Transform);
             new SceneObject("Body", truck.Transform) { Layer = FightLayers.Truck }.AddComponent<BoxCollider>().Size = new Vector3(2.3f, 1.8f, 4.3f);
+            truck.AddComponent<PlayerBehaviour>();
             var unit = truck.AddComponent<PlayerAttackBehaviour>();
             unit.health = unit.totalHealth = float.MaxValue;
             creator = EnemyContent.Build(new BuiltTruck(follower, unit, null!, truck));
@@ -91,6 +97,25 @@ public static class Program
             sw.Restart();
             for (var i = 0; i < 200; i++) SceneObject.Instantiate(creator.enemyPrefab!.SceneObject);
             Console.WriteLine($"copy {sw.Elapsed.TotalMilliseconds / 200 * 1000:F1} us per stickman");
+            return 0;
+        }
+        if (strip.Contains("probe"))
+        {
+            var pool = creator.Pool!;
+            var some = new List<EnemyBehaviour>();
+            for (var i = 0; i < 64; i++) some.Add(pool.Take(new Vector3(i * 3f, 0f, 300f), Quaternion.Identity));
+            for (var i = 0; i < 120; i++) runtime.Step(Frame);
+            long Measure(Action a) { var b = GC.GetAllocatedBytesForCurrentThread(); a(); return GC.GetAllocatedBytesForCurrentThread() - b; }
+            Console.WriteLine($"quiet frame {Measure(() => runtime.Step(Frame))} B");
+            var hit = 0;
+            Console.WriteLine($"bullet hit {Measure(() => some[hit++].attackBehaviour!.TakeDamage(1f, Vector3.Zero, false))} B");
+            Console.WriteLine($"bullet hit {Measure(() => some[hit++].attackBehaviour!.TakeDamage(1f, Vector3.Zero, false))} B");
+            Console.WriteLine($"kill {Measure(() => some[hit++].attackBehaviour!.TakeDamage(1f, Vector3.Zero, true))} B");
+            Console.WriteLine($"kill {Measure(() => some[hit++].attackBehaviour!.TakeDamage(1f, Vector3.Zero, true))} B");
+            Console.WriteLine($"frame after {Measure(() => runtime.Step(Frame))} B");
+            Console.WriteLine($"take {Measure(() => creator.CreateEnemies(new EnemyCreator.SpawnPointInfo(creator.spawnPointInfos[30].spawnPoint, 0, false, false, 0, 1)))} B");
+            Console.WriteLine($"take {Measure(() => creator.CreateEnemies(new EnemyCreator.SpawnPointInfo(creator.spawnPointInfos[30].spawnPoint, 0, false, false, 0, 1)))} B");
+            Console.WriteLine($"punch {Measure(() => { some[hit].attackBehaviour!.currentEnemy = null; some[hit++].attackBehaviour!.Attack(follower.GetComponentInChildren<PlayerAttackBehaviour>()!); })} B");
             return 0;
         }
         var times = new List<double>();

@@ -23,8 +23,18 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     /// <summary>The pool this enemy returns to after its death; none destroys it instead.</summary>
     [NonSerialized] internal ScenePool<EnemyBehaviour>? pool;
 
-    [NonSerialized] private Action? _onTurned;
-    [NonSerialized] private Action? _onTurnedBack;
+    // The model's turn towards the truck and back: stepped here like a tween of 0.15 s, but without making one per attack.
+    [NonSerialized] private Turn _turn;
+
+    private struct Turn
+    {
+        public bool Active;
+        public bool Back;
+        public Quaternion From;
+        public Quaternion To;
+        public float Elapsed;
+        public int StartFrame;
+    }
 
     public EnemyAttackBehaviour()
     {
@@ -33,12 +43,6 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
 
     /// <summary>Full health for the level: 5 per fake level plus 5.</summary>
     public static float FullHealth(int fakeLevel) => 5 * fakeLevel + 5;
-
-    protected override void Awake()
-    {
-        _onTurned = () => animator?.SetTrigger(attackID);
-        _onTurnedBack = () => isAttackActive = false;
-    }
 
     protected override void Start()
     {
@@ -62,7 +66,39 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     protected override void Update()
     {
         base.Update();
+        if (_turn.Active && _turn.StartFrame != Time.FrameCount) StepTurn();
         CheckEnemy();
+    }
+
+    private void StartTurn(Quaternion to, bool back)
+    {
+        if (stickman == null) return;
+        _turn = new Turn
+        {
+            Active = true,
+            Back = back,
+            From = back ? stickman.LocalRotation : stickman.Rotation,
+            To = to,
+            StartFrame = Time.FrameCount,
+        };
+    }
+
+    private void StepTurn()
+    {
+        if (stickman == null)
+        {
+            _turn.Active = false;
+            return;
+        }
+        _turn.Elapsed += Time.DeltaTime;
+        var k = Math.Clamp(_turn.Elapsed / TurnTime, 0f, 1f);
+        var rotation = Quaternion.Slerp(_turn.From, _turn.To, EaseFunctions.Evaluate(Ease.OutQuad, k));
+        if (_turn.Back) stickman.LocalRotation = rotation;
+        else stickman.Rotation = rotation;
+        if (k < 1f) return;
+        _turn.Active = false;
+        if (_turn.Back) isAttackActive = false;
+        else animator?.SetTrigger(attackID);
     }
 
     /// <summary>Every frame: attack the truck when it is inside the detection sphere.</summary>
@@ -84,11 +120,12 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
         isAttackActive = true;
         if (stickman == null)
         {
-            _onTurned?.Invoke();
+            animator?.SetTrigger(attackID);
             return;
         }
-        var turn = stickman.TweenLookAtY(currentEnemy.Transform.Position, TurnTime);
-        if (_onTurned != null) turn.OnComplete(_onTurned);
+        var flat = currentEnemy.Transform.Position - stickman.Position;
+        flat.Y = 0f;
+        StartTurn(flat.LengthSquared() < 1e-10f ? stickman.Rotation : Mathf.LookRotation(flat), back: false);
     }
 
     /// <summary>The fist lands (an event of the attack clip): the truck loses 5 and the stickman dies of it.</summary>
@@ -107,8 +144,7 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
             isAttackActive = false;
             return;
         }
-        var turn = stickman.TweenLocalRotate(Quaternion.Identity, TurnTime);
-        if (_onTurnedBack != null) turn.OnComplete(_onTurnedBack);
+        StartTurn(Quaternion.Identity, back: true);
     }
 
     public void AttackEnd() => isAttackActive = false;
@@ -131,13 +167,10 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     // The pool takes the body back instead of a destroy: a deliberate change that keeps the fight free of copies.
     protected override void RemoveLater()
     {
-        if (pool == null) base.RemoveLater();
-        else Invoke(nameof(ReturnToPool), removeDelay);
-    }
-
-    private void ReturnToPool()
-    {
-        if (pool != null && pool.IsTaken(SceneObject)) pool.Return(SceneObject);
+        var creator = EnemyCreator.Instance;
+        var enemy = GetComponent<EnemyBehaviour>();
+        if (pool == null || creator == null || enemy == null) base.RemoveLater();
+        else creator.ReturnLater(enemy, removeDelay);
     }
 
     void IPoolable.OnTaken()
@@ -152,7 +185,7 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
 
     void IPoolable.OnReturned()
     {
-        CancelInvoke();
+        _turn = default;
         stickman?.KillTweens();
         StopAndClear(bloodParticle);
         StopAndClear(deadParticle);

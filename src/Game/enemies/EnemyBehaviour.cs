@@ -127,11 +127,12 @@ public class EnemyBehaviour : Behaviour, IPoolable
 
     void IPoolable.OnReturned() => spawnGeneration++;
 
-    // Fixing the wander box removed it; a fresh copy has it as authored.
+    // Fixing the wander box switched it off; a fresh copy has it on, as authored.
     private void RestorePositioner()
     {
-        if (!_authored.HasPositioner || GetComponent<SplinePositioner>() != null) return;
-        var positioner = SceneObject.AddComponent<SplinePositioner>();
+        if (!_authored.HasPositioner) return;
+        var positioner = GetComponent<SplinePositioner>() ?? SceneObject.AddComponent<SplinePositioner>();
+        positioner.Enabled = true;
         positioner.Spline = _authored.PositionerSpline;
         positioner.Percent = _authored.PositionerPercent;
         positioner.MotionOffset = _authored.PositionerOffset;
@@ -160,12 +161,18 @@ public class EnemyBehaviour : Behaviour, IPoolable
     {
         var generation = spawnGeneration;
         yield return delay ?? Wait.Seconds(BoundsDelay);
-        // Died and handed out again meanwhile: this box belongs to the earlier life.
-        if (generation != spawnGeneration || IsDestroyed) yield break;
+        FixBounds(generation);
+    }
+
+    /// <summary>The end of <see cref="SetBounds"/>: nothing when the enemy has died and been handed out again since.</summary>
+    internal void FixBounds(int generation)
+    {
+        if (generation != spawnGeneration || IsDestroyed) return;
         if (!isPositionerRemoved)
         {
+            // Switched off rather than destroyed: the pool hands it out on again, and nothing is made or freed per spawn.
             var positioner = GetComponent<SplinePositioner>();
-            if (positioner != null) SceneObject.DestroyImmediate(positioner);
+            if (positioner != null) positioner.Enabled = false;
             isPositionerRemoved = true;
         }
         var p = Transform.Position;

@@ -40,10 +40,19 @@ public class EnemyCreator : Behaviour
 
     public float retireDistance = 30f;
 
+    /// <summary>Most stickmen placed, and most taken back, in one frame.</summary>
+    public int placePerFrame = 30;
+
     private int _retireIndex;
+    private int _retiredThisFrame;
+    private readonly List<Placing> _placing = new();
+    private readonly Queue<PendingBounds> _bounds = new();
+    private readonly Queue<PendingBounds> _returns = new();
+    private PlayerBehaviour? _playerBehaviour;
+    private int _placingFrame = -1;
+    private int _placingLeft;
 
     private readonly Wait _spawnInterval = Wait.Seconds(0.1f);
-    private readonly Wait _boundsDelay = Wait.Seconds(EnemyBehaviour.BoundsDelay);
     private ScenePool<EnemyBehaviour>? _pool;
     private Transform? _poolHolder;
     private int _warmTarget;
@@ -94,6 +103,9 @@ public class EnemyCreator : Behaviour
     protected override void Update()
     {
         WarmPool();
+        FixDueBounds();
+        ReturnDue();
+        PlacePending();
         SpawnEnemy();
     }
 
@@ -170,7 +182,8 @@ public class EnemyCreator : Behaviour
         var player = PlayerTransform();
         var farSquared = retireDistance * retireDistance;
         var allDone = true;
-        for (var p = _retireIndex; p < limit; p++)
+        _retiredThisFrame = 0;
+        for (var p = _retireIndex; p < limit && _retiredThisFrame < placePerFrame; p++)
         {
             var done = Retire(spawnPointInfos[p].spawnPoint.Transform, player, farSquared);
             if (allDone && done) _retireIndex = p + 1;
@@ -197,7 +210,13 @@ public class EnemyCreator : Behaviour
                 done = false;
                 continue;
             }
+            if (_retiredThisFrame >= placePerFrame)
+            {
+                done = false;
+                break;
+            }
             _pool.Return(enemy);
+            _retiredThisFrame++;
             LiveEnemies = Math.Max(0, LiveEnemies - 1);
         }
         return done;
@@ -241,27 +260,95 @@ public class EnemyCreator : Behaviour
     /// <summary>Places the point's enemies at random spots of its square and starts each one's wander box.</summary>
     public void CreateEnemies(SpawnPointInfo pointInfo)
     {
-        var pool = EnsurePool();
-        if (pool == null) return;
+        if (pointInfo.enemyCount <= 0 || EnsurePool() == null) return;
+        _placing.Add(new Placing { point = pointInfo, left = pointInfo.enemyCount });
+        PlacePending();
+    }
+
+    // A crowded point is placed over a few frames rather than in one: it lies far enough ahead for nobody to see.
+    private void PlacePending()
+    {
+        if (_placing.Count == 0 || _pool == null) return;
+        var frame = Time.FrameCount;
+        if (_placingFrame != frame)
+        {
+            _placingFrame = frame;
+            _placingLeft = placePerFrame;
+        }
         var s = EnemyScale(SaveLoadManager.GetFakeLevel());
         var player = PlayerTransform();
         var rotation = Transform.Rotation * enemyPrefab!.Transform.LocalRotation;
-        var point = pointInfo.spawnPoint.Transform;
-        for (var i = 0; i < pointInfo.enemyCount; i++)
+        while (_placing.Count > 0 && _placingLeft > 0)
         {
-            var x = Random.Range(minX, maxX);
-            var z = Random.Range(minX, maxX);
-            // Placed before it is switched on, so its start-up sees where it stands.
-            var enemy = pool.Take(point.TransformPoint(new Vector3(x, 0f, z)), rotation);
-            enemy.Transform.SetParent(point, true);
-            enemy.Transform.LocalScale = new Vector3(s, s, s);
-            enemy.playerTransform = player;
-            var attack = enemy.attackBehaviour ?? enemy.GetComponent<EnemyAttackBehaviour>();
-            if (attack != null) attack.pool = pool;
-            StartRoutine(enemy.SetBounds(_boundsDelay));
-            LiveEnemies++;
-            if (LiveEnemies > PeakEnemies) PeakEnemies = LiveEnemies;
+            var job = _placing[0];
+            var point = job.point.spawnPoint.Transform;
+            for (; job.left > 0 && _placingLeft > 0; job.left--, _placingLeft--) Place(point, s, rotation, player);
+            if (job.left > 0)
+            {
+                _placing[0] = job;
+                return;
+            }
+            _placing.RemoveAt(0);
         }
+    }
+
+    private void Place(Transform point, float s, Quaternion rotation, Transform? player)
+    {
+        var x = Random.Range(minX, maxX);
+        var z = Random.Range(minX, maxX);
+        // Placed before it is switched on, so its start-up sees where it stands.
+        var enemy = _pool!.Take(point.TransformPoint(new Vector3(x, 0f, z)), rotation);
+        enemy.Transform.SetParent(point, true);
+        enemy.Transform.LocalScale = new Vector3(s, s, s);
+        enemy.playerTransform = player;
+        var attack = enemy.attackBehaviour ?? enemy.GetComponent<EnemyAttackBehaviour>();
+        if (attack != null)
+        {
+            attack.pool = _pool;
+            // Handed in, so a stickman's first hit does not search the scene for the truck.
+            attack.playerBehaviour ??= _playerBehaviour;
+        }
+        // The wander box is fixed half a second later, as the placement routine would, but from a queue that makes no garbage.
+        _bounds.Enqueue(new PendingBounds { enemy = enemy, generation = enemy.spawnGeneration, due = GameRuntime.Current.Time.ElapsedPrecise + EnemyBehaviour.BoundsDelay });
+        LiveEnemies++;
+        if (LiveEnemies > PeakEnemies) PeakEnemies = LiveEnemies;
+    }
+
+    /// <summary>Takes a dead stickman back into the pool <paramref name="delay"/> seconds from now.</summary>
+    internal void ReturnLater(EnemyBehaviour enemy, float delay) =>
+        _returns.Enqueue(new PendingBounds { enemy = enemy, generation = enemy.spawnGeneration, due = GameRuntime.Current.Time.ElapsedPrecise + delay });
+
+    private void ReturnDue()
+    {
+        var now = GameRuntime.Current.Time.ElapsedPrecise;
+        while (_returns.Count > 0 && _returns.Peek().due <= now + 1e-6)
+        {
+            var r = _returns.Dequeue();
+            if (r.generation == r.enemy.spawnGeneration && _pool != null && _pool.IsTaken(r.enemy.SceneObject)) _pool.Return(r.enemy);
+        }
+    }
+
+    private void FixDueBounds()
+    {
+        var now = GameRuntime.Current.Time.ElapsedPrecise;
+        while (_bounds.Count > 0 && _bounds.Peek().due <= now + 1e-6)
+        {
+            var b = _bounds.Dequeue();
+            b.enemy.FixBounds(b.generation);
+        }
+    }
+
+    private struct Placing
+    {
+        public SpawnPointInfo point;
+        public int left;
+    }
+
+    private struct PendingBounds
+    {
+        public EnemyBehaviour enemy;
+        public int generation;
+        public double due;
     }
 
     /// <summary>Called by an enemy as it dies.</summary>
@@ -269,8 +356,13 @@ public class EnemyCreator : Behaviour
 
     private Transform? PlayerTransform()
     {
-        if (playerTransform != null && !playerTransform.SceneObject.IsDestroyed) return playerTransform;
-        playerTransform = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>()?.Transform;
+        if (playerTransform != null && !playerTransform.SceneObject.IsDestroyed)
+        {
+            _playerBehaviour ??= playerTransform.SceneObject.GetComponentInParent<PlayerBehaviour>();
+            return playerTransform;
+        }
+        _playerBehaviour = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
+        playerTransform = _playerBehaviour?.Transform;
         return playerTransform;
     }
 

@@ -16,7 +16,7 @@ public sealed class EnemyBehaviourTests
         {
             Assert.Equal(e.Transform.Position.X - 5f, e.xMin, 4);
             Assert.Equal(e.Transform.Position.Z + 5f, e.zMax, 4);
-            Assert.Null(e.GetComponent<SplinePositioner>());
+            Assert.False(e.GetComponent<SplinePositioner>()!.Enabled);
             Assert.True(e.isPositionerRemoved);
         }
         var walked = new bool[enemies.Length];

@@ -17,7 +17,7 @@ public sealed class EnemyPoolTests
             $"target {unit.currentEnemy?.Name ?? "none"}",
             $"collider {e.GetComponent<Collider>()!.Enabled} kinematic {e.GetComponent<Rigidbody>()!.IsKinematic} velocity {e.GetComponent<Rigidbody>()!.Velocity}",
             $"animator {unit.animator!.Enabled} idle {unit.animator.GetCurrentAnimatorStateInfo(0).IsName("idle")} running {unit.animator.GetBool("isRunning")}",
-            $"wander {e.canWalk} walking {e.isWalking} box {e.xMin},{e.xMax},{e.zMin},{e.zMax} removed {e.isPositionerRemoved} positioner {e.GetComponent<SplinePositioner>() != null}",
+            $"wander {e.canWalk} walking {e.isWalking} box {e.xMin},{e.xMax},{e.zMin},{e.zMax} removed {e.isPositionerRemoved} positioner {e.GetComponent<SplinePositioner>()?.Enabled}",
             $"bar {unit.healthSliderScript!.SceneObject.ActiveSelf} front {unit.healthSliderScript.healthSlider!.Value} back {unit.healthSliderScript.backSlider!.Value}",
             $"shadow {unit.shadow!.ActiveSelf}",
         };
@@ -85,7 +85,7 @@ public sealed class EnemyPoolTests
         // Half a second after the first placement: the first life's box must not be fixed on the second life.
         scene.StepSeconds(0.4f);
         Assert.Equal(0f, again.xMin);
-        Assert.NotNull(again.GetComponent<SplinePositioner>());
+        Assert.True(again.GetComponent<SplinePositioner>()!.Enabled);
         scene.StepSeconds(0.2f);
         Assert.Equal(35f, again.xMin, 3);
         Assert.Equal(45f, again.xMax, 3);
