@@ -11,8 +11,8 @@ public static class EnemyContent
     private static readonly Material Body = new("Stickman") { UseVertexColors = true };
     private static readonly Material FlashWhite = new("Stickman flash", Color.White) { Emission = Color.White * 0.7f, UseVertexColors = false };
     private static readonly Material DeadGrey = new("Stickman dead", Color.FromHex("#5d5f66")) { UseVertexColors = false };
-    private static readonly Material ShadowMaterial = new("Stickman shadow", new Color(0f, 0f, 0f, 0.45f)) { Transparent = true, UseVertexColors = true };
-    private static readonly Mesh ShadowMesh = LowPolyMeshes.SoftDisc("Stickman shadow", 0.62f);
+    private static readonly Material ShadowMaterial = new("Stickman shadow", new Color(0f, 0f, 0f, 0.55f)) { Transparent = true, UseVertexColors = true };
+    private static readonly Mesh ShadowMesh = LowPolyMeshes.SoftDisc("Stickman shadow", 0.7f);
 
     /// <summary>Builds the spawner of the level, chasing <paramref name="truck"/>'s road follower.</summary>
     public static EnemyCreator Build(BuiltTruck truck)
@@ -51,7 +51,7 @@ public static class EnemyContent
         var renderers = StickmanModel.Build(model.Transform, Body);
 
         var shadow = new SceneObject("Shadow", root.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.045f, 0f);
         var shadowRenderer = shadow.AddComponent<MeshRenderer>().Set(ShadowMesh, ShadowMaterial);
         shadowRenderer.DrawCapped = true;
         foreach (var r in renderers) r.DrawCapped = true;

@@ -29,7 +29,7 @@ internal static class LowPolyMeshes
         for (var ring = 1; ring <= 2; ring++)
         {
             var r = ring == 1 ? radius * 0.55f : radius;
-            var alpha = ring == 1 ? 0.75f : 0f;
+            var alpha = ring == 1 ? 0.8f : 0f;
             for (var i = 0; i < segments; i++)
             {
                 var a = MathF.PI * 2f * i / segments;
