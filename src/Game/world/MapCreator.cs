@@ -99,6 +99,8 @@ public sealed class MapCreator : Behaviour
                 positioner.SetPercent(percent);
                 positioner.MotionOffset = offset;
                 positioner.RebuildImmediate();
+                // The road is set once: a placed piece never needs its positioner's per-frame check again.
+                positioner.Enabled = false;
             }
             d += Random.Range(minDistance, maxDistance);
         }
