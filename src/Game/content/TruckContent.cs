@@ -49,6 +49,7 @@ public static class TruckContent
             truck.stockWheels = stock[0].Parent!.SceneObject;
             (input.backWheels[0], input.backWheels[1], input.frontWheels[0], input.frontWheels[1]) = (stock[0], stock[1], stock[2], stock[3]);
         }
+        if (truck.carParts.Count > 0) AddRecoil(truck.carParts[0]);
         var shadow = TruckModel.BuildShadow(truckT);
         var unit = truck.SceneObject.AddComponent<PlayerAttackBehaviour>();
         DressUnit(unit, truckT, model, shadow, bodies[1]);
@@ -144,6 +145,38 @@ public static class TruckContent
             point.LocalPosition = new Vector3((i - 1) * 0.6f, 0.1f, (i - 1) * 1.1f);
             unit.carExplosionPoses[i] = point;
         }
+    }
+
+    /// <summary>Every mounted soldier's heads jolt back on each shot: the "Shoot" trigger plays a short kick.</summary>
+    private static void AddRecoil(PartBehaviour turretSlot)
+    {
+        var soldiers = turretSlot.partInfo.parts.Length > 0 ? turretSlot.partInfo.parts[0] : null;
+        if (soldiers == null) return;
+        foreach (var head in soldiers.turretHead) AddRecoil(head);
+        foreach (var head in soldiers.secondHead) AddRecoil(head);
+    }
+
+    private static void AddRecoil(Transform? head)
+    {
+        if (head == null) return;
+        head.SceneObject.AddComponent<Animator>().Controller = GunRecoil;
+    }
+
+    private static readonly AnimatorController GunRecoil = CreateGunRecoil();
+
+    private static AnimatorController CreateGunRecoil()
+    {
+        const float length = 0.1f;
+        var controller = new AnimatorController("Gun recoil");
+        controller.AddParameter("Shoot", AnimatorControllerParameterType.Trigger);
+        var idle = controller.AddState("Idle", null);
+        controller.DefaultState = idle;
+        var kick = new AnimationClip("Shoot", length, loop: false, static (t, time) =>
+            t.LocalPosition = new Vector3(0f, 0f, -0.09f * MathF.Sin(MathF.Min(time / length, 1f) * MathF.PI)));
+        var shoot = controller.AddState("Shoot", kick);
+        controller.AddAnyStateTransition(shoot).When("Shoot").Over(0f);
+        shoot.AddTransition(idle).AfterExitTime(1f).Over(0f);
+        return controller;
     }
 
     private static LineRenderer AimLine(Transform parent, string name)

@@ -250,4 +250,23 @@ public class DriveTests
         FiringFrames(fight, 40);
         Assert.True(fight.Input.shotsFired > 0);
     }
+
+    [Fact]
+    public void Each_shot_kicks_both_guns_back_and_they_settle_again()
+    {
+        using var fight = new FightScene(new[] { 3, 0, 0, 0 });
+        var heads = new[] { fight.Input.turretHead!, fight.Input.secondTurretHead! };
+        var deepest = new float[2];
+        fight.Pointer(540f, true);
+        for (var i = 0; i < 20 && fight.Input.shotsFired == 0; i++) fight.Step();
+        Assert.Equal(1, fight.Input.shotsFired);
+        fight.Pointer(540f, false);
+        for (var i = 0; i < 20; i++)
+        {
+            fight.Step();
+            for (var h = 0; h < 2; h++) deepest[h] = MathF.Min(deepest[h], heads[h].LocalPosition.Z);
+        }
+        Assert.All(deepest, z => Assert.True(z < -0.04f, $"kick {z}"));
+        Assert.All(heads, head => Assert.Equal(0f, head.LocalPosition.Z, 3));
+    }
 }
