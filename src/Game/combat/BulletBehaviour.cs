@@ -78,6 +78,7 @@ public sealed class BulletBehaviour : Behaviour
         if (enemy == null || enemy.isDead) return;
         enemy.TakeDamage(player != null ? player.damageMultiple * FightBonuses.DamageMultiplier() : 0f, Transform.Position, false);
         FightFigures.Hit();
+        AudioManager.PlayFeedback(GameSounds.Hit);
         DeactivateBullet();
     }
 

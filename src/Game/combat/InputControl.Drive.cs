@@ -238,6 +238,7 @@ public sealed partial class InputControl
             return;
         }
         truck.UseAmmo();
+        AudioManager.PlayFeedback(GameSounds.Shot);
         shotsFired++;
         FightFigures.Shot();
         Fire(shootPos, turretHead, firstMuzzle, firstHeadAnimator);
