@@ -42,7 +42,7 @@ public static class Tuning
     public const float runDistance = 400f;
 
     /// <summary>An enemy's running speed in world units per second.</summary>
-    public const float runSpeed = 4f;
+    public const float runSpeed = 3f;
 
     // ── Truck ─────────────────────────────────────────────────────────────────────────────────────────────────────
 

@@ -29,7 +29,7 @@ public class EnemyCreator : Behaviour
     public Transform? playerTransform;
 
     /// <summary>How many pooled enemies are copied per frame while the pool warms up.</summary>
-    public int warmPerFrame = 24;
+    public int warmPerFrame = 8;
 
     /// <summary>
     /// Points the truck has passed before their stickmen are taken off the road, and how far from the truck they must
@@ -49,6 +49,7 @@ public class EnemyCreator : Behaviour
     private readonly Queue<PendingBounds> _bounds = new();
     private readonly Queue<PendingBounds> _returns = new();
     private PlayerBehaviour? _playerBehaviour;
+    private RunFigures? _figures;
     private int _placingFrame = -1;
     private int _placingLeft;
 
@@ -311,7 +312,10 @@ public class EnemyCreator : Behaviour
         // The wander box is fixed half a second later, as the placement routine would, but from a queue that makes no garbage.
         _bounds.Enqueue(new PendingBounds { enemy = enemy, generation = enemy.spawnGeneration, due = GameRuntime.Current.Time.ElapsedPrecise + EnemyBehaviour.BoundsDelay });
         LiveEnemies++;
-        if (LiveEnemies > PeakEnemies) PeakEnemies = LiveEnemies;
+        if (LiveEnemies <= PeakEnemies) return;
+        PeakEnemies = LiveEnemies;
+        // The run report keeps the most stickmen alive at once over every level of the run.
+        (_figures ??= GameRuntime.Current.System<RunFigures>()).Max(RunFigures.PeakEnemies, PeakEnemies);
     }
 
     /// <summary>Takes a dead stickman back into the pool <paramref name="delay"/> seconds from now.</summary>

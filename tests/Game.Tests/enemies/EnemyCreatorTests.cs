@@ -145,6 +145,7 @@ public sealed class EnemyCreatorTests
         Assert.All(scene.Creator.spawnPointInfos, p => Assert.True(p.isSpawned));
         Assert.Equal(atOnce, scene.Creator.Pool.Count);
         Assert.InRange(scene.Creator.PeakEnemies, 1, atOnce);
+        Assert.Equal(scene.Creator.PeakEnemies, scene.Runtime.System<RunFigures>().Get(RunFigures.PeakEnemies));
     }
 
     [Fact]
