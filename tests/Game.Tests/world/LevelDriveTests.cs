@@ -19,6 +19,21 @@ public sealed class LevelDriveTests
         DriveToTheFinish(level);
     }
 
+    [Fact]
+    public void In_the_level_scene_the_road_is_built_before_the_map_measures_it()
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => Preferences.SetInt("fakeLevel", 4));
+        level.Step(30);
+        var road = level.Find<RoadControl>();
+        var map = level.Find<MapCreator>();
+        var length = road.splineComputer!.Length;
+        Assert.Equal(6, road.nodePoints.Count);
+        Assert.True(map.propHolder!.Children.Count > 20, "scenery lines the measured road");
+        var points = level.Find<EnemyCreator>().spawnPointInfos;
+        Assert.Equal((int)((length - Tuning.roadDistance) / 6.0) + 1, points.Count);
+        Assert.True(File.Exists(Path.Combine(level.DataFolder, "road.point.count4")));
+    }
+
     [Theory]
     [InlineData("absurd count")]
     [InlineData("NaN point")]
