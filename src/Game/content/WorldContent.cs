@@ -57,8 +57,8 @@ public static class WorldContent
     private static SplineComputer Spline(Transform parent, string name)
     {
         var spline = new SceneObject(name, parent).AddComponent<SplineComputer>();
-        // Smooth, so the road curves through its corners; sampled finely enough to measure those curves closely.
-        spline.Type = SplineType.CatmullRom;
+        // Smooth, so the road sweeps round its right-angled corners in wide bends; sampled finely enough to measure them.
+        spline.Type = SplineType.BSpline;
         spline.SampleRate = 16;
         return spline;
     }

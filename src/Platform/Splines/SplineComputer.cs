@@ -265,6 +265,15 @@ public sealed class SplineComputer : Component
         // Open ends get mirrored neighbours so the curve leaves the first point and reaches the last one straight.
         var p0 = i > 0 ? _points[i - 1] : 2f * p1 - p2;
         var p3 = i + 2 < _pointCount ? _points[i + 2] : 2f * p2 - p1;
+        if (_type == SplineType.BSpline)
+        {
+            // Uniform cubic B-spline; the mirrored neighbours put its ends exactly on the end points.
+            _coefA[i] = (-p0 + 3f * p1 - 3f * p2 + p3) / 6f;
+            _coefB[i] = (3f * p0 - 6f * p1 + 3f * p2) / 6f;
+            _coefC[i] = (p2 - p0) / 2f;
+            _coefD[i] = (p0 + 4f * p1 + p2) / 6f;
+            return;
+        }
         var dt0 = KnotInterval(p0, p1);
         var dt1 = KnotInterval(p1, p2);
         var dt2 = KnotInterval(p2, p3);

@@ -32,7 +32,8 @@ public class AutoPlayerEconomyTests
         var best = cards.cards.cards.Where(c => !c.IsLocked).Max(c => c.Damage + c.Defence);
         Assert.Contains(cards.GetEquippedCards(), c => c is not null && c.Damage + c.Defence == best);
         Assert.Equal(1, figures.Get(AutoPlayer.CardsEnhanced));
-        Assert.Equal(1, cards.GetCard(2)!.Level);
+        // The card raised is the first one ready: card 2, or one the pack has just made ready before it.
+        Assert.Equal(1, cards.cards.cards.Sum(c => c.Level));
         Assert.Equal(CardScreenBuilder.Pack1Amount + 3 - 2, cards.cards.cards.Sum(c => c.CardCount));
         Assert.False(level.Find<MenuScreens>().IsOpen);
         Assert.True(ui.levelStarted, detail);

@@ -25,7 +25,7 @@ public class SplineComputerTests
     [InlineData(0.5, double.NaN, SplineDirection.Forward, 0.5)]
     public void Travel_on_a_straight_spline_of_length_100_moves_by_distance_over_length(double start, double distance, SplineDirection direction, double expected)
     {
-        foreach (var type in new[] { SplineType.Linear, SplineType.CatmullRom })
+        foreach (var type in new[] { SplineType.Linear, SplineType.CatmullRom, SplineType.BSpline })
         {
             var spline = Make(type, Vector3.Zero, new Vector3(0, 0, 100));
             Assert.Equal(100, spline.Length, 3);
@@ -97,6 +97,46 @@ public class SplineComputerTests
             Assert.Equal(0f, s.Y, 4);
         }
         Assert.InRange(spline.Length, 187.5 * 0.8, 187.5);
+    }
+
+    [Fact]
+    public void A_b_spline_road_keeps_its_ends_and_turns_its_right_angles_as_wide_bends()
+    {
+        Vector3[] nodes = [new(0, 0, 12.5f), new(0, 0, 50), new(-50, 0, 50), new(-50, 0, 100), new(-50, 0, 137.5f)];
+        var smooth = Make(SplineType.BSpline, nodes);
+        smooth.SampleRate = 16;
+        var start = smooth.Evaluate(0);
+        var end = smooth.Evaluate(1);
+        Near(nodes[0], start.Position);
+        Near(Vector3.UnitZ, start.Forward);
+        Near(nodes[^1], end.Position);
+        Near(Vector3.UnitZ, end.Forward);
+
+        var tight = Make(SplineType.CatmullRom, nodes);
+        tight.SampleRate = 16;
+        Assert.True(TightestRadius(smooth) > 15, $"b-spline bends as tight as {TightestRadius(smooth):0.0}");
+        Assert.True(TightestRadius(tight) < TightestRadius(smooth) * 0.5);
+        for (var p = 0.0; p <= 1.0; p += 0.01)
+        {
+            var s = smooth.Evaluate(p).Position;
+            Assert.InRange(s.X, -50f, 0f);
+            Assert.InRange(s.Z, 12.5f, 137.5f);
+        }
+    }
+
+    private static double TightestRadius(SplineComputer spline)
+    {
+        const double step = 0.5;
+        var length = spline.Length;
+        var tightest = double.MaxValue;
+        for (var d = step; d < length - step; d += step)
+        {
+            var a = spline.Evaluate((d - step) / length).Forward;
+            var b = spline.Evaluate((d + step) / length).Forward;
+            var angle = Math.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
+            if (angle > 1e-6) tightest = Math.Min(tightest, 2 * step / angle);
+        }
+        return tightest;
     }
 
     public static TheoryData<Vector3[], Vector3> Degenerate => new()
