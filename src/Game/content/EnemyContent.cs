@@ -77,62 +77,11 @@ public static class EnemyContent
         unit.checkPoint = check.Transform;
         unit.enemyCheckRange = 0.8f;
         unit.enemyLayer = LayerMask.GetMask(FightLayers.Truck);
-        unit.bloodParticle = Blood(root.Transform);
-        unit.deadParticle = Burst(root.Transform);
+        unit.bloodParticle = FightEffects.Blood(root.Transform, new Vector3(0f, 1.1f, 0f));
+        unit.deadParticle = FightEffects.KnockOut(root.Transform, new Vector3(0f, 0.9f, 0f));
         unit.healthSliderScript = HealthBar(root.Transform);
         return enemy;
     }
 
     private static HealthSlider? HealthBar(Transform root) => HealthBars.Build(root, new Vector3(0f, BarHeight, 0f), 1.1f, Palette.Red, hidden: true);
-
-    /// <summary>A spray of red drops where a bullet lands.</summary>
-    private static ParticleSystem Blood(Transform parent)
-    {
-        var ps = Particles(parent, "Blood", new Vector3(0f, 1.1f, 0f));
-        ps.Main.Duration = 0.15f;
-        ps.Main.StartLifetime = new MinMaxFloat(0.25f, 0.45f);
-        ps.Main.StartSpeed = new MinMaxFloat(2f, 4.5f);
-        ps.Main.StartSize = new MinMaxFloat(0.08f, 0.18f);
-        ps.Main.StartColor = Color.FromHex("#c8283a");
-        ps.Main.GravityModifier = 1.2f;
-        ps.Emission.SetBursts(new ParticleBurst(0f, 8));
-        ps.Shape.ShapeType = ParticleShapeType.Cone;
-        ps.Shape.Angle = 30f;
-        ps.Shape.Radius = 0.1f;
-        ps.Lifetime.FadeColor = true;
-        ps.Lifetime.ColorStart = Color.FromHex("#e0334a");
-        ps.Lifetime.ColorEnd = Color.FromHex("#7a1020").WithAlpha(0f);
-        return ps;
-    }
-
-    /// <summary>The pop of a stickman going down: red bits and a grey puff.</summary>
-    private static ParticleSystem Burst(Transform parent)
-    {
-        var ps = Particles(parent, "Knock-out", new Vector3(0f, 0.9f, 0f));
-        ps.Main.Duration = 0.2f;
-        ps.Main.StartLifetime = new MinMaxFloat(0.4f, 0.8f);
-        ps.Main.StartSpeed = new MinMaxFloat(2.5f, 5.5f);
-        ps.Main.StartSize = new MinMaxFloat(0.15f, 0.32f);
-        ps.Main.StartColor = Color.FromHex("#e8504a");
-        ps.Main.GravityModifier = 0.9f;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.SetBursts(new ParticleBurst(0f, 16));
-        ps.Shape.ShapeType = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.35f;
-        ps.Lifetime.FadeColor = true;
-        ps.Lifetime.ColorStart = Color.FromHex("#ff6a5a");
-        ps.Lifetime.ColorEnd = Color.FromHex("#6b6b70").WithAlpha(0f);
-        return ps;
-    }
-
-    private static ParticleSystem Particles(Transform parent, string name, Vector3 position)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        var ps = obj.AddComponent<ParticleSystem>();
-        ps.Main.Looping = false;
-        ps.Main.PlayOnAwake = false;
-        ps.Emission.RateOverTime = 0f;
-        return ps;
-    }
 }

@@ -1,4 +1,4 @@
-/// <summary>The fight's particle effects: muzzle flashes, the truck's sparks, fire and explosion, the income sparkle and bullet marks.</summary>
+/// <summary>The fight's particle effects: muzzle flashes, the truck's sparks, fire and explosion, the income sparkle, bullet marks and the stickmen's hits and falls.</summary>
 internal static class FightEffects
 {
     public static ParticleSystem MuzzleFlash(Transform parent, string name)
@@ -88,6 +88,40 @@ internal static class FightEffects
     }
 
     /// <summary>A bullet's mark on a wall: a dark dent and a puff of dust.</summary>
+    /// <summary>A spray of red drops where a bullet lands on a stickman.</summary>
+    public static ParticleSystem Blood(Transform parent, Vector3 position)
+    {
+        var ps = Make(parent, "Blood", position, looping: false);
+        ps.Main.Duration = 0.15f;
+        ps.Main.StartLifetime = new MinMaxFloat(0.25f, 0.45f);
+        ps.Main.StartSpeed = new MinMaxFloat(2f, 4.5f);
+        ps.Main.StartSize = new MinMaxFloat(0.08f, 0.18f);
+        ps.Main.StartColor = Color.FromHex("#c8283a");
+        ps.Main.GravityModifier = 1.2f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 8));
+        Cone(ps, 30f, 0.1f);
+        Fade(ps, "#e0334a", "#7a1020");
+        return ps;
+    }
+
+    /// <summary>The pop of a stickman going down: red bits and a grey puff.</summary>
+    public static ParticleSystem KnockOut(Transform parent, Vector3 position)
+    {
+        var ps = Make(parent, "Knock-out", position, looping: false);
+        ps.Main.Duration = 0.2f;
+        ps.Main.StartLifetime = new MinMaxFloat(0.4f, 0.8f);
+        ps.Main.StartSpeed = new MinMaxFloat(2.5f, 5.5f);
+        ps.Main.StartSize = new MinMaxFloat(0.15f, 0.32f);
+        ps.Main.StartColor = Color.FromHex("#e8504a");
+        ps.Main.GravityModifier = 0.9f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 16));
+        ps.Shape.ShapeType = ParticleShapeType.Sphere;
+        ps.Shape.Radius = 0.35f;
+        Fade(ps, "#ff6a5a", "#6b6b70");
+        return ps;
+    }
+
     public static SceneObject BulletMark()
     {
         var root = SceneObject.CreateTemplate("Bullet mark");

@@ -178,9 +178,16 @@ internal static class StickmanModel
         torso.GetChild(2).LocalRotation = Mathf.Euler(armR, 0f, spread * (1f - punch));
         var l = hips.GetChild(1);
         var r = hips.GetChild(2);
-        l.LocalRotation = Mathf.Euler(thighL, 0f, 0f);
-        r.LocalRotation = Mathf.Euler(thighR, 0f, 0f);
-        l.GetChild(0).LocalRotation = Mathf.Euler(shinL, 0f, 0f);
-        r.GetChild(0).LocalRotation = Mathf.Euler(shinR, 0f, 0f);
+        l.LocalRotation = AboutX(thighL);
+        r.LocalRotation = AboutX(thighR);
+        l.GetChild(0).LocalRotation = AboutX(shinL);
+        r.GetChild(0).LocalRotation = AboutX(shinR);
+    }
+
+    // The legs only swing: one sine and cosine instead of the three of a full Euler rotation, for every stickman every frame.
+    private static Quaternion AboutX(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * Mathf.Deg2Rad * 0.5f);
+        return new Quaternion(sin, 0f, 0f, cos);
     }
 }
