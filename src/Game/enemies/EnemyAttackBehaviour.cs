@@ -44,6 +44,9 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     /// <summary>Full health for the level: 5 per fake level plus 5.</summary>
     public static float FullHealth(int fakeLevel) => 5 * fakeLevel + 5;
 
+    // Made while the pool warms up, so a copy's first take builds no flash slots mid-fight.
+    protected override void Awake() => SetFlashCoroutines();
+
     protected override void Start()
     {
         healthSliderScript ??= GetComponentInChildren<HealthSlider>(true);
@@ -53,7 +56,6 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
         if (stickman != null) stickmanScale = stickman.LocalScale;
         attackID = Animator.StringToHash("Attack");
         takeDamageID = Animator.StringToHash("TakeDamage");
-        SetFlashCoroutines();
         SetHealth();
     }
 

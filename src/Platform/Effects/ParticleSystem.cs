@@ -156,8 +156,8 @@ public sealed class ParticleSystem : Component
         if (_autoPlayPending && Main.PlayOnAwake) EnsureLive();
     }
 
-    // Sized when the system first wakes, for what one cycle can keep alive at once: a pooled copy woken while the
-    // pool warms up then plays its first burst mid-fight without growing its buffer.
+    // Sized when the system first wakes, for two cycles alive at once (a unit hit again while its last burst still
+    // flies): a pooled copy woken while the pool warms up then plays mid-fight without growing its buffer.
     private void ReserveParticles()
     {
         var main = Main;
@@ -165,7 +165,7 @@ public sealed class ParticleSystem : Component
         var bursts = Emission.Bursts;
         for (var i = 0; i < bursts.Count; i++) peak += bursts[i].Count * (float)Math.Max(1, bursts[i].Cycles);
         if (Emission.Enabled) peak += Emission.RateOverTime * MathF.Max(main.StartLifetime.Min, main.StartLifetime.Max);
-        var capacity = (int)MathF.Min(main.MaxParticles, MathF.Ceiling(peak) + 1f);
+        var capacity = (int)MathF.Min(main.MaxParticles, 2f * MathF.Ceiling(peak) + 1f);
         if (capacity > _particles.Length) Array.Resize(ref _particles, capacity);
     }
 

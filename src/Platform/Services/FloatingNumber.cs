@@ -77,11 +77,13 @@ public sealed class FloatingNumber : Behaviour
         Number = number;
         var owner = _template ?? this;
         var cache = owner._shownTexts ??= new TextCache();
-        var text = cache.Find(number, Prefix, Suffix, Formatter);
+        // Without a formatter only the rounded number shows, so numbers that round alike share one text.
+        var key = Formatter == null ? MathF.Round(number) : number;
+        var text = cache.Find(key, Prefix, Suffix, Formatter);
         if (text == null)
         {
-            text = Prefix + (Formatter?.Invoke(number) ?? MathF.Round(number).ToString("0", CultureInfo.InvariantCulture)) + Suffix;
-            cache.Add(number, text, MaxCachedTexts);
+            text = Prefix + (Formatter?.Invoke(number) ?? key.ToString("0", CultureInfo.InvariantCulture)) + Suffix;
+            cache.Add(key, text, MaxCachedTexts);
         }
         _labels ??= GetComponentsInChildren<Text>(includeInactive: true);
         for (var i = 0; i < _labels.Length; i++) _labels[i].Value = text;

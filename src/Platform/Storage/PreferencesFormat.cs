@@ -28,13 +28,15 @@ internal static class PreferencesFormat
         SkipValidation = false,
     };
 
+    /// <summary>A writer for <see cref="Write"/>, reusable for every write of a store.</summary>
+    public static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> output) => new(output, WriteOptions);
+
     public static void Write(
-        ArrayBufferWriter<byte> output,
+        Utf8JsonWriter writer,
         Dictionary<string, int> ints,
         Dictionary<string, float> floats,
         Dictionary<string, string> strings)
     {
-        using var writer = new Utf8JsonWriter(output, WriteOptions);
         writer.WriteStartObject();
         writer.WriteStartObject(Ints);
         foreach (var (key, value) in ints) writer.WriteNumber(key, value);
@@ -50,6 +52,7 @@ internal static class PreferencesFormat
         foreach (var (key, value) in strings) writer.WriteString(key, value);
         writer.WriteEndObject();
         writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>

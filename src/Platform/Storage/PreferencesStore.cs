@@ -27,7 +27,11 @@ public sealed class PreferencesStore : RuntimeSystem
     private bool _runningDeferred;
 
     /// <summary>Full path of the store's file.</summary>
-    public string FilePath => Path.Combine(Runtime.DataFolder, FileName);
+    public string FilePath => _filePath ??= Path.Combine(Runtime.DataFolder, FileName);
+
+    // Kept for every write: the store is written twice a second while a fight pays coins.
+    private string? _filePath;
+    private System.Text.Json.Utf8JsonWriter? _writer;
 
     /// <summary>True while a change has not reached the file yet.</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -182,7 +186,9 @@ public sealed class PreferencesStore : RuntimeSystem
         if (!HasUnsavedChanges) return;
         _lastWriteTime = Runtime.Time.UnscaledElapsedPrecise;
         _buffer.ResetWrittenCount();
-        PreferencesFormat.Write(_buffer, _ints, _floats, _strings);
+        _writer ??= PreferencesFormat.NewWriter(_buffer);
+        _writer.Reset(_buffer);
+        PreferencesFormat.Write(_writer, _ints, _floats, _strings);
         try
         {
             SafeFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
