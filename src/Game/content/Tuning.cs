@@ -19,14 +19,16 @@ public static class Tuning
 
     /// <summary>
     /// Enemies per spawn point over the road (0 at its start, 1 at its end), before the fake level multiplies it:
-    /// a thin opening, a build-up and a crowd before the finish.
+    /// a thin opening, a build-up and a crowd just before the finish. The count grows with the level twice over (a longer road, more
+    /// per point), so the curve stays low: level 1 meets a handful, level 3 a few dozen.
     /// </summary>
     public static AnimationCurve Intensity() => new(
-        new Keyframe(0f, 0.3f),
-        new Keyframe(0.5f, 0.5f),
-        new Keyframe(0.72f, 1.05f),
-        new Keyframe(0.92f, 1.05f),
-        new Keyframe(1f, 0.6f));
+        new Keyframe(0f, 0.25f),
+        new Keyframe(0.4f, 0.45f),
+        new Keyframe(0.7f, 0.62f),
+        new Keyframe(0.8f, 1f),
+        new Keyframe(0.9f, 1f),
+        new Keyframe(1f, 0.55f));
 
     /// <summary>Sideways distance of a scenery piece from the road's centre line.</summary>
     public const float propMinX = 9f;
