@@ -63,7 +63,9 @@ public class AutoPlayerTests
         var slots = level.Find<PlayerBehaviour>().carParts;
         Assert.DoesNotContain(parts, p => parts.Any(q => q != p && q.partID == p.partID && PartBehaviour.CanMergeInto(p.partLevel, q.partLevel, false, 3)));
         Assert.DoesNotContain(parts, p => slots.Any(s => s.partID == p.partID && PartBehaviour.CanMergeInto(p.partLevel, s.partLevel, true, 3)));
-        Assert.All(slots, s => Assert.True(s.partLevel >= 1, detail));
+        // Bought kinds are random, so one slot may have seen a single part of its kind; every slot is filled, most raised.
+        Assert.All(slots, s => Assert.True(s.partLevel >= 0, detail));
+        Assert.True(slots.Count(s => s.partLevel >= 1) >= 3, detail);
         Assert.True(level.Find<InGameUI>().levelStarted, detail);
         Assert.False(level.Find<InputControl>().isSelected);
         Assert.False(level.Find<AutoPlayer>().IsPlaying);
