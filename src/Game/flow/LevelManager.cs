@@ -62,8 +62,14 @@ public class LevelManager : Behaviour
         playerBehaviour?.VibrateCar();
     }
 
+    /// <summary>Damage numbers and coin amounts made before the fight: about as many as a busy fight shows at once.</summary>
+    public const int WarmDamageNumbers = 40;
+    public const int WarmCoinAmounts = 30;
+
     public void StartFight()
     {
+        if (damageNumberPrefab != null) FloatingNumber.Warm(damageNumberPrefab, WarmDamageNumbers);
+        if (moneyTextPrefab != null) FloatingNumber.Warm(moneyTextPrefab, WarmCoinAmounts);
         foreach (var obj in closeObjects)
         {
             var target = obj;

@@ -71,6 +71,24 @@ public sealed class FloatingNumber : Behaviour
 
     private FloatingNumber? _template;
 
+    /// <summary>
+    /// Makes finished copies of <paramref name="template"/> until <paramref name="count"/> wait for reuse, so a fight
+    /// that shows many numbers at once copies none mid-fight.
+    /// </summary>
+    public static void Warm(FloatingNumber template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var pool = GameRuntime.Current.System<FloatingNumberPool>();
+        while (pool.FreeCountOf(template) < count)
+        {
+            var copy = Instantiate(template);
+            copy._template = template;
+            copy._labels ??= copy.GetComponentsInChildren<Text>(includeInactive: true);
+            copy.SceneObject.SetActive(false);
+            pool.Return(template, copy);
+        }
+    }
+
     /// <summary>Writes <paramref name="number"/> into the texts below this object.</summary>
     public void Show(float number)
     {

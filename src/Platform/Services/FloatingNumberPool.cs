@@ -26,6 +26,9 @@ public sealed class FloatingNumberPool : RuntimeSystem
         stack.Push(copy);
     }
 
+    /// <summary>How many finished copies of <paramref name="template"/> wait for reuse.</summary>
+    public int FreeCountOf(FloatingNumber template) => _free.TryGetValue(template, out var stack) ? stack.Count : 0;
+
     /// <summary>How many finished copies wait for reuse (for tests and reports).</summary>
     public int FreeCount
     {

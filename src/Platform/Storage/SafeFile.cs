@@ -29,12 +29,13 @@ public static class SafeFile
         var temporary = TemporaryPathFor(fullPath);
         try
         {
-            // Unbuffered: the bytes are already in one span, and a 4 KB buffer per write is garbage twice a second in a fight.
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, FileOptions.None))
+            // A bare handle, no stream or buffer: the bytes are already in one span, and the preferences are written
+            // twice a second while a fight pays coins.
+            using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                RandomAccess.Write(handle, bytes, 0);
                 // The content must be on the disk before the rename makes it visible under the target's name.
-                stream.Flush(flushToDisk: true);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(temporary, fullPath, overwrite: true);
         }

@@ -99,4 +99,23 @@ public class FloatingNumberTests
         shown.Show(3f);
         Assert.Equal("+3", shown.GetComponentInChildren<Text>(includeInactive: true)!.Value);
     }
+
+    [Fact]
+    public void Warmed_numbers_cover_a_burst_of_spawns_without_a_copy()
+    {
+        using var t = new TestRuntime();
+        var template = Template(out _);
+        FloatingNumber.Spawn(template, Vector3.Zero, 7f);
+        t.Step(90);
+        FloatingNumber.Warm(template, 6);
+        Assert.Equal(6, t.Runtime.System<FloatingNumberPool>().FreeCountOf(template));
+
+        var objects = t.Scene.RootObjects.Count;
+        var spawned = Enumerable.Range(0, 6).Select(i => FloatingNumber.Spawn(template, new Vector3(i, 0f, 0f), 7f)).ToArray();
+
+        Assert.Equal(objects, t.Scene.RootObjects.Count);
+        Assert.Equal(0, t.Runtime.System<FloatingNumberPool>().FreeCountOf(template));
+        Assert.All(spawned, n => Assert.True(n.SceneObject.ActiveSelf));
+        Assert.Equal("-7", spawned[5].GetComponentInChildren<Text>(includeInactive: true)!.Value);
+    }
 }
