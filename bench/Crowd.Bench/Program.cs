@@ -8,7 +8,8 @@ namespace Roadguard.Bench;
 /// The enemy crowd of one fight on its own: the real stickman template and spawner on a straight main road as long
 /// as the fake level's, a truck that drives it at its speed and cannot die, and the level running. Prints the game
 /// update per frame (median, 99th percentile, max), the live stickmen and the bytes allocated per frame.
-/// Run with <c>dotnet run -c Release --project bench/Crowd.Bench [-- --level N]</c>.
+/// Run with <c>dotnet run -c Release --project bench/Crowd.Bench [-- --level N] [--density D]</c>; <c>--density</c>
+/// multiplies the enemy counts, <c>--strip</c> takes a part off the template to see what it costs.
 /// </summary>
 public static class Program
 {
@@ -36,13 +37,15 @@ public static class Program
     {
         var level = 50;
         var strip = new List<string>();
+        var density = 1f;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) level = n;
             else if (args[i] == "--strip" && i + 1 < args.Length) strip.Add(args[i + 1]);
+            else if (args[i] == "--density" && i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var d) && d > 0f) density = d;
             else
             {
-                Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Crowd.Bench [--level N]");
+                Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Crowd.Bench [--level N] [--density D] [--strip bar|anim|particles|renderers|takes|probe]");
                 return 2;
             }
             i++;
@@ -75,6 +78,8 @@ public static class Program
             unit.health = unit.totalHealth = float.MaxValue;
             creator = EnemyContent.Build(new BuiltTruck(follower, unit, null!, truck));
             Strip(creator.enemyPrefab!.SceneObject, strip);
+            // A denser road than the tuning's, to see how the cost grows with the crowd.
+            creator.intensity = new AnimationCurve(creator.intensity.Keys.Select(k => new Keyframe(k.Time, k.Value * density, k.InTangent * density, k.OutTangent * density)).ToArray());
             follower.FollowSpeed = 0f;
         });
         runtime.Scenes.LoadNow(1);
