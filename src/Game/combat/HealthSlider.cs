@@ -43,6 +43,9 @@ public class HealthSlider : Behaviour
     public bool IsAnimating => _phase != Phase.Idle;
 
     /// <summary>Shows a new health; <paramref name="closeSlider"/> fades the bar in for the change and out afterwards.</summary>
+    // Sized when the bar wakes (for a pooled enemy, while the pool warms up), not at its first hit.
+    protected override void Awake() => EnsureFades();
+
     public void SetSliderValue(float health, float totalHealth, bool closeSlider)
     {
         _value = health / totalHealth;

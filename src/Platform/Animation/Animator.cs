@@ -226,6 +226,7 @@ public sealed class Animator : Behaviour
     // up), not at its first crossfade or event in the middle of a fight.
     protected internal override void Awake()
     {
+        EnsureParameterStorage();
         _blender ??= new PoseBlender();
         _blender.Record(Transform);
         _receivers ??= new List<Component>(4);
