@@ -11,7 +11,8 @@ public static class SceneryModels
     /// <summary>The sets in level order: level L of the cycle uses set (L − 1) mod 5, matching the five level scenes.</summary>
     public static MapCreator.PropData[] Build() =>
     [
-        Set(1f, [Barn(), Silo(), Farmhouse()], [RoundTree(Palette.Leaf, Palette.LeafDark), RoundTree(Color.FromHex("#7CCB5A"), Palette.Leaf), Haystack(), Fence(), Bush()]),
+        // A silo now and then: the same template listed less often than the houses.
+        Set(1f, [Barn(), Farmhouse(), Silo(), Barn(), Farmhouse()], [RoundTree(Palette.Leaf, Palette.LeafDark), RoundTree(Color.FromHex("#7CCB5A"), Palette.Leaf), Haystack(), Fence(), Bush()]),
         Set(1.1f, [Adobe(), WaterTower(), Adobe(tall: true)], [Cactus(), Rock(Color.FromHex("#C9A36A")), Barrels(), Palm()]),
         Set(1f, [Cabin(), Radar(), Cabin(wide: true)], [Pine(), Pine(), SnowRock(), Snowman()]),
         Set(1.2f, [Mesa(3.5f), Mesa(6f), Spire()], [DeadTree(), Rock(Color.FromHex("#A9583A")), Rock(Color.FromHex("#C77A52")), Yucca()]),
