@@ -138,11 +138,12 @@ public static class TruckContent
         unit.bloodParticle = FightEffects.Sparks(truck, new Vector3(0f, 1.2f, 0f));
         unit.deadParticle = FightEffects.Explosion(truck, new Vector3(0f, 1f, 0.2f));
         unit.xShakeCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 0.22f), new Keyframe(0.45f, -0.16f), new Keyframe(0.7f, 0.07f), new Keyframe(1f, 0f));
+        // The blasts go off low behind the truck, so the wreck flies up and away from the camera behind it.
         unit.carExplosionPoses = new Transform[3];
         for (var i = 0; i < unit.carExplosionPoses.Length; i++)
         {
             var point = new SceneObject($"Explosion point {i}", truck).Transform;
-            point.LocalPosition = new Vector3((i - 1) * 0.6f, 0.1f, (i - 1) * 1.1f);
+            point.LocalPosition = new Vector3((i - 1) * 0.7f, 0f, i == 1 ? -2.2f : -1.7f);
             unit.carExplosionPoses[i] = point;
         }
     }

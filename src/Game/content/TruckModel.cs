@@ -18,7 +18,7 @@ internal static class TruckModel
     /// <summary>Builds the cab and the frame under <paramref name="model"/> and returns them (the body parts).</summary>
     public static Transform[] BuildChassis(Transform model)
     {
-        var frame = BodyPart(model, "Frame", new Vector3(0f, 0.75f, 0.2f), new Vector3(2f, 0.5f, 3.9f));
+        var frame = BodyPart(model, "Frame", new Vector3(0f, 0.75f, 0.2f), new Vector3(2f, 0.5f, 3.9f), 5f);
         Prim(frame, "Chassis", Frame, new Vector3(0f, -0.05f, 0f), new Vector3(1.7f, 0.3f, 3.9f));
         Prim(frame, "Bed", OliveDark, new Vector3(0f, 0.2f, -0.65f), new Vector3(1.96f, 0.1f, 2.6f));
         Prim(frame, "Rail L", Olive, new Vector3(-0.95f, 0.4f, -0.65f), new Vector3(0.08f, 0.32f, 2.6f));
@@ -34,7 +34,7 @@ internal static class TruckModel
             Prim(frame, "Fender", OliveDark, new Vector3(x, 0.18f, z), new Vector3(0.34f, 0.1f, 0.95f));
         }
 
-        var cab = BodyPart(model, "Cab", new Vector3(0f, 1.45f, 1.55f), new Vector3(1.9f, 1.0f, 1.2f));
+        var cab = BodyPart(model, "Cab", new Vector3(0f, 1.45f, 1.55f), new Vector3(1.9f, 1.0f, 1.2f), 3f);
         Prim(cab, "Cabin", Olive, Vector3.Zero, new Vector3(1.9f, 0.95f, 1.15f));
         Prim(cab, "Roof", OliveDark, new Vector3(0f, 0.52f, -0.05f), new Vector3(1.8f, 0.1f, 1.1f));
         Prim(cab, "Camo L", Camo, new Vector3(-0.955f, -0.1f, -0.15f), new Vector3(0.02f, 0.35f, 0.5f));
@@ -88,14 +88,14 @@ internal static class TruckModel
     }
 
     /// <summary>A body part: its own rigid body (still until the truck dies) and a box to land on.</summary>
-    private static Transform BodyPart(Transform model, string name, Vector3 position, Vector3 size)
+    private static Transform BodyPart(Transform model, string name, Vector3 position, Vector3 size, float mass)
     {
         var part = new SceneObject(name, model) { Layer = FightLayers.Truck };
         part.Transform.LocalPosition = position;
         part.AddComponent<BoxCollider>().Size = size;
         var body = part.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        body.Mass = 2f;
+        body.Mass = mass;
         return part.Transform;
     }
 
@@ -106,7 +106,9 @@ internal static class TruckModel
         var box = hull.AddComponent<BoxCollider>();
         box.Center = center;
         box.Size = size;
-        slot.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var body = slot.SceneObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Mass = 1.5f;
     }
 
     private static void Prim(Transform parent, string name, Material material, Vector3 position, Vector3 scale) =>
