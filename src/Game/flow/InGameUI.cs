@@ -93,10 +93,20 @@ public partial class InGameUI : Behaviour
             // A landscape or squarish window: fitting the width would blow the controls up over the board, so fit the height.
             scaler.MatchWidthOrHeight = 1f;
             scaler.ReferenceResolution = new Vector2(3000f, LandscapeCanvasHeight);
+            FitLaunchControls(1f);
             return;
         }
         scaler.MatchWidthOrHeight = 0f;
         scaler.ReferenceResolution = ratio < 1.6f ? new Vector2(4100, 1440) : ratio < 1.95f ? new Vector2(3000, 1440) : new Vector2(2560, 1440);
+        FitLaunchControls(MathF.Min(1f, scaler.ReferenceResolution.X / LaunchLayoutWidth));
+    }
+
+    /// <summary>The canvas width the buy controls are laid out for; a narrower canvas (a very tall window) shrinks them to fit.</summary>
+    public const float LaunchLayoutWidth = 3000f;
+
+    private void FitLaunchControls(float scale)
+    {
+        if (launchUI != null) launchUI.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>The canvas height of a wide window: tall enough that the buy controls stay below the board and its garbage area.</summary>

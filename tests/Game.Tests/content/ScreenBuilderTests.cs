@@ -189,9 +189,12 @@ public sealed class ScreenBuilderTests
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
     [InlineData(900, 900)]
+    [InlineData(600, 1400)]
+    [InlineData(1080, 2340)]
     public void Every_screen_fits_inside_the_window(int width, int height)
     {
         using var scene = new ScreenScene(width, height);
+        scene.Step();
         var ui = scene.Ui;
         AssertInside(scene, ui.launchUI!, width, height);
         AssertInside(scene, ui.levelIndicator!, width, height);
