@@ -10,12 +10,12 @@ public static class EconomyScreens
 {
     /// <summary>
     /// The two buttons sit right of the fight button, across from the auto-merge switch, inside the buy controls'
-    /// band; narrow enough that both fit beside it on the narrowest canvas (2560 wide).
+    /// band, their outer edge in line with the income button's.
     /// </summary>
-    public static readonly Vector2 OpenButtonSize = new(240f, 400f);
+    public static readonly Vector2 OpenButtonSize = new(285f, 400f);
 
-    public static readonly Vector2 CardsButtonPosition = new(885f, 730f);
-    public static readonly Vector2 StatsButtonPosition = new(1135f, 730f);
+    public static readonly Vector2 CardsButtonPosition = new(908f, 730f);
+    public static readonly Vector2 StatsButtonPosition = new(1203f, 730f);
 
     /// <param name="buyControls">The buy phase's controls, which the fight takes away; the two buttons go with them.</param>
     public static MenuScreens Build(Transform screen, Transform buyControls)
@@ -50,8 +50,8 @@ public static class EconomyScreens
     {
         var button = UiKit.Button(parent, caption, color, UiKit.Bottom, position, OpenButtonSize, open);
         UiKit.AddPop(button.SceneObject);
-        UiKit.Picture(button.Transform, "Icon", icon, Palette.White, new Vector2(0f, 50f), new Vector2(190f));
-        UiKit.Label(button.Transform, "Caption", caption, 80f, Palette.White, new Vector2(0f, -120f), new Vector2(220f, 100f));
+        UiKit.Picture(button.Transform, "Icon", icon, Palette.White, new Vector2(0f, 50f), new Vector2(200f));
+        UiKit.Label(button.Transform, "Caption", caption, 92f, Palette.White, new Vector2(0f, -122f), new Vector2(265f, 110f));
     }
 
     /// <summary>A full-screen page: the veil, and a column that keeps its content inside every window shape.</summary>
