@@ -233,9 +233,25 @@ public partial class CardsHandler : Behaviour
         for (var s = 0; s < equipSlots.Length; s++)
         {
             var card = s < equipped.Count && equipped[s] != -1 ? cards.GetCard(equipped[s]) : null;
-            if (card != null && !card.IsLocked && !card.IsEquipped) equipSlots[s].EquipCard(card, this, false, false);
+            if (card != null && !card.IsLocked && !InEarlierSlot(card, s)) equipSlots[s].EquipCard(card, this, false, false);
             else equipSlots[s].UnequipCard();
         }
+        // Emptying a later slot that held a card now restored to an earlier one cleared the card's flag.
+        foreach (var slot in equipSlots)
+        {
+            Card? held = slot;
+            if (held is not null) held.IsEquipped = true;
+        }
+    }
+
+    /// <summary>Whether a slot before <paramref name="slot"/> already holds the card (a card in two slots would count twice).</summary>
+    private bool InEarlierSlot(Card card, int slot)
+    {
+        for (var s = 0; s < slot; s++)
+        {
+            if (equipSlots[s].CardID == card.ID) return true;
+        }
+        return false;
     }
 
     private Card.SaveUnit Sanitised(Card.SaveUnit unit, CardBehaviour view)

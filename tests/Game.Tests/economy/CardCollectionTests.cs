@@ -150,6 +150,23 @@ public sealed class CardCollectionTests
     }
 
     [Fact]
+    public void A_reveal_keeps_its_pace_in_real_time_when_the_game_runs_slow()
+    {
+        using var scene = new ScreenScene();
+        var cards = Cards(scene);
+        InGameUI.SetTimeScale(0.1f);
+        cards.BuyCards(10);
+        // 0.1 s, then 0.05 s a card: dealt within a second of real time, ten seconds of it had the waits been scaled.
+        scene.Step(60);
+        Assert.True(cards.boughtCardButton!.ActiveSelf);
+        Assert.Equal(10, cards.boughtCardHolder!.ChildCount);
+        cards.CloseBoughtCardPanel();
+        scene.Step(30);
+        Assert.False(cards.boughtCardPanel!.ActiveSelf);
+        Assert.Equal(10, cards.cards.cards.Sum(c => c.CardCount));
+    }
+
+    [Fact]
     public void Two_hundred_cards_raise_the_purchase_level_once()
     {
         using var scene = new ScreenScene();

@@ -107,6 +107,28 @@ public sealed class EquipSlotTests
     }
 
     [Fact]
+    public void Loading_again_puts_every_stored_card_back_in_its_slot()
+    {
+        using var scene = new ScreenScene();
+        var cards = Owned(scene);
+        cards.equipSlots[0].EquipCard(cards.GetCard(3), cards, false, false);
+        cards.equipSlots[2].EquipCard(cards.GetCard(5), cards, false, false);
+        cards.Save();
+        cards.Load();
+        Assert.Equal(new[] { 3, -1, 5 }, cards.equipSlots.Select(s => s.CardID));
+
+        // The stored card sat in a later slot before: it moves, and stays marked as equipped.
+        cards.equipSlots[0].UnequipCard();
+        cards.equipSlots[1].EquipCard(cards.GetCard(3), cards, false, false);
+        Preferences.SetString(CardCatalog.Name + "EquippedCards", "{\"list\":[3,-1,-1]}");
+        cards.Load();
+        Assert.Equal(new[] { 3, -1, -1 }, cards.equipSlots.Select(s => s.CardID));
+        Assert.True(cards.GetCard(3)!.IsEquipped);
+        Assert.False(cards.GetCard(5)!.IsEquipped);
+        Assert.Equal("Level 1", cards.equipSlots[0].levelText!.Value);
+    }
+
+    [Fact]
     public void The_detail_panel_shows_a_card_in_the_words_the_fight_uses_and_enhances_it()
     {
         using var scene = new ScreenScene();
