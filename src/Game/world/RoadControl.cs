@@ -77,11 +77,18 @@ public sealed class RoadControl : Behaviour
 
     /// <summary>
     /// A road read from damaged files is replaced rather than driven: a main road that is too short, not finite or runs
-    /// backwards is generated anew; an end piece that is missing or does not carry on from the road's end is rebuilt
+    /// backwards is generated anew, one that lost its first node is joined to the start spline again; an end piece that is missing or does not carry on from the road's end is rebuilt
     /// from the road's last segment.
     /// </summary>
     private void MakePlayable()
     {
+        // A lost first record would leave a gap between the start spline and the road: the truck would jump it.
+        var start = new Vector3(0f, 0f, StartZ);
+        if (nodePoints.Count > 0 && nodePoints[0] != start)
+        {
+            GameRuntime.Current.Log("The saved road does not begin where the start spline ends; it is joined to it.");
+            nodePoints.Insert(0, start);
+        }
         if (!IsDrivable(nodePoints, 0, nodePoints.Count))
         {
             GameRuntime.Current.Log($"The saved road of this level is damaged ({nodePoints.Count} nodes left); a new road is generated.");

@@ -136,6 +136,7 @@ public sealed class RoadControlTests : IDisposable
         { "road going back", false },
         { "one point left", false },
         { "truncated record", true },
+        { "first record missing", true },
         { "end piece missing", true },
         { "end piece detached", true },
         { "absurd end count", true },
@@ -174,6 +175,9 @@ public sealed class RoadControlTests : IDisposable
                 // The list ends at the unreadable record; the nodes before it are still a road.
                 File.WriteAllBytes(file("road.point54"), File.ReadAllBytes(file("road.point54"))[..40]);
                 saved = saved[..4];
+                break;
+            case "first record missing":
+                File.Delete(file("road.point50"));
                 break;
             case "end piece missing":
                 File.Delete(file("road.end.point.count5"));
