@@ -8,7 +8,8 @@ public static class TruckContent
     /// <summary>Where the aim point rests ahead of the truck, and its height.</summary>
     private static readonly Vector3 AimRest = new(0f, 1.1f, 16f);
 
-    private static readonly Material FlashWhite = new("Hit flash", Color.White) { Emission = Color.White * 0.8f, UseVertexColors = false };
+    // Lit, with a little glow: the truck turns bright for a hit but keeps its shape, as it flashes on every punch.
+    private static readonly Material FlashWhite = new("Hit flash", Color.White) { Emission = Color.White * 0.3f, UseVertexColors = false };
     private static readonly Material DeadGrey = new("Burnt", Color.FromHex("#4a4a4c")) { UseVertexColors = false };
     private static readonly Material Tracer = new("Tracer", Color.FromHex("#ffd84a")) { Emission = Color.FromHex("#ffb020"), UseVertexColors = false };
 
