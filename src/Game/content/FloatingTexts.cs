@@ -56,6 +56,7 @@ public static class FloatingTexts
         canvas.RectTransform.SizeDelta = new Vector2(600f, 160f);
         // Numbers face whichever camera is live: the buy view looks down, the fight cameras look along the road.
         root.AddComponent<Bilboard>();
+        root.AddComponent<NearCameraShrink>();
         var shadow = Label(root, "Shadow", Palette.Ink.WithAlpha(0.6f), size, new Vector2(5f, -5f));
         var label = Label(root, "Label", color, size, Vector2.Zero);
         var number = root.AddComponent<FloatingNumber>();

@@ -32,4 +32,20 @@ public sealed class FollowAndFaceTests
         var away = Vector3.Normalize(board.Transform.Position - Camera.Main!.Transform.Position);
         Assert.True(Vector3.Dot(board.Transform.Forward, away) > 0.999f);
     }
+
+    [Theory]
+    [InlineData(3f, 0.25f)]
+    [InlineData(6f, 0.5f)]
+    [InlineData(12f, 1f)]
+    [InlineData(30f, 1f)]
+    public void A_floating_number_the_camera_comes_close_to_shrinks_to_keep_its_size_on_screen(float distance, float share)
+    {
+        using var level = new LevelRuntime();
+        var template = LevelManager.GetInstance()!.damageNumberPrefab!;
+        var camera = Camera.Main!.Transform;
+        var number = FloatingNumber.Spawn(template, camera.Position + camera.Forward * distance, 5f);
+        number.RiseSpeed = 0f;
+        level.Step();
+        Assert.Equal(template.Transform.LocalScale.X * share, number.Transform.LocalScale.X, 5);
+    }
 }
