@@ -45,6 +45,17 @@ public sealed class LevelRuntime : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> if it has not after <paramref name="timeoutSeconds"/> of game time.</summary>
     public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f) => Stepping.Until(() => Step(), Frame, condition, what, timeoutSeconds);
 
+    /// <summary>Presses Fight and taps to start, as the player does, and waits until the truck drives.</summary>
+    public void StartDriving()
+    {
+        var ui = Find<InGameUI>();
+        var manager = LevelManager.GetInstance()!;
+        ui.StartFight();
+        StepUntil(() => manager.gameType == GameType.Fight, "the phase turned to the fight");
+        ui.StartLevel();
+        StepUntil(() => manager.isGameRunning, "the level runs");
+    }
+
     /// <summary>Presses and releases the pointer over the middle of a UI element, a frame each.</summary>
     public void Click(Component target)
     {

@@ -29,6 +29,8 @@ public class PlayerAttackBehaviour : AttackBehaviour
         SetFlashCoroutines();
     }
 
+    protected override void OnDied() => CameraControl.Instance?.HoldOn(Transform);
+
     private static void StopAndClear(ParticleSystem? particle)
     {
         if (particle == null) return;

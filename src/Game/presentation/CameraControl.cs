@@ -20,6 +20,7 @@ public class CameraControl : Behaviour
 
     private CameraShake?[] _shakes = Array.Empty<CameraShake?>();
     private VirtualCamera[]? _shakesOf;
+    private Transform? _holdPoint;
 
     /// <summary>The index of the camera last made live.</summary>
     public int currentCam { get; private set; }
@@ -57,6 +58,22 @@ public class CameraControl : Behaviour
     {
         SwitchCams(2);
         if (vCams.Length > 2 && vCams[2] != null) vCams[2].Follow = t;
+    }
+
+    /// <summary>
+    /// Keeps every camera that follows <paramref name="target"/> on the spot where it is now, as it is when the truck
+    /// is destroyed: the wreck stays there while the truck coasts on, and a camera that went with it would leave the
+    /// wreck behind, out of sight.
+    /// </summary>
+    public void HoldOn(Transform target)
+    {
+        _holdPoint ??= new SceneObject("Camera hold point").Transform;
+        _holdPoint.Position = target.Position;
+        _holdPoint.Rotation = target.Rotation;
+        foreach (var cam in vCams)
+        {
+            if (cam != null && cam.Follow == target) cam.Follow = _holdPoint;
+        }
     }
 
     /// <summary>Shakes every camera with the same strength for <paramref name="time"/> seconds of game time.</summary>

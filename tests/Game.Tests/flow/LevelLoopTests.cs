@@ -12,17 +12,6 @@ public class LevelLoopTests
         before?.Invoke();
     });
 
-    /// <summary>Presses Fight and taps to start, as the player does, and waits until the truck drives.</summary>
-    private static void StartDriving(LevelRuntime level)
-    {
-        var ui = level.Find<InGameUI>();
-        var manager = LevelManager.GetInstance()!;
-        ui.StartFight();
-        level.StepUntil(() => manager.gameType == GameType.Fight, "the phase turned to the fight");
-        ui.StartLevel();
-        level.StepUntil(() => manager.isGameRunning, "the level runs");
-    }
-
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(false, 2f)]
@@ -31,7 +20,7 @@ public class LevelLoopTests
         using var level = Level();
         var ui = level.Find<InGameUI>();
         var manager = LevelManager.GetInstance()!;
-        StartDriving(level);
+        level.StartDriving();
         // Stand-ins for what each end puts away, so the test holds whatever the scene adds to the lists.
         var fightOnly = new SceneObject("Fight stand-in");
         var closedOnWin = new SceneObject("Win stand-in");
@@ -64,7 +53,7 @@ public class LevelLoopTests
     {
         using var level = Level();
         var manager = LevelManager.GetInstance()!;
-        StartDriving(level);
+        level.StartDriving();
         var drive = level.Find<PlayerBehaviour>().inputControl!;
         level.StepUntil(() => drive.speed > 0f, "the truck drives");
 

@@ -126,4 +126,28 @@ public sealed class CameraControlTests
         Assert.Equal(debugKeys, fight.Body.FollowOffset.Z < start.Z - 1f && fight.Body.FollowOffset.Y > start.Y + 1f);
         Assert.Equal(debugKeys ? 1 : 0, CameraControl.Instance.updatableCams.Sum(c => c.totalUpgrade));
     }
+
+    [Fact]
+    public void When_the_truck_is_destroyed_the_fight_camera_stays_on_the_wreck_while_the_truck_coasts_on()
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => TutorialSteps.MarkDone());
+        level.QuietRoad();
+        level.StartDriving();
+        level.StepSeconds(2f);
+        var unit = level.Find<PlayerAttackBehaviour>();
+        var camera = Camera.Main!.Transform;
+        var diedAt = unit.Transform.Position;
+        var cameraAt = camera.Position;
+
+        unit.TakeDamage(1f, Vector3.Zero, kill: true);
+        level.StepSeconds(1.5f);
+
+        Assert.True(Vector3.Distance(unit.Transform.Position, diedAt) > 4f, "the truck coasts on");
+        Assert.True(Vector3.Distance(camera.Position, cameraAt) < 1f, $"the camera moved from {cameraAt} to {camera.Position}");
+        foreach (var part in unit.bodyParts.Where(b => b.Mass >= 2f))
+        {
+            var seen = Camera.Main!.WorldToViewportPoint(part.Transform.Position);
+            Assert.True(seen.Z > 0f && seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"{part.SceneObject.Name} at viewport {seen}");
+        }
+    }
 }
