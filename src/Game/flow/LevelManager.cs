@@ -131,8 +131,9 @@ public class LevelManager : Behaviour
 
     private void Pay(in PendingPay pay)
     {
-        var amount = (int)(pay.Coin * income * FightBonuses.IncomeMultiplier());
-        fightCoins += amount;
+        // Income grows by a twentieth with every purchase; past the int range a cast would pay a negative amount.
+        var amount = (int)Math.Clamp((double)pay.Coin * income * FightBonuses.IncomeMultiplier(), 0.0, int.MaxValue);
+        fightCoins = (int)Math.Min(int.MaxValue, (long)fightCoins + amount);
         FightFigures.CoinsEarned(amount);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
         Spawn(moneyTextPrefab, pay.Position, amount);

@@ -19,6 +19,10 @@ internal sealed class ColliderGrid
     private long[] _keys = new long[256];
     private Column?[] _table = new Column?[256];
     private readonly Stack<Column> _spare = new();
+
+    // A column that has to grow grows to the largest any column reached, so the spares that columns are reused from
+    // soon all hold what the densest spot needs and a drive over fresh ground stops growing them.
+    private int _columnCapacity = 4;
     private int _used;
     private readonly float _inverseCellSize;
 
@@ -204,7 +208,7 @@ internal sealed class ColliderGrid
             for (var z = z0; z <= z1; z++)
             {
                 var column = FindOrAdd(x, z);
-                column.Add(c, !single);
+                if (column.Add(c, !single, _columnCapacity)) _columnCapacity = Math.Max(_columnCapacity, column.Boxes.Length);
                 if (single) c.HomeColumn = column;
             }
         }
@@ -275,15 +279,19 @@ internal sealed class ColliderGrid
         /// <summary>Every layer bit any entry may carry, so a query on other layers skips the whole column.</summary>
         public int LayerBits;
 
-        public void Add(Collider c, bool spansColumns)
+        /// <summary>Files <paramref name="c"/>; true when the column had to grow (to at least <paramref name="capacity"/>).</summary>
+        public bool Add(Collider c, bool spansColumns, int capacity)
         {
-            if (Count == Boxes.Length)
+            var grew = Count == Boxes.Length;
+            if (grew)
             {
-                Array.Resize(ref Boxes, Count * 2);
-                Array.Resize(ref Details, Count * 2);
+                var size = Math.Max(Count * 2, capacity);
+                Array.Resize(ref Boxes, size);
+                Array.Resize(ref Details, size);
             }
             if (!spansColumns) c.HomeIndex = Count;
             Write(Count++, c, spansColumns);
+            return grew;
         }
 
         public void Refresh(Collider c)

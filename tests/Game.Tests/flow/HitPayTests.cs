@@ -102,4 +102,21 @@ public class HitPayTests
         Assert.NotEqual(texts[1], ui.incrementals[1].priceText!.Value);
         Assert.Same(texts[0], ui.incrementals[0].priceText!.Value);
     }
+
+    [Fact]
+    public void A_hit_worth_more_than_the_int_range_pays_the_most_it_can_never_a_negative_amount()
+    {
+        using var level = new LevelRuntime();
+        var manager = LevelManager.GetInstance()!;
+        var currencies = CurrenciesHandler.GetInstance()!;
+        manager.income = 1e6f;
+        var before = currencies.GetAmount(CurrencyTypes.Coins);
+
+        manager.PayHit(Vector3.Zero, 5f, 1e6f, isCar: false);
+        manager.PayHit(Vector3.Zero, 5f, 1e6f, isCar: false);
+        level.StepSeconds(0.6f);
+
+        Assert.Equal(before + 2L * int.MaxValue, currencies.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal(int.MaxValue, manager.fightCoins);
+    }
 }
