@@ -25,7 +25,7 @@ public sealed class RoadBackdrop : Behaviour
     public void Build()
     {
         if (pieces.Length == 0) return;
-        var road = new List<Vector2>();
+        var road = new RoadGrid(clearance);
         foreach (var spline in splines)
         {
             if (spline == null || spline.PointCount < 2) continue;
@@ -51,7 +51,7 @@ public sealed class RoadBackdrop : Behaviour
                     var model = pieces[rng.Next(pieces.Length)];
                     var scale = minScale + (float)rng.NextDouble() * (maxScale - minScale);
                     var turn = (float)rng.NextDouble() * 360f;
-                    if (NearRoad(road, new Vector2(spot.X, spot.Z))) continue;
+                    if (road.IsNear(new Vector2(spot.X, spot.Z))) continue;
                     var piece = SceneObject.Instantiate(model, Transform);
                     piece.Transform.Position = new Vector3(spot.X, 0f, spot.Z);
                     piece.Transform.Rotation = Mathf.Euler(0f, turn, 0f);
@@ -62,13 +62,36 @@ public sealed class RoadBackdrop : Behaviour
         }
     }
 
-    private bool NearRoad(List<Vector2> road, Vector2 spot)
+    /// <summary>Road samples by square cells of the clearance's size, so a check reads only the nine cells around a spot.</summary>
+    private sealed class RoadGrid(float clearance)
     {
-        var limit = clearance * clearance;
-        for (var i = 0; i < road.Count; i++)
+        private readonly Dictionary<(int, int), List<Vector2>> _cells = new();
+
+        public void Add(Vector2 p)
         {
-            if (Vector2.DistanceSquared(road[i], spot) < limit) return true;
+            var key = Cell(p);
+            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Vector2>();
+            list.Add(p);
         }
-        return false;
+
+        public bool IsNear(Vector2 spot)
+        {
+            var (cx, cz) = Cell(spot);
+            var limit = clearance * clearance;
+            for (var x = cx - 1; x <= cx + 1; x++)
+            {
+                for (var z = cz - 1; z <= cz + 1; z++)
+                {
+                    if (!_cells.TryGetValue((x, z), out var list)) continue;
+                    foreach (var p in list)
+                    {
+                        if (Vector2.DistanceSquared(p, spot) < limit) return true;
+                    }
+                }
+            }
+            return false;
+        }
+
+        private (int, int) Cell(Vector2 p) => ((int)MathF.Floor(p.X / clearance), (int)MathF.Floor(p.Y / clearance));
     }
 }

@@ -34,24 +34,32 @@ public sealed class RoadControl : Behaviour
         save?.SaveRoadData();
     }
 
+    /// <summary>
+    /// The level whose road length is the longest built: past it the road stops growing (the crowds still do). No
+    /// player gets near it; it keeps a hand-edited level counter of millions from building a road that takes minutes
+    /// to dress and gigabytes to hold.
+    /// </summary>
+    public const int LongestRoadLevel = 500;
+
     /// <summary>Nodes of the main road of fake level <paramref name="level"/>: one more segment per level.</summary>
-    public static int NodeCountFor(int level) => Math.Max(level, 1) + 2;
+    public static int NodeCountFor(int level) => Math.Clamp(level, 1, LongestRoadLevel) + 2;
 
     /// <summary>Generates a fresh road for the current fake level into the two node lists.</summary>
     public void CreateNewNode()
     {
         var level = Math.Max(SaveLoadManager.GetFakeLevel(), 1);
-        var nodes = new Vector3[level + 2];
+        var nodes = new Vector3[NodeCountFor(level)];
         nodes[0] = new Vector3(0f, 0f, StartZ);
         nodes[1] = new Vector3(0f, 0f, nodeDistance);
         var endStart = nodes[1];
         var endStop = nodes[1];
-        for (var i = 2; i <= level + 1; i++)
+        var last = nodes.Length - 1;
+        for (var i = 2; i <= last; i++)
         {
             direction = i == 2 ? (RoadDirection)((level - 1) % 3) : NextDirection(direction);
             var step = Step(direction);
             nodes[i] = nodes[i - 1] + step * nodeDistance;
-            if (i != level + 1) continue;
+            if (i != last) continue;
             nodes[i] -= step * EndLength;
             endStart = nodes[i];
             endStop = nodes[i] + step * EndLength;

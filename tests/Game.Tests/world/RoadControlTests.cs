@@ -90,6 +90,18 @@ public sealed class RoadControlTests : IDisposable
         Assert.Equal(12.5, scene.Road.splineComputerEnd.Length, 3);
     }
 
+    [Theory]
+    [InlineData(RoadControl.LongestRoadLevel + 1)]
+    [InlineData(int.MaxValue)]
+    public void Past_the_longest_road_the_road_stops_growing(int level)
+    {
+        using var scene = new RoadScene(fakeLevel: level);
+        Assert.Equal(RoadControl.LongestRoadLevel + 2, scene.Nodes.Length);
+        Assert.Equal((RoadDirection)((level - 1) % 3), DirectionOf(scene.Nodes[2] - scene.Nodes[1]));
+        Assert.Equal(scene.Nodes[^1], scene.Ends[0]);
+        Assert.Empty(scene.Logs);
+    }
+
     [Fact]
     public void A_retry_drives_the_saved_road_and_the_next_level_gets_its_own()
     {
