@@ -44,6 +44,9 @@ public sealed class RunFigures : RuntimeSystem
     public void LevelStarted(double now)
     {
         Add(LevelsStarted);
+        // Both outcomes are listed from the first level on, so a report of a run that only won still says 0 failed.
+        Add(LevelsWon, 0d);
+        Add(LevelsFailed, 0d);
         _levelStartedAt = now;
     }
 

@@ -95,7 +95,7 @@ public class AutoPlayerTests
         Assert.Equal(200, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
         Assert.Equal(GameType.Buy, LevelManager.GetInstance()!.gameType);
         // The level counts its own start; the player's figures stay out of the report.
-        Assert.Equal(new[] { RunFigures.LevelsStarted }, level.Runtime.System<RunFigures>().All.Keys);
+        Assert.Equal(new[] { RunFigures.LevelsStarted, RunFigures.LevelsWon, RunFigures.LevelsFailed }, level.Runtime.System<RunFigures>().All.Keys);
         Assert.False(level.Find<AutoPlayer>().IsPlaying);
     }
 }
