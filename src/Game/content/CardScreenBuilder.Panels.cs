@@ -22,7 +22,8 @@ public static partial class CardScreenBuilder
         {
             var banner = UiKit.Rect(c, "Name " + CardArt.RarityNames[r], new Vector2(0f, 1440f), new Vector2(1900f, 300f));
             UiKit.Picture(banner, CardArt.Frames[r], Palette.White).BorderScale = 2.4f;
-            UiKit.Label(banner.Transform, "Rarity", CardArt.RarityNames[r], 70f, Palette.White.WithAlpha(0.85f), new Vector2(0f, -105f), new Vector2(900f, 90f), bold: false);
+            // Dark on the band: white vanished on the light grey and gold ones.
+            UiKit.Label(banner.Transform, "Rarity", CardArt.RarityNames[r], 80f, Palette.Ink.WithAlpha(0.8f), new Vector2(0f, -100f), new Vector2(900f, 100f));
             nameBgs[r] = banner.SceneObject;
             var back = UiKit.Rect(c, "Picture " + CardArt.RarityNames[r], new Vector2(0f, 620f), new Vector2(1080f, 1280f));
             UiKit.Picture(back, CardArt.Frames[r], Palette.White).BorderScale = 2.4f;
