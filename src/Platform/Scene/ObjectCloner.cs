@@ -7,7 +7,8 @@ namespace Roadguard.Platform;
 /// <see cref="CopyPlan"/> redirects every reference into the copied hierarchy (objects, transforms, components, also
 /// inside arrays, lists, [Serializable] data and delegates) to the copy, gives the copy its own arrays (inner arrays
 /// included), lists and data, and refuses what it cannot copy faithfully with a <see cref="CopyRefusedException"/>.
-/// Anything outside the hierarchy (meshes, materials, other objects) stays shared.
+/// Anything outside the hierarchy (meshes, materials, other objects) stays shared. The twins live on the template
+/// while it is copied, so one template must not be copied from two threads at once (each game runs on one thread).
 /// </summary>
 internal static class ObjectCloner
 {
