@@ -50,6 +50,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Registration order among canvases of the same sorting order.</summary>
     internal long Sequence { get; set; }
 
+    /// <summary>Where the event system keeps this canvas; -1 while it is not registered.</summary>
+    internal int EventSlot { get; set; } = -1;
+
     protected internal override void OnEnable()
     {
         if (!IsRootCanvas) return;

@@ -13,6 +13,7 @@ namespace Roadguard.Platform;
 public sealed class UiEventSystem : RuntimeSystem
 {
     private readonly List<Canvas> _canvases = new();
+    private int _holes;
     private readonly PointerEventData _pointer = new();
     private long _sequence;
     private IPointerDownHandler? _downHandler;
@@ -48,14 +49,25 @@ public sealed class UiEventSystem : RuntimeSystem
     /// <summary>Whether the current press began on the UI (game code should not also treat it as a world press).</summary>
     public bool IsPressOnUi => _pressActive;
 
+    // A canvas knows its slot, so registering and leaving cost no search (every enemy's health bar is a canvas); a
+    // canvas that leaves leaves a hole, closed before the list is next used.
     internal void Register(Canvas canvas)
     {
-        if (_canvases.Contains(canvas)) return;
+        var slot = canvas.EventSlot;
+        if (slot >= 0 && slot < _canvases.Count && ReferenceEquals(_canvases[slot], canvas)) return;
         canvas.Sequence = _sequence++;
+        canvas.EventSlot = _canvases.Count;
         _canvases.Add(canvas);
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        var slot = canvas.EventSlot;
+        if (slot < 0 || slot >= _canvases.Count || !ReferenceEquals(_canvases[slot], canvas)) return;
+        _canvases[slot] = null!;
+        canvas.EventSlot = -1;
+        _holes++;
+    }
 
     /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
@@ -109,7 +121,12 @@ public sealed class UiEventSystem : RuntimeSystem
 
     protected internal override void SceneUnloaded(Scene scene)
     {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i] is { } canvas) canvas.EventSlot = -1;
+        }
         _canvases.Clear();
+        _holes = 0;
         ClearPress();
     }
 
@@ -202,7 +219,17 @@ public sealed class UiEventSystem : RuntimeSystem
     // Sorting orders may change at any time, so the order is checked on every use.
     private void SortIfNeeded()
     {
-        // Insertion sort: stable, allocation-free, and the list is short and nearly sorted.
+        if (_holes > 0)
+        {
+            var write = 0;
+            for (var read = 0; read < _canvases.Count; read++)
+            {
+                if (_canvases[read] is { } kept) _canvases[write++] = kept;
+            }
+            _canvases.RemoveRange(write, _canvases.Count - write);
+            _holes = 0;
+        }
+        // Insertion sort: stable, allocation-free, and the list is nearly sorted.
         for (var i = 1; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -214,6 +241,7 @@ public sealed class UiEventSystem : RuntimeSystem
             }
             _canvases[j + 1] = c;
         }
+        for (var i = 0; i < _canvases.Count; i++) _canvases[i].EventSlot = i;
     }
 
     private static bool Later(Canvas a, Canvas b) =>

@@ -73,4 +73,25 @@ public sealed class HitTestTests
         Assert.Null(ui.Raycast(Centre + new Vector2(90, 90)));
         Assert.Same(diamond, ui.Raycast(Centre + new Vector2(135, 0)));
     }
+
+    [Fact]
+    public void Canvases_that_come_and_go_keep_the_drawing_order_and_are_listed_once()
+    {
+        var canvases = new List<Canvas>();
+        using var t = new TestRuntime(_ =>
+        {
+            for (var i = 0; i < 8; i++) canvases.Add(UiFixture.Canvas($"c{i}", sortingOrder: i % 3));
+        });
+        var ui = t.Runtime.System<UiEventSystem>();
+        foreach (var i in new[] { 0, 7, 3, 4 }) canvases[i].SceneObject.SetActive(false);
+        canvases[4].SceneObject.SetActive(true);
+        canvases[4].Enabled = false;
+        canvases[4].Enabled = true;
+        t.Step();
+
+        // Sorting order first, then the order the canvases joined in: c4 came back last.
+        Assert.Equal(new[] { "c6", "c1", "c4", "c2", "c5" }, ui.Canvases.Select(c => c.Name));
+        canvases[0].SceneObject.SetActive(true);
+        Assert.Equal(new[] { "c6", "c0", "c1", "c4", "c2", "c5" }, ui.Canvases.Select(c => c.Name));
+    }
 }
