@@ -58,6 +58,9 @@ public class AttackBehaviour : Behaviour
     public sealed class MaterialInfo
     {
         public Material[] materials = Array.Empty<Material>();
+
+        /// <summary>Slot by slot, what a hit flashes this renderer to (shared materials); empty flashes every slot to <see cref="whiteMat"/>.</summary>
+        public Material[] flashMaterials = Array.Empty<Material>();
     }
 
     /// <summary>Whether a pulse, shake or flash is still running (tests and pools look at it).</summary>
@@ -185,7 +188,7 @@ public class AttackBehaviour : Behaviour
             if (renderers[i] == null) continue;
             // Sized and filled now, so a pooled unit's first hit and death allocate nothing either.
             _flashes[i].Fit(renderers[i].Materials.Length);
-            if (whiteMat != null) _flashes[i].White(whiteMat);
+            if (whiteMat != null) FlashMaterials(i);
             if (greyMat != null) _flashes[i].Grey(greyMat);
         }
     }
@@ -204,7 +207,7 @@ public class AttackBehaviour : Behaviour
             slot.Fit(slots);
             // The renderer may be showing the buffer itself (a flash cut short on its normal half): copying onto itself is harmless.
             Array.Copy(smr.Materials, slot.current, slots);
-            smr.Materials = slot.White(whiteMat);
+            smr.Materials = FlashMaterials(order);
             slot.Start();
         }
     }
@@ -352,6 +355,13 @@ public class AttackBehaviour : Behaviour
         if (isDead) TurnGray();
     }
 
+    private Material[] FlashMaterials(int order)
+    {
+        var slot = _flashes[order];
+        var own = order < materialInfos.Length ? materialInfos[order].flashMaterials : Array.Empty<Material>();
+        return own.Length > 0 && own.Length == slot.current.Length ? slot.Flash(own) : slot.White(whiteMat!);
+    }
+
     private bool AnyFlash()
     {
         foreach (var slot in _flashes)
@@ -412,6 +422,13 @@ public class AttackBehaviour : Behaviour
         }
 
         public Material[] White(Material material) => Filled(ref white, material, current.Length);
+
+        public Material[] Flash(Material[] materials)
+        {
+            if (white.Length != materials.Length) white = new Material[materials.Length];
+            Array.Copy(materials, white, materials.Length);
+            return white;
+        }
 
         public Material[] Grey(Material material) => Filled(ref grey, material, current.Length);
 

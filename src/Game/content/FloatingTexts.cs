@@ -5,8 +5,11 @@ public static class FloatingTexts
 
     public static void Configure(LevelManager manager)
     {
-        manager.damageNumberPrefab = Make("Damage number", Palette.Red, 90f, "", "", lifetime: 0.8f);
-        manager.moneyTextPrefab = Make("Coin amount", Palette.Coin, 80f, "+", "", lifetime: 1f);
+        // Hits on stickmen read in cream over their red shirts; the truck's own losses stay red and small, so a mobbed
+        // truck is not buried under its digits.
+        manager.damageNumberPrefab = Make("Damage number", Palette.Cream, 70f, "", "", lifetime: 0.8f);
+        manager.truckDamageNumberPrefab = Make("Truck damage number", Palette.Red, 50f, "", "", lifetime: 0.8f);
+        manager.moneyTextPrefab = Make("Coin amount", Palette.Coin, 70f, "+", "", lifetime: 1f);
         manager.maxLevelTextPrefab = Make("Max level", Palette.Sun, 70f, "", "", lifetime: 1.2f, fixedText: "MAX LEVEL!");
         manager.outBulletText = ScreenNotice("Out of ammo", "OUT OF AMMO!", Palette.Red);
     }
@@ -56,7 +59,9 @@ public static class FloatingTexts
         canvas.RectTransform.SizeDelta = new Vector2(600f, 160f);
         // Numbers face whichever camera is live: the buy view looks down, the fight cameras look along the road.
         root.AddComponent<Bilboard>();
-        root.AddComponent<NearCameraShrink>();
+        var steady = root.AddComponent<SteadyScreenSize>();
+        // Notices with words are shown over the truck in the buy view too: they may shrink near the camera, never grow.
+        if (fixedText != null) steady.largestFactor = 1f;
         var shadow = Label(root, "Shadow", Palette.Ink.WithAlpha(0.6f), size, new Vector2(5f, -5f));
         var label = Label(root, "Label", color, size, Vector2.Zero);
         var number = root.AddComponent<FloatingNumber>();

@@ -134,7 +134,11 @@ public static class TruckContent
         unit.greyMat = DeadGrey;
         unit.renderers = model.SceneObject.GetComponentsInChildren<MeshRenderer>(true);
         unit.materialInfos = new AttackBehaviour.MaterialInfo[unit.renderers.Length];
-        for (var i = 0; i < unit.renderers.Length; i++) unit.materialInfos[i] = new AttackBehaviour.MaterialInfo { materials = unit.renderers[i].Materials };
+        for (var i = 0; i < unit.renderers.Length; i++)
+        {
+            var own = unit.renderers[i].Materials;
+            unit.materialInfos[i] = new AttackBehaviour.MaterialInfo { materials = own, flashMaterials = FlashMaterials.For(own) };
+        }
         unit.fireParticle = FightEffects.Fire(cab, new Vector3(0f, 0.2f, 0.8f));
         unit.bloodParticle = FightEffects.Sparks(truck, new Vector3(0f, 1.2f, 0f));
         unit.deadParticle = FightEffects.Explosion(truck, new Vector3(0f, 1f, 0.2f));

@@ -11,6 +11,9 @@ public class LevelManager : Behaviour
     public GameType gameType = GameType.Buy;
     public FloatingNumber? damageNumberPrefab;
     public FloatingNumber? moneyTextPrefab;
+
+    /// <summary>The numbers of hits the truck takes; they ride along with it. Without one the truck shows <see cref="damageNumberPrefab"/>.</summary>
+    public FloatingNumber? truckDamageNumberPrefab;
     public bool isGameRunning;
     public List<PartBehaviour> PartBehaviours = new();
     public float income = 1f;
@@ -65,11 +68,13 @@ public class LevelManager : Behaviour
     /// <summary>Damage numbers and coin amounts made before the fight: about as many as a busy fight shows at once.</summary>
     public const int WarmDamageNumbers = 40;
     public const int WarmCoinAmounts = 30;
+    public const int WarmTruckDamageNumbers = 20;
 
     public void StartFight()
     {
         if (damageNumberPrefab != null) FloatingNumber.Warm(damageNumberPrefab, WarmDamageNumbers);
         if (moneyTextPrefab != null) FloatingNumber.Warm(moneyTextPrefab, WarmCoinAmounts);
+        if (truckDamageNumberPrefab != null) FloatingNumber.Warm(truckDamageNumberPrefab, WarmTruckDamageNumbers);
         foreach (var obj in closeObjects)
         {
             var target = obj;
@@ -112,8 +117,14 @@ public class LevelManager : Behaviour
     public void PayHit(Vector3 pos, float damage, float coin, bool isCar)
     {
         pos.Y += 2f;
+        if (isCar)
+        {
+            // Left on the road, the truck's numbers would slide back into the camera as it drives on.
+            var template = truckDamageNumberPrefab ?? damageNumberPrefab;
+            if (template != null) FloatingNumber.Spawn(template, pos, damage, playerBehaviour?.Transform);
+            return;
+        }
         Spawn(damageNumberPrefab, pos, damage);
-        if (isCar) return;
         _pendingPays.Add(new PendingPay { Due = Time.ElapsedPrecise + HitPayDelay, Position = pos, Coin = coin });
     }
 

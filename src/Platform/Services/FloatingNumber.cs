@@ -34,6 +34,9 @@ public sealed class FloatingNumber : Behaviour
     /// <summary>Runs on real time, so a paused or slowed game still clears its numbers.</summary>
     public bool UseRealTime { get; set; }
 
+    /// <summary>A share of the number's opacity set from outside (e.g. fading it near the camera); back to 1 on every spawn.</summary>
+    public float Visibility { get; set; } = 1f;
+
     public string Prefix { get; set; } = "";
     public string Suffix { get; set; } = "";
 
@@ -65,6 +68,7 @@ public sealed class FloatingNumber : Behaviour
             copy._template = template;
         }
         copy.Transform.Position = position;
+        copy.Visibility = 1f;
         copy.Show(number);
         return copy;
     }
@@ -150,6 +154,7 @@ public sealed class FloatingNumber : Behaviour
         var lifetime = MathF.Max(Lifetime, 1e-4f);
         var fadeFrom = Math.Clamp(FadeStart, 0f, 1f) * lifetime;
         var visible = Age <= fadeFrom ? 1f : Math.Clamp(1f - (Age - fadeFrom) / MathF.Max(lifetime - fadeFrom, 1e-4f), 0f, 1f);
+        visible *= Math.Clamp(Visibility, 0f, 1f);
         for (var i = 0; i < _graphics.Length; i++)
         {
             if (_graphics[i] != null) _graphics[i].Color = _graphics[i].Color.WithAlpha(_alphas[i] * visible);

@@ -75,6 +75,36 @@ public sealed class AttackBehaviourTests
     }
 
     [Fact]
+    public void A_unit_with_its_own_flash_materials_flashes_to_them_slot_by_slot_and_ends_on_its_own()
+    {
+        using var level = new LevelRuntime();
+        var truck = new DamageUnit(isCar: true, 100f, 100f);
+        var bright = new Material("Bright");
+        truck.Unit.materialInfos[1].flashMaterials = new[] { bright, DamageUnit.White };
+        level.Step();
+
+        truck.Unit.TakeDamage(1f, Vector3.Zero, false);
+        Assert.Same(DamageUnit.White, truck.Renderers[0].Materials[0]);
+        Assert.Equal(new[] { bright, DamageUnit.White }, truck.Renderers[1].Materials);
+        level.StepSeconds(0.25f);
+        Assert.Equal(new[] { bright, DamageUnit.White }, truck.Renderers[1].Materials);
+        level.StepSeconds(0.25f);
+        Assert.All(truck.Renderers, r => Assert.All(r.Materials, m => Assert.Same(DamageUnit.Own, m)));
+    }
+
+    [Fact]
+    public void The_trucks_flash_twins_are_shared_brighter_versions_of_its_colours_not_one_flat_white()
+    {
+        var olive = new Material("Olive", Palette.Army);
+        var twin = FlashMaterials.For(olive);
+        Assert.Same(twin, FlashMaterials.For(olive));
+        Assert.True(twin.Color.G > olive.Color.G && twin.Color.G < 1f);
+        Assert.True(twin.Color.G - twin.Color.B > 0.05f, "keeps its hue");
+        var shade = new Material("Shade") { Transparent = true };
+        Assert.Same(shade, FlashMaterials.For(shade));
+    }
+
+    [Fact]
     public void An_enemy_that_dies_while_it_flashes_ends_grey()
     {
         using var level = new LevelRuntime();

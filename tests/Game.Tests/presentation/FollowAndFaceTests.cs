@@ -34,18 +34,40 @@ public sealed class FollowAndFaceTests
     }
 
     [Theory]
-    [InlineData(3f, 0.25f)]
-    [InlineData(6f, 0.5f)]
-    [InlineData(12f, 1f)]
-    [InlineData(30f, 1f)]
-    public void A_floating_number_the_camera_comes_close_to_shrinks_to_keep_its_size_on_screen(float distance, float share)
+    [InlineData(2f, 0.2f, 0f)]
+    [InlineData(6f, 6f / 14f, 0.5f)]
+    [InlineData(14f, 1f, 1f)]
+    [InlineData(42f, 2f, 1f)]
+    public void A_floating_number_keeps_a_steady_size_on_screen_and_fades_before_the_camera_reaches_it(float depth, float share, float alpha)
     {
         using var level = new LevelRuntime();
         var template = LevelManager.GetInstance()!.damageNumberPrefab!;
         var camera = Camera.Main!.Transform;
-        var number = FloatingNumber.Spawn(template, camera.Position + camera.Forward * distance, 5f);
+        var number = FloatingNumber.Spawn(template, camera.Position + camera.Forward * depth, 5f);
         number.RiseSpeed = 0f;
-        level.Step();
+        level.Step(2);
         Assert.Equal(template.Transform.LocalScale.X * share, number.Transform.LocalScale.X, 5);
+        var label = number.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal(alpha, label.Color.A, 2);
+    }
+
+    [Fact]
+    public void A_hit_on_the_truck_shows_one_small_number_that_rides_along_with_the_truck()
+    {
+        using var level = new LevelRuntime();
+        var manager = LevelManager.GetInstance()!;
+        var truck = level.Find<PlayerBehaviour>().Transform;
+        level.Step();
+        manager.PayHit(truck.Position, 5f, 0f, isCar: true);
+        var shown = truck.SceneObject.GetComponentsInChildren<FloatingNumber>().Where(n => n.SceneObject.ActiveInHierarchy).ToArray();
+        var number = Assert.Single(shown);
+        Assert.Equal(5f, number.Number);
+        Assert.True(manager.truckDamageNumberPrefab!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize
+            < manager.damageNumberPrefab!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize);
+
+        var offset = number.Transform.Position - truck.Position;
+        truck.Position += new Vector3(0f, 0f, 6f);
+        level.Step();
+        Assert.Equal(offset.Z, (number.Transform.Position - truck.Position).Z, 3);
     }
 }
