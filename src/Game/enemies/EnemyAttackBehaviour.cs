@@ -41,8 +41,8 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
         isCar = false;
     }
 
-    /// <summary>Full health for the level: 5 per fake level plus 5.</summary>
-    public static float FullHealth(int fakeLevel) => 5 * fakeLevel + 5;
+    /// <summary>Full health for the level: 5 per fake level plus 5 (in 64 bits, so an edited level counter cannot wrap it negative).</summary>
+    public static float FullHealth(int fakeLevel) => 5L * fakeLevel + 5L;
 
     // Made while the pool warms up, so a copy's first take builds no flash slots mid-fight.
     protected override void Awake() => SetFlashCoroutines();

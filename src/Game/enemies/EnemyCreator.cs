@@ -136,7 +136,7 @@ public class EnemyCreator : Behaviour
 
     private void LaySpawnPoints(float startZ, double endZ, double splineLenght, SplineComputer road)
     {
-        var fakeLevel = SaveLoadManager.GetFakeLevel();
+        var fakeLevel = CrowdLevel(SaveLoadManager.GetFakeLevel());
         var d = startZ;
         var n = 0;
         var total = 0;
@@ -156,6 +156,13 @@ public class EnemyCreator : Behaviour
         }
         TotalEnemies = total;
     }
+
+    /// <summary>
+    /// The level the crowds are counted for: the fake level itself, but no further than the level whose road is the
+    /// longest. A hand-edited level counter of millions would otherwise put millions of stickmen on every point, and
+    /// the road would never stop filling up.
+    /// </summary>
+    public static int CrowdLevel(int fakeLevel) => Math.Clamp(fakeLevel, 1, RoadControl.LongestRoadLevel);
 
     /// <summary>Every frame: once the truck on the main road reaches the next point, populate the next unpopulated one.</summary>
     public void SpawnEnemy()

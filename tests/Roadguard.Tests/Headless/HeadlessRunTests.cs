@@ -59,6 +59,27 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(root.GetProperty("coins").GetDouble() >= 0, root.GetRawText());
     }
 
+    [Theory]
+    [InlineData(123_456_789)]
+    [InlineData(int.MaxValue)]
+    public void An_edited_level_counter_far_past_play_still_runs_its_seconds_and_ends(int fakeLevel)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"fakeLevel\":" + fakeLevel + "},\"floats\":{},\"strings\":{}}");
+        var report = Path.Combine(_folder, "r.json");
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(new[] { "--headless", "--autoplay", "--seconds", "5", "--data-dir", data, "--report", report }, TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+        var root = json.RootElement;
+        Assert.Equal(300, root.GetProperty("frames").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.Equal(fakeLevel, root.GetProperty("fakeLevel").GetInt32());
+    }
+
     [Fact]
     public void The_showcase_makes_no_garbage_once_it_runs()
     {
