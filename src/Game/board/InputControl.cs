@@ -140,7 +140,8 @@ public sealed partial class InputControl : Behaviour
 
     /// <summary>
     /// Drops the held part on release where the player sees it: onto the part or slot the middle of its body is
-    /// drawn over, into the garbage, or onto the free tile nearest the spot of the board it is drawn over.
+    /// drawn over, into the garbage, onto a partner or slot under the pointer when what it is drawn over cannot take
+    /// it, or else onto the free tile nearest the spot of the board it is drawn over.
     /// </summary>
     public void PutSelected()
     {
@@ -165,6 +166,14 @@ public sealed partial class InputControl : Behaviour
                     StartRoutine(DeleteSoldier());
                 }
             }
+            // Seen over nothing that takes it (a part over the truck is drawn beyond its small slots) while the finger
+            // rests on the lit slot or its label: the player meant that one.
+            if (!deleting && partBehaviour != null && !Takes(target, partBehaviour)
+                && Physics.Raycast(mainCam.ScreenPointToRay(Input.PointerPosition), out var under, RayLength, partLayer)
+                && under.Collider.GetComponent<PartBehaviour>() is { } pointed && Takes(pointed, partBehaviour))
+            {
+                target = pointed;
+            }
         }
         isSelected = false;
         if (partBehaviour != null)
@@ -176,6 +185,10 @@ public sealed partial class InputControl : Behaviour
         StopFlashs();
         for (var i = 0; i < partColliders.Length; i++) partColliders[i].Enabled = false;
     }
+
+    private static bool Takes(PartBehaviour? candidate, PartBehaviour held) =>
+        candidate != null && candidate != held && !candidate.IsBusy && candidate.partID == held.partID
+        && PartBehaviour.CanMergeInto(held.partLevel, candidate.partLevel, candidate.isOnCar, SaveLoadManager.GetFakeLevel());
 
     /// <summary>Gives every board part and car slot its own look back.</summary>
     public void StopFlashs()

@@ -112,12 +112,13 @@ public sealed class InputControlTests
         PartOverBackTile,
     }
 
-    // A dragged part is drawn well above the pointer; where it is seen, not where the pointer is, decides the drop.
+    // A dragged part is drawn well above the pointer; where it is seen decides the drop, and where the pointer rests
+    // only when the part is seen over nothing that takes it (a finger on the slot's label).
     [Theory]
     [InlineData(Aim.PartOverSlot, true, -1)]
-    [InlineData(Aim.PointerOnSlot, false, -1)]
+    [InlineData(Aim.PointerOnSlot, true, -1)]
     [InlineData(Aim.PartOverBackTile, false, 1)]
-    public void A_part_drops_where_it_is_seen_not_where_the_pointer_is(Aim aim, bool mounted, int tile)
+    public void A_part_drops_where_it_is_seen_or_else_onto_the_slot_under_the_pointer(Aim aim, bool mounted, int tile)
     {
         using var game = new BoardScene(fakeLevel: 3);
         var part = game.Place(0, 0, 7);
