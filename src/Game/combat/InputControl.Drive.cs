@@ -104,6 +104,12 @@ public sealed partial class InputControl
             _pressOnUi = UiEventSystem.Current.IsPressOnUi;
         }
         if (!Input.PointerHeld || _pressOnUi) return;
+        if (Time.DeltaTime <= 0f)
+        {
+            // Paused with the finger still down: the guns hold still, and the drag goes on from here once time runs again.
+            lastPosX = Input.PointerPosition.X;
+            return;
+        }
         Aim();
         var interval = shootFrequence / (truck != null ? truck.rateMultiple : 1f);
         if (shootTimer < interval)

@@ -227,6 +227,35 @@ public class DriveTests
     }
 
     [Fact]
+    public void A_finger_held_through_a_pause_neither_aims_nor_fires_and_the_aim_does_not_jump_on_resume()
+    {
+        using var fight = new FightScene();
+        var fired = FiringFrames(fight, 40);
+        // Paused on the frame after a shot came due: the timer has run past the interval.
+        var interval = fight.Input.shootFrequence / fight.Truck.rateMultiple;
+        for (var i = 0; i < 40 && fight.Input.shootTimer < interval; i++) fight.Step();
+        Assert.True(fight.Input.shootTimer >= interval);
+        var (shots, rounds) = (fight.Input.shotsFired, fight.Truck.currentAmmo);
+        var aim = fight.Input.target!.LocalPosition;
+        var heading = fight.Input.turretHead!.Rotation;
+        Time.TimeScale = 0f;
+        for (var i = 1; i <= 30; i++)
+        {
+            fight.Pointer(540f + 15f * i, true);
+            fight.Step();
+        }
+        Assert.Equal((shots, rounds), (fight.Input.shotsFired, fight.Truck.currentAmmo));
+        Assert.Equal(aim, fight.Input.target.LocalPosition);
+        Assert.Equal(heading, fight.Input.turretHead.Rotation);
+
+        // Back in the game with the finger where the pause left it: the aim goes on from there, without a jump.
+        Time.TimeScale = 1f;
+        fight.Step();
+        Assert.Equal(aim.X, fight.Input.target.LocalPosition.X, 4);
+        Assert.NotEmpty(fired);
+    }
+
+    [Fact]
     public void A_press_that_starts_on_a_button_neither_aims_nor_fires()
     {
         using var fight = new FightScene();
