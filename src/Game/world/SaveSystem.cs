@@ -1,7 +1,7 @@
 /// <summary>
-/// Keeps the board and the truck of each level scene in small files in the data folder: per list one count file and
-/// one file per record, keyed by the scene's build index. Restores both at creation; saves them after every finished
-/// move or merge and when the game is paused or closed.
+/// Keeps the board and the truck in small files in the data folder: per list one count file and one file per record,
+/// shared by every level scene. Restores both at creation; saves them after every finished move or merge, at the end
+/// of a level and when the game is paused or closed.
 /// </summary>
 public sealed partial class SaveSystem : Behaviour
 {
@@ -154,7 +154,9 @@ public sealed partial class SaveSystem : Behaviour
     private static string RecordPath(string recordSub, int index) =>
         Application.PersistentDataPath + recordSub + Key + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string Key => SceneManager.ActiveSceneBuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // One board and one truck go with the player from place to place: a key per level scene left the truck bare (and
+    // the board empty, at prices already raised) in every new place. The files keep the first scene's name.
+    private const string Key = "1";
 
     private static void Log(string line) => GameRuntime.Current.Log(line);
 }

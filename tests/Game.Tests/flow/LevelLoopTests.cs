@@ -95,6 +95,26 @@ public class LevelLoopTests
         Assert.Equal("5", level.Find<InGameUI>().levelText!.Value);
     }
 
+    [Fact]
+    public void The_board_and_the_truck_go_on_with_the_player_to_the_next_place()
+    {
+        using var level = Level(() => SaveLoadManager.SetLastPlayedLevel(2));
+        TileBehaviour.GetInstance()!.CreatePart(1, 2, true, 5);
+        level.Find<PlayerBehaviour>().carParts[0].OpenPart(0, 3);
+        level.Step();
+        SaveSystem.GetInstance()!.SaveAll();
+        level.Step();
+
+        level.Find<InGameUI>().LoadNextLevel();
+        level.StepUntil(() => SceneManager.ActiveSceneBuildIndex == 3, "the next scene loaded");
+        level.StepSeconds(0.5f);
+
+        Assert.Equal(3, level.Find<PlayerBehaviour>().carParts[0].partLevel);
+        var board = LevelManager.GetInstance()!.PartBehaviours;
+        var part = Assert.Single(board);
+        Assert.Equal((1, 2, 5), (part.partID, part.partLevel, part.currentTileOrder));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
