@@ -23,6 +23,15 @@ public class HealthSlider : Behaviour
     /// <summary>The bar's canvas, when it has its own: switched off while every image is clear, so hidden bars cost no drawing.</summary>
     public Canvas? barCanvas;
 
+    /// <summary>
+    /// The front slider's fill, when its colour tells the health at a glance: <see cref="healthyColor"/> down to half,
+    /// through <see cref="warningColor"/> to <see cref="dangerColor"/> at a fifth and below. Null keeps one colour.
+    /// </summary>
+    public Image? healthFill;
+    public Color healthyColor = Color.FromHex("#42C86A");
+    public Color warningColor = Color.FromHex("#FFC23D");
+    public Color dangerColor = Color.FromHex("#E8504A");
+
     private Phase _phase;
     private bool _closeSlider;
     private float _value;
@@ -75,6 +84,7 @@ public class HealthSlider : Behaviour
         _phase = Phase.Idle;
         if (healthSlider != null) healthSlider.Value = 1f;
         if (backSlider != null) backSlider.Value = 1f;
+        Tint(1f);
         EnsureFades();
         for (var i = 0; i < sliderImages.Length; i++)
         {
@@ -111,9 +121,25 @@ public class HealthSlider : Behaviour
     private void ShowValue()
     {
         if (healthSlider != null) healthSlider.Value = _value;
+        Tint(_value);
         _phase = Phase.Delay;
         _waited = 0f;
         _phaseFrame = Time.FrameCount;
+    }
+
+    /// <summary>The fill's colour for a health fraction <paramref name="value"/> (0..1).</summary>
+    public Color HealthColor(float value)
+    {
+        if (value >= 0.5f) return healthyColor;
+        if (value <= 0.2f) return dangerColor;
+        var t = (value - 0.2f) / 0.3f;
+        return t >= 0.5f ? Color.Lerp(warningColor, healthyColor, (t - 0.5f) * 2f) : Color.Lerp(dangerColor, warningColor, t * 2f);
+    }
+
+    // Keeps the fill's alpha: the bar's fades own it.
+    private void Tint(float value)
+    {
+        if (healthFill != null) healthFill.Color = HealthColor(value).WithAlpha(healthFill.Color.A);
     }
 
     private void Drain()

@@ -16,9 +16,9 @@ public static class CameraRig
 
     /// <summary>Where the fight camera sits relative to the truck, in the truck's heading, and how far down it looks.</summary>
     public static readonly Vector3 FightOffset = new(0f, 8.5f, -11f);
-    public const float FightPitch = 23f;
+    public const float FightPitch = 20f;
     public static readonly Vector3 CloseOffset = new(0f, 5.5f, -7.5f);
-    public const float ClosePitch = 21f;
+    public const float ClosePitch = 18f;
 
     /// <summary>Builds the rendering camera at the buy view; the virtual cameras come with <see cref="Build"/>.</summary>
     public static Camera BuildMainCamera(Color sky, Vector3 position, Quaternion rotation)

@@ -12,7 +12,7 @@ public static class FightPhaseContent
 
     public static void Configure(LevelManager manager, PlayerBehaviour truck, InGameUI ui)
     {
-        var bar = HealthBars.Build(truck.Transform, TruckBarPosition, 2.4f, Palette.Green, hidden: false);
+        var bar = HealthBars.Build(truck.Transform, TruckBarPosition, 2.4f, Palette.Green, hidden: false, colourByHealth: true);
         bar.SceneObject.SetActive(false);
         manager.fightObjects = [.. manager.fightObjects, bar.SceneObject];
         manager.winCloseObjects = [.. manager.winCloseObjects, bar.SceneObject];

@@ -5,7 +5,7 @@
 public static class FlashMaterials
 {
     /// <summary>How far each colour goes towards white during a flash.</summary>
-    public const float Whiten = 0.6f;
+    public const float Whiten = 0.45f;
 
     private static readonly Dictionary<Material, Material> Twins = new(ReferenceEqualityComparer.Instance);
 

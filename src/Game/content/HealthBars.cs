@@ -9,7 +9,8 @@ public static class HealthBars
     private static readonly Color Trail = Color.FromHex("#FFF6E5");
 
     /// <summary>A bar <paramref name="width"/> world units wide at <paramref name="localPosition"/> over <paramref name="parent"/>.</summary>
-    public static HealthSlider Build(Transform parent, Vector3 localPosition, float width, Color fill, bool hidden)
+    /// <remarks><paramref name="colourByHealth"/> turns the fill from its colour through yellow to red as the health runs low.</remarks>
+    public static HealthSlider Build(Transform parent, Vector3 localPosition, float width, Color fill, bool hidden, bool colourByHealth = false)
     {
         var obj = new SceneObject("Health bar", parent);
         obj.Transform.LocalPosition = localPosition;
@@ -27,6 +28,10 @@ public static class HealthBars
         bar.healthSlider = front;
         bar.backSlider = back;
         bar.barCanvas = canvas;
+        bar.healthFill = colourByHealth ? frontFill : null;
+        bar.healthyColor = fill;
+        bar.warningColor = Palette.Sun;
+        bar.dangerColor = Palette.Red;
         bar.sliderImages = new[] { track, backFill, frontFill };
         bar.ResetBar(hidden);
         return bar;

@@ -156,6 +156,8 @@ public static partial class ScreenBuilder
         var progress = BuildBar(screen, "Progress", UiKit.Top, new Vector2(0f, -Margin - 300f), new Vector2(1100f, 44f), Palette.Sun, handle: false);
         progress.Interactable = false;
         ui.progressSlider = progress;
+        // Nothing in a level fills this bar; shown empty under the level badge, it only puzzled the player.
+        progress.SceneObject.SetActive(false);
         ui.completedPercentageText = UiKit.Label(progress.Transform, "Percentage", "", 90f, Palette.White, new Vector2(700f, 0f), new Vector2(300f, 120f));
         return coins;
     }

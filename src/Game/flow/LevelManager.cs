@@ -70,6 +70,9 @@ public class LevelManager : Behaviour
     public const int WarmCoinAmounts = 30;
     public const int WarmTruckDamageNumbers = 20;
 
+    private static readonly float[] TruckNumberSpread = [0f, -0.5f, 0.5f, -0.25f, 0.25f];
+    private int _truckNumbers;
+
     public void StartFight()
     {
         if (damageNumberPrefab != null) FloatingNumber.Warm(damageNumberPrefab, WarmDamageNumbers);
@@ -121,7 +124,11 @@ public class LevelManager : Behaviour
         {
             // Left on the road, the truck's numbers would slide back into the camera as it drives on.
             var template = truckDamageNumberPrefab ?? damageNumberPrefab;
-            if (template != null) FloatingNumber.Spawn(template, pos, damage, playerBehaviour?.Transform);
+            if (template == null) return;
+            // Punches land on one spot: each number steps aside a little, so a mob's numbers do not print over each other.
+            var truck = playerBehaviour?.Transform;
+            if (truck != null) pos += truck.Right * TruckNumberSpread[_truckNumbers++ % TruckNumberSpread.Length];
+            FloatingNumber.Spawn(template, pos, damage, truck);
             return;
         }
         Spawn(damageNumberPrefab, pos, damage);

@@ -5,6 +5,25 @@ namespace Roadguard.Game.Tests;
 public sealed class HealthSliderTests
 {
     [Fact]
+    public void The_trucks_bar_turns_from_green_through_yellow_to_red_as_its_health_runs_low_and_back_when_reset()
+    {
+        using var level = new LevelRuntime();
+        var bar = level.Find<PlayerAttackBehaviour>().healthSliderScript!;
+        bar.SceneObject.SetActive(true);
+        level.Step();
+        var fill = bar.healthFill!;
+        foreach (var (health, colour) in new[] { (100f, Palette.Green), (50f, Palette.Green), (35f, Palette.Sun), (20f, Palette.Red), (5f, Palette.Red) })
+        {
+            bar.SetSliderValue(health, 100f, false);
+            Assert.True(Vector4.Distance(colour.WithAlpha(1f).ToVector4(), fill.Color.ToVector4()) < 1e-3f, $"{health}: {fill.Color}");
+        }
+        var between = bar.HealthColor(0.42f);
+        Assert.True(between.R > Palette.Green.R && between.G > Palette.Sun.G - 0.01f, "blends on the way down");
+        bar.ResetBar(false);
+        Assert.Equal(Palette.Green.WithAlpha(1f), fill.Color);
+    }
+
+    [Fact]
     public void The_back_slider_waits_then_drains_to_just_below_the_new_health_and_stays_there()
     {
         using var level = new LevelRuntime();

@@ -52,16 +52,18 @@ public sealed class FollowAndFaceTests
     }
 
     [Fact]
-    public void A_hit_on_the_truck_shows_one_small_number_that_rides_along_with_the_truck()
+    public void Hits_on_the_truck_show_one_small_number_each_side_by_side_riding_along_with_the_truck()
     {
         using var level = new LevelRuntime();
         var manager = LevelManager.GetInstance()!;
         var truck = level.Find<PlayerBehaviour>().Transform;
         level.Step();
-        manager.PayHit(truck.Position, 5f, 0f, isCar: true);
+        for (var i = 0; i < 3; i++) manager.PayHit(truck.Position, 5f, 0f, isCar: true);
         var shown = truck.SceneObject.GetComponentsInChildren<FloatingNumber>().Where(n => n.SceneObject.ActiveInHierarchy).ToArray();
-        var number = Assert.Single(shown);
-        Assert.Equal(5f, number.Number);
+        Assert.Equal(3, shown.Length);
+        Assert.All(shown, n => Assert.Equal(5f, n.Number));
+        Assert.Equal(3, shown.Select(n => MathF.Round(Vector3.Dot(n.Transform.Position - truck.Position, truck.Right), 2)).Distinct().Count());
+        var number = shown[0];
         Assert.True(manager.truckDamageNumberPrefab!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize
             < manager.damageNumberPrefab!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize);
 
