@@ -155,6 +155,8 @@ public static partial class ScreenBuilder
 
         var progress = BuildBar(screen, "Progress", UiKit.Top, new Vector2(0f, -Margin - 300f), new Vector2(1100f, 44f), Palette.Sun, handle: false);
         progress.Interactable = false;
+        // Nothing in the level fills it; an empty bar under the level badge only puzzles the player.
+        progress.SceneObject.SetActive(false);
         ui.progressSlider = progress;
         // Nothing in a level fills this bar; shown empty under the level badge, it only puzzled the player.
         progress.SceneObject.SetActive(false);

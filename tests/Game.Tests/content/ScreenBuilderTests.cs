@@ -31,7 +31,8 @@ public sealed class ScreenBuilderTests
         Assert.NotNull(scene.Ui.distanceSlider!.GetComponent<SliderBehaviour>());
         Assert.NotNull(AutoMergeBehaviour.GetInstance());
         Assert.False(scene.Ui.tapToStartPanel!.ActiveSelf || scene.Ui.levelCompletePanel!.ActiveSelf || scene.Ui.levelFailPanel!.ActiveSelf
-            || scene.Ui.pausePanel!.ActiveSelf || scene.Ui.confettiRain!.ActiveSelf || scene.Ui.distanceSlider.ActiveSelf);
+            || scene.Ui.pausePanel!.ActiveSelf || scene.Ui.confettiRain!.ActiveSelf || scene.Ui.distanceSlider.ActiveSelf
+            || scene.Ui.progressSlider!.SceneObject.ActiveSelf);
     }
 
     /// <summary>Every reference-typed field of <paramref name="owner"/> is set, arrays are filled, and the records in them too.</summary>
