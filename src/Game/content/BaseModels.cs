@@ -70,7 +70,7 @@ public static class BaseModels
 
     private static void Wall(Transform parent, Style style, Vector3 foot, Vector3 size)
     {
-        Shapes.Box(parent, "Wall", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, style.Wall);
+        Solid(Shapes.Box(parent, "Wall", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, style.Wall));
         Shapes.Box(parent, "Wall cap", foot + new Vector3(0f, size.Y + 0.1f, 0f), size with { X = size.X + 0.2f, Y = 0.2f, Z = size.Z + 0.2f }, style.Trim);
     }
 
@@ -78,7 +78,7 @@ public static class BaseModels
     {
         var tower = Shapes.Group(parent, "Tower", foot);
         var tt = tower.Transform;
-        Shapes.Box(tt, "Tower body", new Vector3(0f, 2f, 0f), new Vector3(1.6f, 4f, 1.6f), style.Tower);
+        Solid(Shapes.Box(tt, "Tower body", new Vector3(0f, 2f, 0f), new Vector3(1.6f, 4f, 1.6f), style.Tower));
         Shapes.Box(tt, "Tower cabin", new Vector3(0f, 4.6f, 0f), new Vector3(2.4f, 1.2f, 2.4f), style.Wall);
         Shapes.Box(tt, "Tower window", new Vector3(0f, 4.7f, 0f), new Vector3(2.46f, 0.45f, 2.46f), Palette.Ink);
         Shapes.Box(tt, "Tower roof", new Vector3(0f, 5.45f, 0f), new Vector3(2.9f, 0.5f, 2.9f), style.Roof);
@@ -150,6 +150,13 @@ public static class BaseModels
                 Shapes.Box(parent, "Finish square", new Vector3(-GateHalfWidth + 0.5f + i, 0.035f, FinishZ - 0.25f + row * 0.5f), new Vector3(1f, 0.01f, 0.5f), c);
             }
         }
+    }
+
+    /// <summary>Bullets stop at the walls and towers and leave their mark there.</summary>
+    private static void Solid(SceneObject box)
+    {
+        box.Layer = FightLayers.Wall;
+        box.AddComponent<BoxCollider>();
     }
 
     private static SceneObject Trigger(Transform parent, Vector3 size)

@@ -6,12 +6,12 @@ namespace Roadguard.Game.Tests;
 public class BulletTests
 {
     /// <summary>Fires one bullet from the pool the way the guns do, at <paramref name="position"/> heading +Z.</summary>
-    private static BulletBehaviour Fire(FightScene fight, Vector3 position)
+    private static BulletBehaviour Fire(FightScene fight, Vector3 position, Quaternion? heading = null)
     {
         var bullet = fight.Pool.GetBulletFromQueue()!;
         bullet.SceneObject.SetActive(true);
         bullet.OpenBullet(0);
-        bullet.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        bullet.Transform.SetPositionAndRotation(position, heading ?? Quaternion.Identity);
         bullet.isActive = true;
         return bullet;
     }
@@ -104,6 +104,22 @@ public class BulletTests
         Assert.False(bullet.isActive);
         var mark = Assert.Single(Marks(fight));
         Assert.InRange(mark.Transform.Position.Z, Away.Z + 5f, Away.Z + 7f);
+    }
+
+    [Theory]
+    [InlineData(-8f, 1f, 0f, true)]    // from the yard at the side wall
+    [InlineData(20f, 7f, -15f, true)]  // from the approach at the front wall beside the gate
+    [InlineData(20f, 9f, -15f, true)]  // from the approach at the corner tower
+    [InlineData(20f, 0f, -1f, false)]  // through the gateway the truck drives, and on across the yard
+    public void A_base_wall_or_tower_takes_the_mark_but_the_gateway_lets_bullets_through(float fromZ, float x, float z, bool marked)
+    {
+        using var fight = new FightScene(running: false);
+        var fort = SceneObject.Instantiate(BaseModels.Build()[0]);
+        fort.Transform.Position = Away with { Y = 0f };
+        var bullet = Fire(fight, fort.Transform.Position + new Vector3(0f, 1.7f, fromZ), Mathf.LookRotation(new Vector3(x, 0f, z)));
+        fight.Step(40);
+        Assert.Equal(marked, !bullet.isActive);
+        Assert.Equal(marked ? 1 : 0, Marks(fight).Length);
     }
 
     [Fact]
