@@ -18,6 +18,10 @@ public static class BaseModels
     private const float DoorSlide = 0.8f;
     private const float BarrierLift = 0.6f;
 
+    // A door's trigger reaches this far either side of it, so the door is opening before the truck's nose gets there
+    // instead of the truck driving through closed leaves.
+    private const float DoorReach = 4.5f;
+
     private sealed record Style(string Name, Color Wall, Color Trim, Color Tower, Color Roof, Color Door, Color Tent);
 
     private static readonly Style[] Styles =
@@ -97,7 +101,7 @@ public static class BaseModels
             Shapes.Box(leaf.Transform, "Leaf", new Vector3(0f, 1.2f, 0f), new Vector3(GateHalfWidth - 0.05f, 2.4f, 0.2f), style.Door);
             Shapes.Box(leaf.Transform, "Leaf stripe", new Vector3(0f, 1.9f, 0f), new Vector3(GateHalfWidth - 0.05f, 0.3f, 0.26f), style.Trim);
         }
-        Trigger(gate.Transform, new Vector3(GateHalfWidth * 2f, 3f, 0.8f));
+        Trigger(gate.Transform, new Vector3(GateHalfWidth * 2f, 3f, 0.8f + DoorReach * 2f));
     }
 
     private static void Checkpoint(Transform parent, Style style)
@@ -117,7 +121,7 @@ public static class BaseModels
         {
             Shapes.Box(arm.Transform, "Arm stripe", new Vector3(1f + i * 2f, 0f, 0f), new Vector3(2f, 0.25f, 0.25f), i % 2 == 0 ? Palette.Red : Palette.White);
         }
-        var trigger = Trigger(barrier.Transform, new Vector3(GateHalfWidth * 2f, 3f, 0.8f));
+        var trigger = Trigger(barrier.Transform, new Vector3(GateHalfWidth * 2f, 3f, 0.8f + DoorReach * 2f));
         trigger.Transform.LocalPosition = new Vector3(GateHalfWidth, 0.4f, 0f);
     }
 

@@ -76,6 +76,26 @@ public sealed class LevelDriveTests
         }
     }
 
+    // By then the gate's leaves have slid well clear of the truck's sides and the barrier has lifted over its roof.
+    private const float DoorLead = 0.25f;
+
+    // For each door: how long before the front of the truck's box reached the door it began to open (negative: after).
+    private static void WatchDoors(PlayerBehaviour truck, DoorControl[] doors, int frame, int[] openedAt, float[] leadSeconds)
+    {
+        var centre = (truck.crashCenterPoint ?? truck.Transform).Position;
+        var forward = truck.Transform.Forward;
+        forward.Y = 0f;
+        forward = Vector3.Normalize(forward);
+        for (var i = 0; i < doors.Length; i++)
+        {
+            if (openedAt[i] < 0 && doors[i].isOpen) openedAt[i] = frame;
+            if (!float.IsNaN(leadSeconds[i])) continue;
+            var ahead = Vector3.Dot(doors[i].Transform.Position - centre, forward);
+            if (ahead > truck.crashHalfExtents.Z) continue;
+            leadSeconds[i] = openedAt[i] < 0 ? float.NegativeInfinity : (frame - openedAt[i]) / 60f;
+        }
+    }
+
     private static void DriveToTheFinish(LevelRuntime level)
     {
         level.QuietRoad();
@@ -94,9 +114,13 @@ public sealed class LevelDriveTests
 
         var sideways = new List<float>();
         var lastDistance = -1f;
+        var doors = level.Scene.FindObjectsOfType<DoorControl>();
+        var openedAt = doors.Select(_ => -1).ToArray();
+        var leadSeconds = doors.Select(_ => float.NaN).ToArray();
         for (var frame = 0; frame < 60 * 90 && manager.isGameRunning; frame++)
         {
             level.Step();
+            WatchDoors(truck, doors, frame, openedAt, leadSeconds);
             Assert.True(distance.slider!.Value >= lastDistance, "the distance bar never runs back");
             lastDistance = distance.slider.Value;
             if (changer.curentSpline != 1) continue;
@@ -112,6 +136,9 @@ public sealed class LevelDriveTests
         Assert.True(level.Find<InGameUI>().levelFinished || manager.gameType == GameType.Fight);
         Assert.Equal(2, changer.curentSpline);
         Assert.Equal(3, truck.doorCount);
+        Assert.Equal(3, doors.Length);
+        // A door the truck drives through is already well open when the truck's nose gets there.
+        for (var i = 0; i < doors.Length; i++) Assert.True(leadSeconds[i] >= DoorLead, $"{doors[i].SceneObject.Name} began to open {leadSeconds[i]:0.00} s before the truck reached it");
         Assert.True(input.fast, "the third door sends the truck on fast");
         Assert.False(input.canChangeDirection, "inside the end base the truck heads for the centre line");
         Assert.True(sideways.Max() - sideways.Min() > 1f, $"the truck kept to a line: {sideways.Min():0.00} to {sideways.Max():0.00}");
