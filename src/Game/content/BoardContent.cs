@@ -259,10 +259,11 @@ public static class BoardContent
         AddKindName(part.dummyPart.Transform, SlotNames[kind], kind == 2 ? label : new Vector3(0f, 0.35f, 0f));
         Dress(part, label);
 
-        // Each slot catches drops over its own spot on the truck; the wheels catch them over the whole chassis.
+        // Each slot catches drops over its own spot on the truck; the wheels catch them over the whole chassis and
+        // over their name beside it, where a player drops them.
         dropCollider = obj.AddComponent<BoxCollider>();
-        dropCollider.Center = kind == 2 ? new Vector3(0f, 0.6f, 0f) : new Vector3(0f, 0.7f, 0f);
-        dropCollider.Size = kind == 2 ? new Vector3(3f, 1.2f, 4.4f) : new Vector3(1.8f, 1.4f, 1.15f);
+        dropCollider.Center = kind == 2 ? new Vector3(-0.55f, 0.6f, 0f) : new Vector3(0f, 0.7f, 0f);
+        dropCollider.Size = kind == 2 ? new Vector3(4.1f, 1.2f, 4.4f) : new Vector3(1.8f, 1.4f, 1.15f);
         dropCollider.Enabled = false;
         return part;
     }

@@ -105,6 +105,30 @@ public sealed class InputControlTests
         Assert.True(part.IsDestroyed);
     }
 
+    // A first-time player drags onto the slot's name; the held part is then drawn above it, often past the truck.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_part_let_go_with_the_pointer_on_its_slots_name_is_mounted_there(int kind)
+    {
+        using var game = new BoardScene(fakeLevel: 3);
+        var part = game.Place(kind, 0, 4);
+        game.Settle();
+        var slot = game.Slot(kind);
+        var name = slot.dummyPart!.Transform.Find("Kind name")!;
+
+        Press(game, part);
+        game.Runtime.Input.SetPointer(game.ScreenOf(name.Position), true);
+        game.Step(20);
+        game.Release();
+        game.Settle();
+
+        Assert.Equal(0, slot.partLevel);
+        Assert.True(part.IsDestroyed);
+    }
+
     public enum Aim
     {
         PartOverSlot,
