@@ -48,6 +48,7 @@ internal static class FightEffects
         ps.Shape.Radius = 0.35f;
         ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
         Fade(ps, "#ffd04a", "#3a3a3a");
+        ps.Lifetime.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.7f), new Keyframe(1f, 1.5f));
         return ps;
     }
 
@@ -57,15 +58,17 @@ internal static class FightEffects
         var ps = Make(parent, "Explosion", position, looping: false);
         ps.Main.Duration = 0.5f;
         ps.Main.StartLifetime = new MinMaxFloat(0.6f, 1.2f);
-        ps.Main.StartSpeed = new MinMaxFloat(4f, 9f);
+        ps.Main.StartSpeed = new MinMaxFloat(3f, 7f);
         ps.Main.StartSize = new MinMaxFloat(0.6f, 1.4f);
-        ps.Main.StartColor = Color.FromHex("#ff7a1f");
+        ps.Main.StartColor = Color.FromHex("#ffb347");
         ps.Main.GravityModifier = -0.1f;
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
         ps.Emission.SetBursts(new ParticleBurst(0f, 60));
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
         ps.Shape.Radius = 1f;
-        Fade(ps, "#ffe08a", "#2a2a2a");
+        // A hot, bright flash that swells into dark smoke, rather than flat orange discs.
+        Fade(ps, "#fff6d0", "#2a2a2a");
+        ps.Lifetime.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.3f, 1.1f), new Keyframe(1f, 1.3f));
         return ps;
     }
 
