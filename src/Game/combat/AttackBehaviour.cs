@@ -70,6 +70,8 @@ public class AttackBehaviour : Behaviour
     public void TakeDamage(float damage, Vector3 damagePos, bool kill)
     {
         if (isDead) return;
+        // A punch already on its way when the truck crossed the finish must not turn the won level into a failure.
+        if (isCar && LevelManagerHandle() is { isLevelWon: true }) return;
         if (kill) damage = 2f * health;
         else if (isCar) damage *= FightBonuses.DamageTakenMultiplier();
         health -= damage;

@@ -15,6 +15,9 @@ public class LevelManager : Behaviour
     /// <summary>The numbers of hits the truck takes; they ride along with it. Without one the truck shows <see cref="damageNumberPrefab"/>.</summary>
     public FloatingNumber? truckDamageNumberPrefab;
     public bool isGameRunning;
+
+    /// <summary>Set as the win sequence begins; a won level stays won, whatever blow lands on the truck afterwards.</summary>
+    public bool isLevelWon;
     public List<PartBehaviour> PartBehaviours = new();
     public float income = 1f;
     public readonly string incomeName = "INCOME";
@@ -191,6 +194,7 @@ public class LevelManager : Behaviour
     public IEnumerator Win()
     {
         isGameRunning = false;
+        isLevelWon = true;
         gameUI?.confettiRain?.SetActive(true);
         foreach (var obj in winCloseObjects) obj.SetActive(false);
         yield return Wait.Seconds(1f);

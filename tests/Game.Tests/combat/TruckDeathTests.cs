@@ -29,4 +29,25 @@ public sealed class TruckDeathTests
         Assert.True(unit.bodyParts.Max(b => b.Transform.Position.Y) > 1.5f);
         Assert.All(unit.renderers, r => Assert.All(r.Materials, m => Assert.Same(unit.greyMat, m)));
     }
+
+    [Fact]
+    public void A_punch_that_lands_after_the_finish_kills_the_stickman_but_neither_hurts_the_truck_nor_fails_the_won_level()
+    {
+        using var fight = new FightScene();
+        var unit = fight.Built.Unit;
+        unit.health = 5f;
+        var stickman = fight.Enemy(fight.Truck.Transform.Position + new Vector3(3f, 0f, 0f));
+        stickman.currentEnemy = unit;
+        fight.Solid(fight.Truck.crashCenterPoint!.Position, FightLayers.Finish, new Vector3(6f, 3f, 1f));
+        fight.Step();
+        Assert.False(fight.Level.isGameRunning);
+
+        // The fist was already on its way when the truck crossed the line.
+        stickman.Punch();
+        fight.StepSeconds(3f);
+        Assert.True(stickman.isDead);
+        Assert.False(unit.isDead);
+        Assert.Equal(5f, unit.health);
+        Assert.False(fight.Input.isStop);
+    }
 }
