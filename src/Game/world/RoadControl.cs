@@ -84,8 +84,8 @@ public sealed class RoadControl : Behaviour
     }
 
     /// <summary>
-    /// A road read from damaged files is replaced rather than driven: a main road that is too short, not finite or runs
-    /// backwards is generated anew, one that lost its first node is joined to the start spline again; an end piece that is missing or does not carry on from the road's end is rebuilt
+    /// A road read from damaged files is replaced rather than driven: a main road that is too short, too long, not finite
+    /// or runs backwards is generated anew, one that lost its first node is joined to the start spline again; an end piece that is missing or does not carry on from the road's end is rebuilt
     /// from the road's last segment.
     /// </summary>
     private void MakePlayable()
@@ -97,7 +97,9 @@ public sealed class RoadControl : Behaviour
             GameRuntime.Current.Log("The saved road does not begin where the start spline ends; it is joined to it.");
             nodePoints.Insert(0, start);
         }
-        if (!IsDrivable(nodePoints, 0, nodePoints.Count))
+        // No road this level builds is longer than its full segments; missing records only cut corners.
+        var longest = (NodeCountFor(SaveLoadManager.GetFakeLevel()) - 1) * MathF.Max(nodeDistance, StartZ) + 1f;
+        if (!IsDrivable(nodePoints, 0, nodePoints.Count, longest))
         {
             GameRuntime.Current.Log($"The saved road of this level is damaged ({nodePoints.Count} nodes left); a new road is generated.");
             nodePoints.Clear();
@@ -106,7 +108,7 @@ public sealed class RoadControl : Behaviour
             return;
         }
         var last = nodePoints[^1];
-        if (nodeEndPoints.Count >= 2 && nodeEndPoints[0] == last && IsDrivable(nodeEndPoints, 0, 2)) return;
+        if (nodeEndPoints.Count >= 2 && nodeEndPoints[0] == last && IsDrivable(nodeEndPoints, 0, 2, EndLength + 0.01f)) return;
         GameRuntime.Current.Log("The saved road has no end piece that fits it; the end piece is rebuilt from the road's last segment.");
         var heading = last - nodePoints[^2];
         heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
@@ -115,14 +117,20 @@ public sealed class RoadControl : Behaviour
         nodeEndPoints.Add(last + heading * EndLength);
     }
 
-    private static bool IsDrivable(List<Vector3> points, int from, int count)
+    // Finite, never back in Z and no longer than maxLength: a far-flung point would make a road of hundreds of
+    // kilometres to dress with scenery and crowds and to drive.
+    private static bool IsDrivable(List<Vector3> points, int from, int count, float maxLength)
     {
         if (count < 2) return false;
+        var length = 0f;
         for (var i = from; i < from + count; i++)
         {
             var p = points[i];
             if (!(MathF.Abs(p.X) <= CoordinateLimit && MathF.Abs(p.Y) <= CoordinateLimit && MathF.Abs(p.Z) <= CoordinateLimit)) return false;
-            if (i > from && p.Z < points[i - 1].Z) return false;
+            if (i == from) continue;
+            if (p.Z < points[i - 1].Z) return false;
+            length += Vector3.Distance(p, points[i - 1]);
+            if (length > maxLength) return false;
         }
         return true;
     }

@@ -147,11 +147,13 @@ public sealed class RoadControlTests : IDisposable
         { "NaN point", false },
         { "road going back", false },
         { "one point left", false },
+        { "last point far away", false },
         { "truncated record", true },
         { "first record missing", true },
         { "end piece missing", true },
         { "end piece detached", true },
         { "absurd end count", true },
+        { "end piece far away", true },
     };
 
     [Theory]
@@ -180,6 +182,10 @@ public sealed class RoadControlTests : IDisposable
             case "road going back":
                 new RoadPointData(saved[3].X, 0f, -400f).Write(file("road.point53"));
                 break;
+            case "last point far away":
+                // Still finite, forward and within the count, but a road of hundreds of kilometres to dress and drive.
+                new RoadPointData(saved[^1].X, 0f, 900_000f).Write(file("road.point5" + (saved.Length - 1)));
+                break;
             case "one point left":
                 for (var i = 1; i < saved.Length; i++) File.Delete(file("road.point5" + i));
                 break;
@@ -197,6 +203,9 @@ public sealed class RoadControlTests : IDisposable
             case "end piece detached":
                 new RoadPointData(900f, 0f, 900f).Write(file("road.end.point50"));
                 break;
+            case "end piece far away":
+                new RoadPointData(saved[^1].X, 0f, 900_000f).Write(file("road.end.point51"));
+                break;
             case "absurd end count":
                 LevelRecordFile.WriteCount(file("road.end.point.count5"), 1_000);
                 break;
@@ -211,6 +220,7 @@ public sealed class RoadControlTests : IDisposable
         Assert.Equal(nodes[^1], retry.Ends[0]);
         Assert.Equal(12.5, retry.Road.splineComputerEnd!.Length, 3);
         Assert.True(retry.Road.splineComputer!.Length > 12.5);
+        Assert.True(retry.Road.splineComputer.Length <= (level + 1) * Tuning.nodeDistance, $"{damage}: a main road of {retry.Road.splineComputer.Length:0} units");
 
         // What the retry wrote back is a sound road: the next play reads it without a complaint.
         using var again = new RoadScene(_folder, fakeLevel: level, seed: 11);
