@@ -8,7 +8,9 @@ public static class FightPhaseContent
     /// <summary>Height of the truck's bar over its origin, above the turret soldier.</summary>
     private static readonly Vector3 TruckBarPosition = new(0f, 3.6f, 0f);
 
-    private static readonly Vector3 NoticePosition = new(0f, 2.6f, 0.4f);
+    // Over the truck's bed rather than its cab: in the buy view the cab sits just under the top bar, and a notice
+    // rising from it ran into the level badge.
+    private static readonly Vector3 NoticePosition = new(0f, 2.6f, -1.6f);
 
     public static void Configure(LevelManager manager, PlayerBehaviour truck, InGameUI ui)
     {

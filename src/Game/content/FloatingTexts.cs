@@ -21,6 +21,8 @@ public static class FloatingTexts
     public static FloatingNumber Notice(string name, string text, Color color)
     {
         var notice = Make(name, color, 70f, "", "", 1.2f, text);
+        // It rises only a little: over the truck in the buy view it is already close to the top bar.
+        notice.RiseSpeed = 0.6f;
         var root = notice.SceneObject.Transform;
         var width = 90f + 0.62f * 70f * text.Length;
         var plate = UiKit.Rect(root, "Plate", Vector2.Zero, new Vector2(width, 118f));
