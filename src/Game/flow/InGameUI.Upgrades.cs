@@ -88,7 +88,12 @@ public partial class InGameUI
         ShowSoundIcon();
         Haptic.Enabled = hapticIsOn;
         DrawToggle(hapticFillImage, hapticHandleImage, hapticIsOn);
+        DrawToggle(notificationFillImage, notificationHandleImage, NotificationsOn);
     }
+
+    private const string NotificationKey = "notificationState";
+
+    private static bool NotificationsOn => Preferences.GetInt(NotificationKey, 1) == 1;
 
     public void HandleVolume()
     {
@@ -115,9 +120,12 @@ public partial class InGameUI
         audioManager?.Play("buttonClick");
     }
 
+    /// <summary>The notification switch keeps its own stored state; it used to mirror vibration and could not be turned back on.</summary>
     public void ToggleNotification()
     {
-        DrawToggle(notificationFillImage, notificationHandleImage, hapticIsOn);
+        var on = !NotificationsOn;
+        Preferences.SetInt(NotificationKey, on ? 1 : 0);
+        DrawToggle(notificationFillImage, notificationHandleImage, on);
         Haptic.Selection();
         audioManager?.Play("buttonClick");
     }

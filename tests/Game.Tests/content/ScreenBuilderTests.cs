@@ -90,8 +90,14 @@ public sealed class ScreenBuilderTests
         var handle = UiSpace.ScreenBounds(scene.Ui.hapticHandleImage.RectTransform);
         Assert.True(handle.X >= track.X - 1f && handle.X + handle.Width <= track.X + track.Width + 1f);
 
+        // The notification switch is its own: it turns off and on again whatever vibration says.
         scene.Tap(scene.Button("Notifications toggle"));
         Assert.Same(GameSprites.ToggleHandleOff, scene.Ui.notificationHandleImage!.Sprite);
+        Assert.Equal(0, Preferences.GetInt("notificationState", 1));
+        scene.Tap(scene.Button("Notifications toggle"));
+        Assert.Same(GameSprites.ToggleHandleOn, scene.Ui.notificationHandleImage.Sprite);
+        Assert.Equal(1, Preferences.GetInt("notificationState", 0));
+        Assert.Same(GameSprites.ToggleFillOff, scene.Ui.hapticFillImage.Sprite);
 
         // Pressing the left end of the volume track turns the sound off.
         var volume = UiSpace.ScreenBounds(scene.Ui.volumeSlider!.GetComponent<RectTransform>()!);
