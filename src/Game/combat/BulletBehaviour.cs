@@ -86,7 +86,7 @@ public sealed class BulletBehaviour : Behaviour
     {
         if (!isActive) return;
         if (Physics.OverlapCapsule(CapsuleStart(), CapsuleEnd(), checkRange / WallRangeDivisor, wallColliders, wallLayer) == 0) return;
-        BulletPool.GetInstance()?.ShowDecal(Transform.Position, Transform.Rotation);
+        BulletPool.GetInstance()?.ShowDecal(Transform.Position, Transform.Rotation, wallLayer);
         DeactivateBullet();
     }
 

@@ -72,10 +72,18 @@ public sealed class BulletPool : Behaviour
         if (InFlight > 0) InFlight--;
     }
 
-    /// <summary>Shows a wall mark where a bullet struck, reusing the oldest mark.</summary>
-    public void ShowDecal(Vector3 position, Quaternion rotation)
+    /// <summary>How far back along its flight, and then ahead, a struck bullet looks for the face it hit.</summary>
+    private const float FaceSearch = 2f;
+
+    /// <summary>
+    /// Shows a wall mark where a bullet struck, reusing the oldest mark. The bullet may have struck anywhere within
+    /// its last step, in front of the wall or already inside it, so the mark goes onto the face on its line of flight.
+    /// </summary>
+    public void ShowDecal(Vector3 position, Quaternion rotation, int wallLayer)
     {
         if (_decals.Length == 0) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (Physics.Raycast(position - forward * FaceSearch, forward, out var face, 2f * FaceSearch, wallLayer)) position = face.Point;
         var decal = _decals[_nextDecal];
         var effect = _decalEffects[_nextDecal];
         _nextDecal = (_nextDecal + 1) % _decals.Length;

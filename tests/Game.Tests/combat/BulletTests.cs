@@ -122,6 +122,20 @@ public class BulletTests
         Assert.Equal(marked ? 1 : 0, Marks(fight).Length);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.7f)]
+    public void The_mark_sits_on_the_face_of_the_wall_wherever_in_its_last_step_the_bullet_struck(float start)
+    {
+        using var fight = new FightScene(running: false);
+        fight.Solid(Away + new Vector3(0f, 0f, 6f), FightLayers.Wall, new Vector3(3f, 3f, 0.5f));
+        Fire(fight, Away + new Vector3(0f, 0f, start));
+        fight.Step(10);
+        var mark = Assert.Single(Marks(fight));
+        Assert.Equal(Away.Z + 5.75f, mark.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void Bullets_queue_again_in_the_order_their_flights_end()
     {
