@@ -129,6 +129,7 @@ public static class BoardContent
         autoMerge.glow = glowObject;
         image.Sprite = autoMerge.deactiveSprite;
         glowObject.SetActive(false);
+        button.OnClick.Add(UiFeedback.Click);
         button.OnClick.Add(autoMerge.SwitchButton);
 
         // The state in words on a dark plate, readable on snow and on sand alike, not only by the switch's colour.

@@ -92,6 +92,7 @@ public static partial class ScreenBuilder
         fight.TargetGraphic = fightFace;
         UiKit.Label(fight.Transform, "Caption", "Fight", fightSize.Y * 0.42f, Palette.White, new Vector2(0f, fightSize.Y * 0.04f), fightSize - new Vector2(80f, 60f));
         UiKit.AddPop(fight.SceneObject);
+        fight.OnClick.Insert(0, UiFeedback.Click);
 
         // The auto-merge switch sits left of the fight button and leaves with the other buy-phase controls.
         var anchor = UiKit.Rect(launch.Transform, "AutoMergeAnchor", UiKit.Bottom, new Vector2(-1140f, 730f), new Vector2(420f));
@@ -207,6 +208,7 @@ public static partial class ScreenBuilder
         var area = UiKit.Picture(panel, null, new Color(0f, 0f, 0f, 0.001f), raycast: true);
         var button = panel.SceneObject.AddComponent<Button>();
         button.TargetGraphic = area;
+        button.OnClick.Add(UiFeedback.Click);
         button.OnClick.Add(ui.StartLevel);
         // Dark backings keep the white caption and hand readable over any ground.
         var pill = UiKit.Rect(panel.Transform, "Caption", new Vector2(0f, -250f), new Vector2(1700f, 300f));
