@@ -29,7 +29,12 @@ public class PlayerAttackBehaviour : AttackBehaviour
         SetFlashCoroutines();
     }
 
-    protected override void OnDied() => CameraControl.Instance?.HoldOn(Transform);
+    protected override void OnDied()
+    {
+        CameraControl.Instance?.HoldOn(Transform);
+        // A wreck has no rounds to run low on.
+        playerBehaviour?.warningCanvas?.SetActive(false);
+    }
 
     private static void StopAndClear(ParticleSystem? particle)
     {

@@ -96,9 +96,9 @@ public static class TruckContent
         {
             if (slot.dummyPart != null) manager.closeObjects = [.. manager.closeObjects, slot.dummyPart];
         }
-        // The aim lines show from the fight's start and go with the level's end.
+        // The aim lines show from the fight's start and go with the level's end, and the low-ammo warning with the win.
         manager.fightObjects = [.. manager.fightObjects, aim];
-        manager.winCloseObjects = [.. manager.winCloseObjects, aim];
+        manager.winCloseObjects = [.. manager.winCloseObjects, aim, truck.warningCanvas];
         return new BuiltTruck(follower, unit, pool, aim);
     }
 

@@ -51,6 +51,21 @@ public class PlayerBehaviourTests
         Assert.Equal(truck.endPos, content.LocalPosition.Y, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_low_ammo_warning_goes_when_the_level_is_won_or_the_truck_is_destroyed(bool won)
+    {
+        using var fight = new FightScene();
+        var truck = fight.Truck;
+        while (!truck.warningCanvas!.ActiveSelf) truck.UseAmmo();
+        if (won) fight.Solid(truck.crashCenterPoint!.Position, FightLayers.Finish, new Vector3(6f, 3f, 1f));
+        else truck.playerAttackBehaviour!.TakeDamage(1f, Vector3.Zero, kill: true);
+        fight.Step();
+        Assert.False(fight.Level.isGameRunning);
+        Assert.False(truck.warningCanvas.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Mounting_a_better_slot_refills_health_and_rounds()
     {
