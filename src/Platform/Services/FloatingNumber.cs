@@ -34,8 +34,22 @@ public sealed class FloatingNumber : Behaviour
     /// <summary>Runs on real time, so a paused or slowed game still clears its numbers.</summary>
     public bool UseRealTime { get; set; }
 
-    /// <summary>A share of the number's opacity set from outside (e.g. fading it near the camera); back to 1 on every spawn.</summary>
-    public float Visibility { get; set; } = 1f;
+    /// <summary>
+    /// A share of the number's opacity set from outside (e.g. fading it near the camera), shown at once; back to 1
+    /// on every spawn.
+    /// </summary>
+    public float Visibility
+    {
+        get => _visibility;
+        set
+        {
+            if (_visibility == value) return;
+            _visibility = value;
+            ApplyAlpha();
+        }
+    }
+
+    private float _visibility = 1f;
 
     public string Prefix { get; set; } = "";
     public string Suffix { get; set; } = "";
@@ -146,20 +160,26 @@ public sealed class FloatingNumber : Behaviour
         for (var i = 0; i < _graphics.Length; i++) _alphas[i] = _graphics[i].Color.A;
     }
 
+    // The fade of its age times the share set from outside.
+    private void ApplyAlpha()
+    {
+        var lifetime = MathF.Max(Lifetime, 1e-4f);
+        var fadeFrom = Math.Clamp(FadeStart, 0f, 1f) * lifetime;
+        var visible = Age <= fadeFrom ? 1f : Math.Clamp(1f - (Age - fadeFrom) / MathF.Max(lifetime - fadeFrom, 1e-4f), 0f, 1f);
+        visible *= Math.Clamp(_visibility, 0f, 1f);
+        for (var i = 0; i < _graphics.Length; i++)
+        {
+            if (_graphics[i] != null) _graphics[i].Color = _graphics[i].Color.WithAlpha(_alphas[i] * visible);
+        }
+    }
+
     protected internal override void Update()
     {
         var dt = UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         Age += dt;
         Transform.LocalPosition += Vector3.UnitY * (RiseSpeed * dt);
-        var lifetime = MathF.Max(Lifetime, 1e-4f);
-        var fadeFrom = Math.Clamp(FadeStart, 0f, 1f) * lifetime;
-        var visible = Age <= fadeFrom ? 1f : Math.Clamp(1f - (Age - fadeFrom) / MathF.Max(lifetime - fadeFrom, 1e-4f), 0f, 1f);
-        visible *= Math.Clamp(Visibility, 0f, 1f);
-        for (var i = 0; i < _graphics.Length; i++)
-        {
-            if (_graphics[i] != null) _graphics[i].Color = _graphics[i].Color.WithAlpha(_alphas[i] * visible);
-        }
-        if (Age < lifetime) return;
+        ApplyAlpha();
+        if (Age < MathF.Max(Lifetime, 1e-4f)) return;
         if (_template == null)
         {
             Destroy(SceneObject);

@@ -45,7 +45,8 @@ public sealed class FollowAndFaceTests
         var camera = Camera.Main!.Transform;
         var number = FloatingNumber.Spawn(template, camera.Position + camera.Forward * depth, 5f);
         number.RiseSpeed = 0f;
-        level.Step(2);
+        // From its first frame on: a number spawned right in front of the camera must not flash up for a frame.
+        level.Step();
         Assert.Equal(template.Transform.LocalScale.X * share, number.Transform.LocalScale.X, 5);
         var label = number.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         Assert.Equal(alpha, label.Color.A, 2);
