@@ -18,17 +18,37 @@ public static class Tuning
     public const int startDistance = 6;
 
     /// <summary>
-    /// Enemies per spawn point over the road (0 at its start, 1 at its end), before the fake level multiplies it:
-    /// a thin opening, a build-up and a crowd just before the finish. The count grows with the level twice over (a longer road, more
-    /// per point), so the curve stays low: level 1 meets a handful, level 3 a few dozen.
+    /// Enemies per spawn point over the road (0 at its start, 1 at its end), before the fake level multiplies it. The
+    /// count grows with the level twice over (a longer road, more per point) while the truck grows slowly (every part
+    /// costs more than the last), so the crowds wait in five groups along a road that is otherwise almost empty: three
+    /// growing groups on the way and two squads before the finish. The squads are the only points at 1 or more, so
+    /// level 1 (a straight 75-unit road with points at 10, 16, …, 64) meets one stickman at each of its points at 52
+    /// and 58 units; the groups on the way join in from level 2 and 3, and the low road between them only fills in
+    /// from level 17 on.
     /// </summary>
     public static AnimationCurve Intensity() => new(
-        new Keyframe(0f, 0.25f),
-        new Keyframe(0.4f, 0.45f),
-        new Keyframe(0.7f, 0.62f),
-        new Keyframe(0.8f, 1f),
-        new Keyframe(0.9f, 1f),
-        new Keyframe(1f, 0.55f));
+        new Keyframe(0f, 0.03f),
+        new Keyframe(0.1f, 0.06f),
+        new Keyframe(0.12f, 0.35f),
+        new Keyframe(0.15f, 0.35f),
+        new Keyframe(0.17f, 0.06f),
+        new Keyframe(0.25f, 0.06f),
+        new Keyframe(0.27f, 0.55f),
+        new Keyframe(0.34f, 0.55f),
+        new Keyframe(0.36f, 0.06f),
+        new Keyframe(0.48f, 0.06f),
+        new Keyframe(0.5f, 0.72f),
+        new Keyframe(0.58f, 0.72f),
+        new Keyframe(0.6f, 0.06f),
+        new Keyframe(0.73f, 0.06f),
+        new Keyframe(0.748f, 1.05f),
+        new Keyframe(0.778f, 1.05f),
+        new Keyframe(0.795f, 0.06f),
+        new Keyframe(0.84f, 0.06f),
+        new Keyframe(0.858f, 1.05f),
+        new Keyframe(0.886f, 1.05f),
+        new Keyframe(0.903f, 0.06f),
+        new Keyframe(1f, 0.04f));
 
     /// <summary>Sideways distance of a scenery piece from the road's centre line.</summary>
     public const float propMinX = 9f;
@@ -36,20 +56,29 @@ public static class Tuning
 
     // ── Enemies ───────────────────────────────────────────────────────────────────────────────────────────────────
 
-    /// <summary>Range of an enemy's local X and Z offset inside its spawn point.</summary>
-    public const float minX = -4f;
-    public const float maxX = 4f;
+    /// <summary>
+    /// Range of an enemy's local X and Z offset inside its spawn point: a group spreads over the road and its
+    /// shoulders (the asphalt is 9 wide), so some stand in the truck's way and the rest beside it.
+    /// </summary>
+    public const float minX = -7f;
+    public const float maxX = 7f;
 
-    /// <summary>Squared distance to the truck under which an enemy gives up wandering and runs at it.</summary>
-    public const float runDistance = 400f;
+    /// <summary>
+    /// Squared distance to the truck under which an enemy gives up wandering and runs at it (7 units). Noticed from
+    /// further off, every stickman of a group converges on the truck's path, and rams (5 each) decided every fight.
+    /// </summary>
+    public const float runDistance = 49f;
 
     /// <summary>An enemy's running speed in world units per second.</summary>
     public const float runSpeed = 3f;
 
     // ── Truck ─────────────────────────────────────────────────────────────────────────────────────────────────────
 
-    /// <summary>Forward speed along the road at wheel multiplier 1 (doubled in fast mode).</summary>
-    public const float truckSpeed = 8f;
+    /// <summary>
+    /// Forward speed along the road at wheel multiplier 1 (doubled in fast mode). A truck without wheels (0.7) drives
+    /// level 1 in about 20 seconds, and the gun has time to thin a group before the truck is among it.
+    /// </summary>
+    public const float truckSpeed = 6f;
 
     /// <summary>Largest sideways reach of the aim point either side of the truck.</summary>
     public const float aimRange = 5f;
@@ -57,8 +86,11 @@ public static class Tuning
     /// <summary>Drag sensitivity of the aim point.</summary>
     public const float swerveSpeed = 1f;
 
-    /// <summary>Seconds between shots at fire-rate multiplier 1.</summary>
-    public const float shootFrequence = 0.25f;
+    /// <summary>
+    /// Seconds between shots at fire-rate multiplier 1. Ammunition is what limits a fight (110 rounds for a first
+    /// box, never refilled): a quick gun spends it on a group while it is still ahead of the truck.
+    /// </summary>
+    public const float shootFrequence = 0.12f;
 
     /// <summary>How quickly the truck body turns while it weaves.</summary>
     public const float turnSpeed = 2f;

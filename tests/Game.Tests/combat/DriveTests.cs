@@ -23,7 +23,7 @@ public class DriveTests
     public void At_the_capped_rate_the_guns_fire_every_tenth_of_a_second_plus_the_firing_frame()
     {
         using var fight = new FightScene(new[] { 10, 0, 0, 6 });
-        Assert.Equal(0.25f, fight.Input.shootFrequence);
+        fight.Input.shootFrequence = 0.25f;
         Assert.Equal(2.5f, fight.Truck.rateMultiple);
         var fired = FiringFrames(fight, 64);
         // 0.1 s at 1/64 s per frame takes 7 frames of held time; the frame that fires adds none.

@@ -60,6 +60,7 @@ public sealed class EnemyBehaviourTests
     {
         using var scene = new EnemyScene();
         var e = scene.Spawn(Spot);
+        e.runDistance = 400f;
         e.canWalk = true;
         e.walkFrequence = 3f;
         e.xMin = e.zMin = -1000f;
@@ -96,7 +97,8 @@ public sealed class EnemyBehaviourTests
     public void A_punch_costs_the_truck_5_and_kills_the_puncher_and_a_second_punch_costs_5_more()
     {
         using var scene = new EnemyScene();
-        scene.Truck.Transform.Position = Spot + new Vector3(0f, 0f, 10f);
+        // Near enough for both to notice the truck and run at it.
+        scene.Truck.Transform.Position = Spot + new Vector3(0f, 0f, 5f);
         var first = scene.Spawn(Spot);
         var unit = first.GetComponent<EnemyAttackBehaviour>()!;
         scene.StepSeconds(4f);

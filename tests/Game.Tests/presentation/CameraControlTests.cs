@@ -142,7 +142,7 @@ public sealed class CameraControlTests
         unit.TakeDamage(1f, Vector3.Zero, kill: true);
         level.StepSeconds(1.5f);
 
-        Assert.True(Vector3.Distance(unit.Transform.Position, diedAt) > 4f, "the truck coasts on");
+        Assert.True(Vector3.Distance(unit.Transform.Position, diedAt) > 3f, "the truck coasts on");
         Assert.True(Vector3.Distance(camera.Position, cameraAt) < 1f, $"the camera moved from {cameraAt} to {camera.Position}");
         foreach (var part in unit.bodyParts.Where(b => b.Mass >= 2f))
         {
