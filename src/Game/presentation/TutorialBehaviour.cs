@@ -185,8 +185,17 @@ public class TutorialBehaviour : Behaviour
     private void DemonstrateDrag(int slot)
     {
         _demoSlot = slot;
-        // Without a part to drag there is no step to finish: locked buttons would leave the player stuck.
-        if (!TryFindDragEnds()) return;
+        // Mounted the other way round (the ammunition box first): the soldier is the part still to drag.
+        if (slot == SecondTowerSlot && !TryFindDragEnds()) _demoSlot = FirstTowerSlot;
+        // Without a part to drag there is no step to finish: buttons left locked by the step before would leave the
+        // player stuck with no hand to say why.
+        if (!TryFindDragEnds())
+        {
+            StopRoutine(swerveCoroutine);
+            swerveHolder?.SceneObject.SetActive(false);
+            SetButtonsPressable(true);
+            return;
+        }
         SetButtonsPressable(false);
         swerveHolder?.SceneObject.SetActive(true);
         StopRoutine(swerveCoroutine);

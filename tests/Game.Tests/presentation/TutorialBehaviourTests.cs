@@ -213,6 +213,29 @@ public class TutorialBehaviourTests
     }
 
     [Fact]
+    public void The_ammunition_box_mounted_before_the_soldier_leads_on_to_the_soldiers_drag()
+    {
+        using var level = Level();
+        var view = Look(level);
+        level.StepSeconds(TutorialBehaviour.StartDelaySeconds);
+        Buy(level, view);
+        Buy(level, view);
+        var ammo = LevelManager.GetInstance()!.PartBehaviours.Single(p => p.partID == TutorialBehaviour.SecondTowerSlot);
+        var ammoSlot = view.Truck.carParts[TutorialBehaviour.SecondTowerSlot];
+        ammo.Take();
+        ammo.Put(ammoSlot);
+        level.StepUntil(() => ammoSlot.partLevel >= 0, "the ammunition box reached its slot");
+        level.Step();
+
+        Assert.Equal("1110", TutorialSteps.Stored());
+        Assert.True(view.Dragging, "a hand shows the step still to do");
+        AssertNear(FingerOver(view, TutorialBehaviour.FirstTowerSlot), view.Tutorial.endPos, "drag end");
+        Mount(level, view);
+        Assert.Equal("1111", TutorialSteps.Stored());
+        Assert.True(view.Fight.Interactable);
+    }
+
+    [Fact]
     public void Deleting_the_demonstrated_part_ends_the_demonstration_and_unlocks_the_buttons_until_the_next_purchase()
     {
         using var level = Level();
