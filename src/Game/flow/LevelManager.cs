@@ -73,8 +73,8 @@ public class LevelManager : Behaviour
     public const int WarmCoinAmounts = 30;
     public const int WarmTruckDamageNumbers = 20;
 
-    private static readonly float[] TruckNumberSpread = [0f, -0.5f, 0.5f, -0.25f, 0.25f];
-    private int _truckNumbers;
+    private static readonly float[] NumberSpread = [0f, -0.6f, 0.6f, -0.3f, 0.3f];
+    private int _spreadTurn;
 
     public void StartFight()
     {
@@ -123,15 +123,15 @@ public class LevelManager : Behaviour
     public void PayHit(Vector3 pos, float damage, float coin, bool isCar)
     {
         pos.Y += 2f;
+        // Hits come fast on one spot (punches on the truck, a stream of bullets on one stickman): each number steps
+        // aside a little, across the fight camera's view, so they do not print over each other.
+        var truck = playerBehaviour?.Transform;
+        if (truck != null) pos += truck.Right * NumberSpread[_spreadTurn++ % NumberSpread.Length];
         if (isCar)
         {
             // Left on the road, the truck's numbers would slide back into the camera as it drives on.
             var template = truckDamageNumberPrefab ?? damageNumberPrefab;
-            if (template == null) return;
-            // Punches land on one spot: each number steps aside a little, so a mob's numbers do not print over each other.
-            var truck = playerBehaviour?.Transform;
-            if (truck != null) pos += truck.Right * TruckNumberSpread[_truckNumbers++ % TruckNumberSpread.Length];
-            FloatingNumber.Spawn(template, pos, damage, truck);
+            if (template != null) FloatingNumber.Spawn(template, pos, damage, truck);
             return;
         }
         Spawn(damageNumberPrefab, pos, damage);

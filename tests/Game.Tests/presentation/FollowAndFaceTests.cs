@@ -53,6 +53,21 @@ public sealed class FollowAndFaceTests
     }
 
     [Fact]
+    public void Quick_hits_on_one_stickman_show_their_numbers_side_by_side()
+    {
+        using var level = new LevelRuntime();
+        var manager = LevelManager.GetInstance()!;
+        var truck = level.Find<PlayerBehaviour>().Transform;
+        level.Step();
+        var spot = truck.Position + truck.Forward * 10f;
+        var before = level.Scene.FindObjectsOfType<FloatingNumber>().Where(n => n.SceneObject.ActiveInHierarchy && n.Number == 7f).ToArray();
+        for (var i = 0; i < 3; i++) manager.PayHit(spot, 7f, 0f, isCar: false);
+        var shown = level.Scene.FindObjectsOfType<FloatingNumber>().Where(n => n.SceneObject.ActiveInHierarchy && n.Number == 7f).Except(before).ToArray();
+        Assert.Equal(3, shown.Length);
+        Assert.Equal(3, shown.Select(n => MathF.Round(Vector3.Dot(n.Transform.Position - spot, truck.Right), 2)).Distinct().Count());
+    }
+
+    [Fact]
     public void Hits_on_the_truck_show_one_small_number_each_side_by_side_riding_along_with_the_truck()
     {
         using var level = new LevelRuntime();
