@@ -1,7 +1,8 @@
 /// <summary>
 /// The scenery sets that line the road, one per kind of place: farmland, desert, snowfield, canyon and city. Each has
 /// its large pieces (buildings, mesas) and its small ones (trees, rocks, lamps), kept low-poly because a road holds
-/// hundreds of them. A piece stands on its origin and is symmetric enough to face the road from either side.
+/// hundreds of them. A piece stands on its origin and is symmetric enough to face the road from either side; doors and
+/// windows are on its −Z side, the side the truck coming up the road sees.
 /// </summary>
 public static class SceneryModels
 {
@@ -36,7 +37,7 @@ public static class SceneryModels
         var root = Piece("Barn", out var t);
         Shapes.Box(t, "Walls", new Vector3(0f, 1.6f, 0f), new Vector3(4f, 3.2f, 5f), Color.FromHex("#C4453C"));
         Shapes.Make(t, "Roof", SceneryMeshes.Roof, new Vector3(0f, 3.2f, 0f), new Vector3(4.6f, 1.8f, 5.4f), Color.FromHex("#5A3A2E"));
-        Shapes.Box(t, "Doors", new Vector3(0f, 1.1f, 2.52f), new Vector3(1.8f, 2.2f, 0.05f), Palette.Cream);
+        Shapes.Box(t, "Doors", new Vector3(0f, 1.1f, -2.52f), new Vector3(1.8f, 2.2f, 0.05f), Palette.Cream);
         return root;
     }
 
@@ -53,7 +54,7 @@ public static class SceneryModels
         var root = Piece("Farmhouse", out var t);
         Shapes.Box(t, "Walls", new Vector3(0f, 1.3f, 0f), new Vector3(4.2f, 2.6f, 3.4f), Palette.Cream);
         Shapes.Make(t, "Roof", SceneryMeshes.Roof, new Vector3(0f, 2.6f, 0f), new Vector3(4.8f, 1.6f, 3.8f), Color.FromHex("#B5533C"));
-        Shapes.Box(t, "Window", new Vector3(0f, 1.5f, 1.72f), new Vector3(2.6f, 0.7f, 0.05f), Color.FromHex("#7FB2D9"));
+        Shapes.Box(t, "Window", new Vector3(0f, 1.5f, -1.72f), new Vector3(2.6f, 0.7f, 0.05f), Color.FromHex("#7FB2D9"));
         return root;
     }
 
@@ -101,8 +102,8 @@ public static class SceneryModels
         var h = tall ? 4.6f : 2.6f;
         Shapes.Box(t, "Walls", new Vector3(0f, h * 0.5f, 0f), new Vector3(3.6f, h, 3.6f), wall);
         Shapes.Box(t, "Upper", new Vector3(-0.6f, h + 0.7f, -0.5f), new Vector3(2f, 1.4f, 2f), Color.FromHex("#CF9A5C"));
-        Shapes.Box(t, "Door", new Vector3(0.6f, 0.9f, 1.82f), new Vector3(0.9f, 1.8f, 0.05f), Color.FromHex("#6B4A2E"));
-        Shapes.Box(t, "Window", new Vector3(-0.9f, h * 0.65f, 1.82f), new Vector3(0.7f, 0.6f, 0.05f), Color.FromHex("#3E3428"));
+        Shapes.Box(t, "Door", new Vector3(0.6f, 0.9f, -1.82f), new Vector3(0.9f, 1.8f, 0.05f), Color.FromHex("#6B4A2E"));
+        Shapes.Box(t, "Window", new Vector3(-0.9f, h * 0.65f, -1.82f), new Vector3(0.7f, 0.6f, 0.05f), Color.FromHex("#3E3428"));
         return root;
     }
 
@@ -165,7 +166,7 @@ public static class SceneryModels
         var w = wide ? 5f : 3.4f;
         Shapes.Box(t, "Logs", new Vector3(0f, 1.2f, 0f), new Vector3(w, 2.4f, 3.2f), Color.FromHex("#8A5A3A"));
         Shapes.Make(t, "Roof", SceneryMeshes.Roof, new Vector3(0f, 2.4f, 0f), new Vector3(w + 0.6f, 1.7f, 3.8f), Color.FromHex("#F4F8FC"));
-        Shapes.Box(t, "Window", new Vector3(0f, 1.3f, 1.62f), new Vector3(1f, 0.8f, 0.05f), Color.FromHex("#FFD98A"));
+        Shapes.Box(t, "Window", new Vector3(0f, 1.3f, -1.62f), new Vector3(1f, 0.8f, 0.05f), Color.FromHex("#FFD98A"));
         Shapes.Box(t, "Chimney", new Vector3(w * 0.3f, 3.6f, -0.6f), new Vector3(0.5f, 1.2f, 0.5f), Palette.Rock);
         return root;
     }
@@ -268,9 +269,9 @@ public static class SceneryModels
     {
         var root = Piece("Shop", out var t);
         Shapes.Box(t, "Walls", new Vector3(0f, 1.6f, 0f), new Vector3(4.5f, 3.2f, 3.5f), Color.FromHex("#E0B89A"));
-        Shapes.Box(t, "Awning", new Vector3(0f, 2.4f, 1.95f), new Vector3(4.5f, 0.2f, 0.9f), Palette.Red);
+        Shapes.Box(t, "Awning", new Vector3(0f, 2.4f, -1.95f), new Vector3(4.5f, 0.2f, 0.9f), Palette.Red);
         var window = new SceneObject("Shop window", t);
-        window.Transform.LocalPosition = new Vector3(0f, 1.2f, 1.76f);
+        window.Transform.LocalPosition = new Vector3(0f, 1.2f, -1.76f);
         window.Transform.LocalScale = new Vector3(3.4f, 1.4f, 0.05f);
         window.AddComponent<MeshRenderer>().Set(Mesh.Cube, WindowGlow);
         return root;
