@@ -59,17 +59,10 @@ public sealed partial class InputControl
     private void StartSwerve()
     {
         splineFollower = GetComponentInParent<SplineFollower>();
-        StopMuzzle(firstMuzzle);
-        StopMuzzle(secondMuzzle);
+        firstMuzzle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        secondMuzzle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         shootID = Animator.StringToHash("Shoot");
         canChangeDirection = true;
-    }
-
-    private static void StopMuzzle(ParticleSystem? muzzle)
-    {
-        if (muzzle == null) return;
-        muzzle.Stop();
-        muzzle.Clear();
     }
 
     /// <summary>The fight's frame: drive, weave, aim and fire.</summary>

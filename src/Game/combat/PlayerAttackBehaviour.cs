@@ -23,9 +23,9 @@ public class PlayerAttackBehaviour : AttackBehaviour
             foreach (var body in bodyParts) body.IsKinematic = true;
             stickmanScale = stickman.LocalScale;
         }
-        StopAndClear(fireParticle);
-        StopAndClear(bloodParticle);
-        StopAndClear(deadParticle);
+        fireParticle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        bloodParticle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        deadParticle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         SetFlashCoroutines();
     }
 
@@ -34,11 +34,5 @@ public class PlayerAttackBehaviour : AttackBehaviour
         CameraControl.Instance?.HoldOn(Transform);
         // A wreck has no rounds to run low on.
         playerBehaviour?.warningCanvas?.SetActive(false);
-    }
-
-    private static void StopAndClear(ParticleSystem? particle)
-    {
-        if (particle == null) return;
-        particle.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
     }
 }

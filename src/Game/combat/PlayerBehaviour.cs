@@ -68,11 +68,7 @@ public class PlayerBehaviour : Behaviour
 
     protected override void Awake()
     {
-        if (moneyParticle != null)
-        {
-            moneyParticle.Stop();
-            moneyParticle.Clear();
-        }
+        moneyParticle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         SetValues();
     }
 
