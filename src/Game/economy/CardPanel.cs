@@ -111,7 +111,7 @@ public partial class CardPanel : Behaviour
         _card.LevelUp();
         _cardsHandler.UpdateUI();
         upgradeFX?.Play();
-        if (_card.Level > level) UiFeedback.Play(AudioNames.growUp);
+        if (_card.Level > level) AudioManager.PlayFeedback(AudioNames.growUp);
         foreach (var callback in _cardsHandler.OnCardChanged) callback();
         UpdateUI();
     }

@@ -99,7 +99,7 @@ public partial class CardsHandler : Behaviour
         if (currencies == null || !currencies.CanBuy(price, buyCurrencyType)) return;
         var count = id == 0 ? buyAmount1 : buyAmount2;
         currencies.UpdateCurrency(-price, buyCurrencyType, false, false);
-        UiFeedback.Play(GameSounds.Buy);
+        AudioManager.PlayFeedback(GameSounds.Buy);
         BuyCards(count);
     }
 
@@ -139,7 +139,7 @@ public partial class CardsHandler : Behaviour
         boughtCardLevel = AddClamped(boughtCardLevel, 1);
         boughtCardPosition = PositionOfLevel(boughtCardLevel);
         InfoPanel.GetInstance()?.ShowPanel(1, boughtCardLevel, boughtCardLevel + 1);
-        UiFeedback.Play(AudioNames.growUp);
+        AudioManager.PlayFeedback(AudioNames.growUp);
     }
 
     /// <summary>One index around the drop position, spread by the curve over <see cref="randomRange"/> of the database.</summary>

@@ -63,7 +63,7 @@ public class StatUI : Behaviour
     public void OnPurchasedSucceeded()
     {
         foreach (var fx in onPurchaseFXs) fx?.Play();
-        UiFeedback.Play(GameSounds.Buy);
+        AudioManager.PlayFeedback(GameSounds.Buy);
         foreach (var animator in onPurchaseAnimators) animator?.SetTrigger("purchase");
     }
 }

@@ -1,13 +1,11 @@
-/// <summary>The touch and sound every button of the card and stats pages gives, and the sounds of what they buy.</summary>
+/// <summary>The touch and sound every button of the card and stats pages gives.</summary>
 public static class UiFeedback
 {
     public static void Click()
     {
         Haptic.Selection();
-        Play(GameSounds.ButtonClick);
+        AudioManager.PlayFeedback(GameSounds.ButtonClick);
     }
-
-    public static void Play(string sound) => SceneManager.ActiveScene.FindObjectOfType<AudioManager>()?.Play(sound);
 
     /// <summary>Puts <see cref="Click"/> first on every button under <paramref name="root"/>, shut ones included.</summary>
     public static void AddClicks(SceneObject root)
