@@ -25,7 +25,7 @@ public static class EconomyAnimations
         controller.AddParameter("show", AnimatorControllerParameterType.Trigger);
         controller.AddParameter("hide", AnimatorControllerParameterType.Trigger);
         var shown = controller.AddState("Shown", new AnimationClip("shown", 1f, true, (t, _) => t.LocalScale = Vector3.One));
-        var show = controller.AddState("Show", new AnimationClip("show", PanelIn, false, (t, time) => t.LocalScale = Uniform(OutBack(time / PanelIn))));
+        var show = controller.AddState("Show", new AnimationClip("show", PanelIn, false, (t, time) => t.LocalScale = Uniform(EaseFunctions.Evaluate(Ease.OutBack, time / PanelIn))));
         var hide = controller.AddState("Hide", new AnimationClip("hide", PanelOut, false, (t, time) => t.LocalScale = Uniform(1f - 0.2f * Math.Clamp(time / PanelOut, 0f, 1f))));
         controller.DefaultState = shown;
         controller.AddAnyStateTransition(show).When("show").Over(0f);
@@ -66,7 +66,7 @@ public static class EconomyAnimations
     {
         const float length = 0.3f;
         var controller = new AnimatorController("Appear");
-        controller.AddState("Appear", new AnimationClip("appear", length, false, (t, time) => t.LocalScale = Uniform(0.6f + 0.4f * OutBack(time / length))));
+        controller.AddState("Appear", new AnimationClip("appear", length, false, (t, time) => t.LocalScale = Uniform(0.6f + 0.4f * EaseFunctions.Evaluate(Ease.OutBack, time / length))));
         return controller;
     }
 
@@ -84,12 +84,4 @@ public static class EconomyAnimations
     }
 
     private static Vector3 Uniform(float k) => new(k, k, 1f);
-
-    private static float OutBack(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        const float back = 1.70158f;
-        var u = x - 1f;
-        return 1f + (back + 1f) * u * u * u + back * u * u;
-    }
 }
