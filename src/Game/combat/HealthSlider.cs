@@ -51,10 +51,10 @@ public class HealthSlider : Behaviour
     /// <summary>Whether the bar's own animation for the last change is still running.</summary>
     public bool IsAnimating => _phase != Phase.Idle;
 
-    /// <summary>Shows a new health; <paramref name="closeSlider"/> fades the bar in for the change and out afterwards.</summary>
     // Sized when the bar wakes (for a pooled enemy, while the pool warms up), not at its first hit.
     protected override void Awake() => EnsureFades();
 
+    /// <summary>Shows a new health; <paramref name="closeSlider"/> fades the bar in for the change and out afterwards.</summary>
     public void SetSliderValue(float health, float totalHealth, bool closeSlider)
     {
         _value = health / totalHealth;

@@ -90,7 +90,6 @@ internal static class FightEffects
         return ps;
     }
 
-    /// <summary>A bullet's mark on a wall: a dark dent and a puff of dust.</summary>
     /// <summary>A spray of red drops where a bullet lands on a stickman.</summary>
     public static ParticleSystem Blood(Transform parent, Vector3 position)
     {
@@ -125,6 +124,7 @@ internal static class FightEffects
         return ps;
     }
 
+    /// <summary>A bullet's mark on a wall: a dark dent and a puff of dust.</summary>
     public static SceneObject BulletMark()
     {
         var root = SceneObject.CreateTemplate("Bullet mark");
