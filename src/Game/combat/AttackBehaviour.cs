@@ -10,7 +10,7 @@ using Kavo.Helpers;
 /// routines, so a hit allocates nothing however fast the bullets come; they keep the timing of one routine each,
 /// and a new hit restarts them.
 /// </remarks>
-public class AttackBehaviour : Behaviour
+public partial class AttackBehaviour : Behaviour
 {
     /// <summary>Below this health the truck shows its fire.</summary>
     public const float FireHealth = 15f;
@@ -52,16 +52,6 @@ public class AttackBehaviour : Behaviour
     private PulseState _pulse;
     private ShakeState _shake;
     private FlashSlot[] _flashes = Array.Empty<FlashSlot>();
-
-    /// <summary>The renderer's own materials, which every flash ends on.</summary>
-    [Serializable]
-    public sealed class MaterialInfo
-    {
-        public Material[] materials = Array.Empty<Material>();
-
-        /// <summary>Slot by slot, what a hit flashes this renderer to (shared materials); empty flashes every slot to <see cref="whiteMat"/>.</summary>
-        public Material[] flashMaterials = Array.Empty<Material>();
-    }
 
     /// <summary>Whether a pulse, shake or flash is still running (tests and pools look at it).</summary>
     public bool IsReacting => _pulse.Phase != PulsePhase.None || _shake.Active || AnyFlash();

@@ -2,16 +2,8 @@
 /// One bullet: it flies straight ahead a fixed distance per frame, hurts the first living enemy its capsule touches,
 /// leaves a mark on a wall, and goes back to the pool when it hits something or its lifetime runs out.
 /// </summary>
-public sealed class BulletBehaviour : Behaviour
+public sealed partial class BulletBehaviour : Behaviour
 {
-    /// <summary>A look of the bullet and the uniform scale it is shown at.</summary>
-    [Serializable]
-    public sealed class Bullet
-    {
-        public SceneObject? bullet;
-        public float scale = 1f;
-    }
-
     public const float FirstLiveTime = 5f;
     public const float LaterLiveTime = 2.5f;
     private const float WallRangeDivisor = 2.5f;

@@ -2,7 +2,7 @@
 /// The card pictures, the rarity frames and backgrounds, and the icons of the card and stats screens, all drawn from
 /// recipes. A card picture is one of a dozen motifs in the card's own colours; rarity reads from the frame colour.
 /// </summary>
-public static class CardArt
+public static partial class CardArt
 {
     private static readonly Vector2 C = new(64f, 64f);
 
@@ -73,23 +73,6 @@ public static class CardArt
         .Circle(new Vector2(102f, 100f), 22f, Palette.Green)
         .Rect(new Vector2(90f, 96f), new Vector2(114f, 104f), Color.White)
         .Rect(new Vector2(98f, 88f), new Vector2(106f, 112f), Color.White);
-
-    /// <summary>The motifs a card picture can use; each takes a main and an accent colour.</summary>
-    public enum Motif
-    {
-        Bullet,
-        Shield,
-        Bolt,
-        Tyre,
-        Scope,
-        Plate,
-        Can,
-        Flare,
-        Star,
-        Blade,
-        Flame,
-        Crown,
-    }
 
     public static Sprite Picture(string id, Motif motif, Color main, Color accent) => motif switch
     {
