@@ -41,7 +41,7 @@ public class CardBehaviour : Behaviour
     public void UpdateUI()
     {
         if (_card is null) return;
-        SetLocked(_card.Level == 0 && _card.CardCount == 0);
+        SetLocked(_card.IsLocked);
         equippedCover?.SetActive(_card.IsEquipped);
         if (icon != null) icon.Sprite = _card.Icon;
         if (levelText != null) levelText.Value = (_card.Level + 1).ToString();

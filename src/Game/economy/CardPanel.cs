@@ -62,11 +62,6 @@ public partial class CardPanel : Behaviour
         foreach (var row in stats) row.Hide();
         foreach (var row in stats) row.Set(_card);
         if (icon != null) icon.Sprite = _card.Icon;
-        for (var i = 0; i < iconBGs.Length; i++)
-        {
-            iconBGs[i]?.SetActive(false);
-            if (i < nameBGs.Length) nameBGs[i]?.SetActive(false);
-        }
 
         if (!_card.IsLocked)
         {
