@@ -6,17 +6,12 @@ public class CurrencyLabel : Behaviour
     public Text? text;
     public CurrencyTypes type = CurrencyTypes.Coins;
 
-    private long _shown = long.MinValue;
-
-    protected override void OnEnable() => _shown = long.MinValue;
+    private ShownNumber<long> _shown;
 
     protected override void Update()
     {
         var currencies = CurrenciesHandler.GetInstance();
-        if (currencies == null || text == null) return;
-        var amount = currencies.GetAmount(type);
-        if (amount == _shown) return;
-        _shown = amount;
-        text.Value = amount.ToUnitString();
+        if (currencies == null) return;
+        _shown.Show(text, currencies.GetAmount(type), static amount => amount.ToUnitString());
     }
 }
