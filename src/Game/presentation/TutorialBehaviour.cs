@@ -185,11 +185,16 @@ public class TutorialBehaviour : Behaviour
     private void DemonstrateDrag(int slot)
     {
         _demoSlot = slot;
+        var found = TryFindDragEnds();
         // Mounted the other way round (the ammunition box first): the soldier is the part still to drag.
-        if (slot == SecondTowerSlot && !TryFindDragEnds()) _demoSlot = FirstTowerSlot;
+        if (!found && slot == SecondTowerSlot)
+        {
+            _demoSlot = FirstTowerSlot;
+            found = TryFindDragEnds();
+        }
         // Without a part to drag there is no step to finish: buttons left locked by the step before would leave the
         // player stuck with no hand to say why.
-        if (!TryFindDragEnds())
+        if (!found)
         {
             StopRoutine(swerveCoroutine);
             swerveHolder?.SceneObject.SetActive(false);
