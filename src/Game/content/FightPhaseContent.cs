@@ -1,6 +1,6 @@
 /// <summary>
 /// What the phases show and hide around the truck: the truck's health bar exists only in the fight and goes when
-/// the level is won, the slots' level badges belong to the buy phase, the truck's notices rise from over its cab and
+/// the level is won, the slots' level badges belong to the buy phase, the truck's notices rise from over its bed and
 /// the "OUT OF AMMO!" notice has its spot on the screen.
 /// </summary>
 public static class FightPhaseContent
@@ -24,7 +24,7 @@ public static class FightPhaseContent
             if (slot.textCanvas != null) manager.closeObjects = [.. manager.closeObjects, slot.textCanvas];
         }
 
-        // Notices rise from over the cab, clear of the model: a world-space text behind the truck would be hidden by it.
+        // Notices rise from over the truck, clear of the model: a world-space text behind the truck would be hidden by it.
         var spot = new SceneObject("Notice spot", truck.Transform).Transform;
         spot.LocalPosition = NoticePosition;
         manager.upgradeTextPos = spot;
