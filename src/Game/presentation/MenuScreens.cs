@@ -1,3 +1,5 @@
+using Kavo.Cards;
+
 /// <summary>
 /// Opens the card collection and the stats screen from the buy screen and closes them back to it. One screen is
 /// open at a time; the buttons that open them leave with the other buy-phase controls when the fight starts.
@@ -14,7 +16,7 @@ public class MenuScreens : Behaviour
     {
         Open(cardsScreen, statsScreen);
         // An empty slot beside an unused card hops once, so the player sees where cards go.
-        var cards = Kavo.Cards.CardsHandler.GetInstance();
+        var cards = CardsHandler.GetInstance();
         if (cardsScreen != null && cardsScreen.ActiveSelf && cards != null && cards.IsRemindable) cards.TriggerSlotRemind();
     }
 
@@ -32,20 +34,20 @@ public class MenuScreens : Behaviour
             info.ClosePanel();
             return true;
         }
-        var cards = Kavo.Cards.CardsHandler.GetInstance();
+        var cards = CardsHandler.GetInstance();
         if (cards?.boughtCardPanel is { ActiveInHierarchy: true })
         {
             // A reveal still dealing its cards lets the key pass without pausing under it.
             if (cards.boughtCardButton is { ActiveSelf: true }) cards.CloseBoughtCardPanel();
             return true;
         }
-        var panel = Kavo.Cards.CardPanel.GetInstance();
+        var panel = CardPanel.GetInstance();
         if (panel != null && panel.IsActive)
         {
             panel.Close();
             return true;
         }
-        if (Kavo.Cards.CardsHandler.IsEquipping)
+        if (CardsHandler.IsEquipping)
         {
             cards?.InterruptEquipping();
             return true;
@@ -58,7 +60,7 @@ public class MenuScreens : Behaviour
     public void Close()
     {
         // A card still waiting for a slot is let go, or the next opening would find the list hidden.
-        if (Kavo.Cards.CardsHandler.IsEquipping) Kavo.Cards.CardsHandler.GetInstance()?.InterruptEquipping();
+        if (CardsHandler.IsEquipping) CardsHandler.GetInstance()?.InterruptEquipping();
         cardsScreen?.SetActive(false);
         statsScreen?.SetActive(false);
     }
