@@ -219,12 +219,18 @@ public sealed partial class InputControl
         if (target != null)
         {
             var p = target.LocalPosition;
-            var width = Math.Max(1, Screen.Width);
-            target.LocalPosition = p with { X = Math.Clamp(p.X + d / (width / (range * 2f * swerveSpeed)), -range, range) };
+            target.LocalPosition = p with { X = Swerved(p.X, d, range, swerveSpeed) };
             if (turretHead != null) turretHead.LookOnlyY(target, false);
             if (secondTurretHead != null) secondTurretHead.LookOnlyY(target, false);
         }
     }
+
+    /// <summary>
+    /// Where a sideways drag of <paramref name="pixels"/> takes <paramref name="x"/>, within ±<paramref name="range"/>:
+    /// a drag across the whole window moves it over the whole band <paramref name="swerveSpeed"/> times.
+    /// </summary>
+    internal static float Swerved(float x, float pixels, float range, float swerveSpeed) =>
+        Math.Clamp(x + pixels / (Math.Max(1, Screen.Width) / (range * 2f * swerveSpeed)), -range, range);
 
     /// <summary>One shot: a round from the box and a bullet from each gun. No rounds left plays the empty box instead.</summary>
     public void Shoot()

@@ -33,9 +33,8 @@ public sealed class MovementHandler : Behaviour
             var x = Input.PointerPosition.X;
             var d = x - (lastPos ?? Screen.Width / 2);
             lastPos = x;
-            var width = Math.Max(1, Screen.Width);
             var p = player.Position;
-            player.Position = p with { X = Math.Clamp(p.X + d / (width / (swerveRange * 2f * swerveSpeed)), -swerveRange, swerveRange) };
+            player.Position = p with { X = InputControl.Swerved(p.X, d, swerveRange, swerveSpeed) };
             lean = Math.Clamp(d * LeanPerPixel, -MaxLean, MaxLean);
         }
         player.Rotation = Quaternion.Slerp(player.Rotation, Mathf.Euler(0f, lean, 0f), rotationSpeed);
