@@ -57,7 +57,7 @@ public static class GameHost
         GameRuntime runtime;
         try
         {
-            runtime = new GameRuntime(new RuntimeOptions { DataFolder = dataDir, Seed = options.Seed, Log = errors.WriteLine });
+            runtime = new GameRuntime(new RuntimeOptions { DataFolder = dataDir, Seed = options.Seed, Log = errors.WriteLine, BackgroundFileWrites = true });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

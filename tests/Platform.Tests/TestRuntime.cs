@@ -7,10 +7,10 @@ public sealed class TestRuntime : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestRuntime(Action<Scene>? build = null, int? seed = 1)
+    public TestRuntime(Action<Scene>? build = null, int? seed = 1, bool backgroundFileWrites = false)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = seed, Log = Logs.Add });
+        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = seed, Log = Logs.Add, BackgroundFileWrites = backgroundFileWrites });
         Runtime.Scenes.Register(1, "Test", build ?? (_ => { }));
         Runtime.Scenes.LoadNow(1);
     }

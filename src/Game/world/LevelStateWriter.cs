@@ -50,6 +50,13 @@ public sealed class LevelStateWriter : RuntimeSystem
         }
     }
 
+    /// <summary>Writes every pending list now and waits until the files are on the disk, for a load that reads them next.</summary>
+    public void FlushToDisk()
+    {
+        Flush();
+        Runtime.FileWrites?.WaitIdle();
+    }
+
     protected override void EndOfFrame() => Flush();
 
     protected override void ApplicationPause(bool paused)

@@ -28,7 +28,7 @@ public sealed partial class SaveSystem : Behaviour
         Save();
         SaveCar();
         // The process may be ended while paused; nothing waits for the end of this frame.
-        Writer.Flush();
+        Writer.FlushToDisk();
     }
 
     protected override void OnApplicationQuit()
@@ -71,7 +71,7 @@ public sealed partial class SaveSystem : Behaviour
     /// </summary>
     public void Load()
     {
-        Writer.Flush();
+        Writer.FlushToDisk();
         var grid = TileBehaviour.GetInstance();
         if (grid == null || !TryReadCount(PART_COUNT_SUB, out var count)) return;
         // Stand-ins share tile 0, so a board may hold a part more than it has tiles and all of them are saved; only
@@ -101,7 +101,7 @@ public sealed partial class SaveSystem : Behaviour
     /// <summary>Opens each car slot with its saved kind and level; slots without a record keep the scene's.</summary>
     public void LoadCar()
     {
-        Writer.Flush();
+        Writer.FlushToDisk();
         playerBehaviour = FindTruck();
         if (playerBehaviour == null || !TryReadCount(CAR_PART_COUNT_SUB, out var count)) return;
         var slots = playerBehaviour.carParts;

@@ -26,6 +26,7 @@ public sealed class GameRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneLoader(this);
+        if (options.BackgroundFileWrites) FileWrites = new FileWriteQueue();
         _current = this;
     }
 
@@ -42,6 +43,9 @@ public sealed class GameRuntime : IDisposable
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
     public SceneLoader Scenes { get; }
+
+    /// <summary>Where save files go when they are written off the game's thread; null when they are written at once.</summary>
+    public FileWriteQueue? FileWrites { get; }
 
     /// <summary>Frames per second the host should aim for; -1 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
@@ -130,6 +134,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPending();
         ForSystems(static s => s.EndOfFrame());
+        FileWrites?.ReportFailures(this);
     }
 
     private void RunFixedSteps()
@@ -213,6 +218,8 @@ public sealed class GameRuntime : IDisposable
         var previous = _current;
         _current = this;
         Scenes.UnloadActive();
+        // Whatever the teardown saved is on the disk before the runtime is gone.
+        FileWrites?.Dispose();
         _current = ReferenceEquals(previous, this) ? null : previous;
     }
 }

@@ -11,6 +11,12 @@ public sealed class RuntimeOptions
     /// <summary>Receives every log line; the default writes to standard error.</summary>
     public Action<string>? Log { get; init; }
 
+    /// <summary>
+    /// Save files are written on a thread of their own (<see cref="FileWriteQueue"/>) instead of during the frame.
+    /// The game's host turns this on; tests that read files right after a save leave it off.
+    /// </summary>
+    public bool BackgroundFileWrites { get; init; }
+
     /// <summary>The default data folder: the user's local application data folder + "Roadguard".</summary>
     public static string DefaultDataFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Roadguard");

@@ -178,6 +178,12 @@ public static class LevelRecordFile
 
     private static bool TryWrite(string path, byte[] bytes)
     {
+        if (GameRuntime.CurrentOrNull?.FileWrites is { } queue)
+        {
+            // A refused write is logged by the queue at the end of a frame.
+            queue.Write(path, bytes, skipIfSame: true);
+            return true;
+        }
         // A flushed write costs a millisecond or two; a file that already holds these bytes is left as it is.
         if (SafeFile.TryReadAllBytes(path, MaximumFileBytes, out var current) && current.AsSpan().SequenceEqual(bytes)) return true;
         try

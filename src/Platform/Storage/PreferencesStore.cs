@@ -32,6 +32,7 @@ public sealed class PreferencesStore : RuntimeSystem
     // Kept for every write: the store is written twice a second while a fight pays coins.
     private string? _filePath;
     private System.Text.Json.Utf8JsonWriter? _writer;
+    private Action<string>? _writeFailed;
 
     /// <summary>True while a change has not reached the file yet.</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -189,6 +190,12 @@ public sealed class PreferencesStore : RuntimeSystem
         _writer ??= PreferencesFormat.NewWriter(_buffer);
         _writer.Reset(_buffer);
         PreferencesFormat.Write(_writer, _ints, _floats, _strings);
+        if (Runtime.FileWrites is { } queue)
+        {
+            HasUnsavedChanges = false;
+            queue.Write(FilePath, _buffer.WrittenSpan, failed: _writeFailed ??= WriteFailed);
+            return;
+        }
         try
         {
             SafeFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
@@ -198,6 +205,13 @@ public sealed class PreferencesStore : RuntimeSystem
         {
             Runtime.LogSaveFailure($"preferences could not be saved to {FilePath}: {e.Message}");
         }
+    }
+
+    // A write refused on the writing thread leaves the changes pending, as a refused write at once does.
+    private void WriteFailed(string message)
+    {
+        HasUnsavedChanges = true;
+        Runtime.LogSaveFailure($"preferences could not be saved to {FilePath}: {message}");
     }
 
     protected internal override void EndOfFrame()

@@ -48,11 +48,13 @@ public static class SafeFile
 
     /// <summary>
     /// Reads the whole file when it exists and holds at most <paramref name="maxBytes"/> bytes; false for a missing,
-    /// unreadable or larger file. Never throws for what is on the disk.
+    /// unreadable or larger file. Never throws for what is on the disk. On the game's thread it first waits for the
+    /// runtime's queued writes of that file, so a file is never read older than the last save of it.
     /// </summary>
     public static bool TryReadAllBytes(string path, int maxBytes, out byte[] bytes)
     {
         bytes = [];
+        GameRuntime.CurrentOrNull?.FileWrites?.WaitFor(path);
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
