@@ -26,6 +26,10 @@ public class SliderBehaviour : Behaviour
     // The text is rebuilt only when the whole number changes: no string per frame.
     private long _shownMetres = long.MinValue;
 
+    // Every whole metre of the road is written once when the fight begins, so the drive itself builds no strings.
+    private string[] _distanceTexts = [];
+    private const int MaxWrittenMetres = 100_000;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -37,6 +41,17 @@ public class SliderBehaviour : Behaviour
     public void SetSlider()
     {
         for (var i = 0; i < computers.Length; i++) totalLenght += computers[i]?.CalculateLength(0, 1) ?? 0;
+        WriteDistanceTexts();
+    }
+
+    private void WriteDistanceTexts()
+    {
+        var count = (int)Math.Min(Math.Ceiling(Math.Max(totalLenght, 0)) + 2, MaxWrittenMetres);
+        if (count <= _distanceTexts.Length) return;
+        var texts = new string[count];
+        _distanceTexts.CopyTo(texts, 0);
+        for (var i = _distanceTexts.Length; i < count; i++) texts[i] = FormatDistance(i);
+        _distanceTexts = texts;
     }
 
     protected override void Update() => UpdateSlider();
@@ -63,7 +78,7 @@ public class SliderBehaviour : Behaviour
         var whole = (long)Math.Round(d, MidpointRounding.AwayFromZero);
         if (whole == _shownMetres) return;
         _shownMetres = whole;
-        distanceText.Value = FormatDistance(d);
+        distanceText.Value = whole >= 0 && whole < _distanceTexts.Length ? _distanceTexts[whole] : FormatDistance(d);
     }
 
     private double Full(int index) => computers[index]?.CalculateLength(0, 1) ?? 0;

@@ -76,4 +76,28 @@ public sealed class SliderBehaviourTests : IDisposable
         Assert.Equal(0f, _bar.slider!.Value);
         Assert.Equal("", _bar.distanceText.Value);
     }
+
+    [Fact]
+    public void Driving_the_whole_road_writes_each_metre_as_the_bar_formats_it_without_building_strings()
+    {
+        _bar.SetSlider();
+        _manager.isGameRunning = true;
+        _follower.Spline = _road[0];
+        _bar.UpdateSlider();
+        long bytes = 0;
+        for (var spline = 0; spline < _road.Length; spline++)
+        {
+            var before = _road.Take(spline).Sum(r => (double)r.Length);
+            _follower.Spline = _road[spline];
+            for (var metres = 0.0; metres <= _road[spline].Length; metres += 0.7)
+            {
+                _follower.SetPercent(metres / _road[spline].Length);
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                _bar.UpdateSlider();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - start;
+                Assert.Equal(SliderBehaviour.FormatDistance(before + metres), _bar.distanceText!.Value);
+            }
+        }
+        Assert.Equal(0, bytes);
+    }
 }
