@@ -80,7 +80,6 @@ public sealed partial class AutoPlayer : Behaviour
     {
         yield return Wait.RealSeconds(StartDelaySeconds);
         var figures = Figures;
-        figures.Set(RunFigures.FakeLevel, SaveLoadManager.GetFakeLevel());
         // Adding nothing lists the figures in the report from the first level on, even while they are zero.
         figures.Add(PartsBought, 0);
         figures.Add(Merges, 0);
@@ -341,9 +340,5 @@ public sealed partial class AutoPlayer : Behaviour
 
     private bool LevelStarted() => gameUI != null && gameUI.levelStarted;
 
-    private static void RecordCoins()
-    {
-        var coins = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins);
-        if (coins is { } amount) Figures.Set(RunFigures.Coins, amount);
-    }
+    private static void RecordCoins() => InGameUI.RecordProgress();
 }

@@ -262,6 +262,7 @@ public partial class InGameUI : Behaviour
     public static void SendLevelEvents(int id)
     {
         var level = SaveLoadManager.GetFakeLevel();
+        RecordProgress();
         var figures = GameRuntime.Current.System<RunFigures>();
         var now = GameRuntime.Current.Time.UnscaledElapsedPrecise;
         switch (id)
@@ -280,6 +281,16 @@ public partial class InGameUI : Behaviour
                 break;
         }
     }
+
+    /// <summary>The level counter and the coin balance as they stand, for the run report; also taken when the game closes.</summary>
+    public static void RecordProgress()
+    {
+        var figures = GameRuntime.Current.System<RunFigures>();
+        figures.Set(RunFigures.FakeLevel, SaveLoadManager.GetFakeLevel());
+        if (CurrenciesHandler.GetInstance() is { } currencies) figures.Set(RunFigures.Coins, currencies.GetAmount(CurrencyTypes.Coins));
+    }
+
+    protected override void OnApplicationQuit() => RecordProgress();
 
     public static void SendCustomEvent(string eventName, int parameter) => Analytics.Custom(eventName, parameter);
 

@@ -7,7 +7,6 @@ namespace Roadguard.Platform;
 /// </summary>
 public sealed class RunFigures : RuntimeSystem
 {
-    public const string LevelsPlayed = "levelsPlayed";
     public const string LevelsStarted = "levelsStarted";
     public const string LevelsWon = "levelsWon";
     public const string LevelsFailed = "levelsFailed";

@@ -94,8 +94,10 @@ public class AutoPlayerTests
         Assert.Empty(LevelManager.GetInstance()!.PartBehaviours);
         Assert.Equal(200, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
         Assert.Equal(GameType.Buy, LevelManager.GetInstance()!.gameType);
-        // The level counts its own start; the player's figures stay out of the report.
-        Assert.Equal(new[] { RunFigures.LevelsStarted, RunFigures.LevelsWon, RunFigures.LevelsFailed }, level.Runtime.System<RunFigures>().All.Keys);
+        // The level counts its own start and the progress it starts from; the player's figures stay out of the report.
+        Assert.Equal(
+            new[] { RunFigures.FakeLevel, RunFigures.Coins, RunFigures.LevelsStarted, RunFigures.LevelsWon, RunFigures.LevelsFailed }.Order(),
+            level.Runtime.System<RunFigures>().All.Keys.Order());
         Assert.False(level.Find<AutoPlayer>().IsPlaying);
     }
 }

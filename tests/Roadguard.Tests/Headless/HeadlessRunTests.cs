@@ -33,6 +33,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(300, root.GetProperty("frames").GetInt32());
         Assert.Equal(5.0, root.GetProperty("gameSeconds").GetDouble(), 3);
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        // Progress is reported without the autoplayer too: a fresh install on level 1 with its 30 starting coins.
+        Assert.Equal((1, 30), (root.GetProperty("fakeLevel").GetInt32(), root.GetProperty("coins").GetInt32()));
         var update = root.GetProperty("updateMs");
         Assert.True(update.GetProperty("median").GetDouble() <= update.GetProperty("p99").GetDouble());
         Assert.True(update.GetProperty("p99").GetDouble() <= update.GetProperty("max").GetDouble());
