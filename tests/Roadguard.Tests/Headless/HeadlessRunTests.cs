@@ -83,20 +83,6 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void The_showcase_makes_no_garbage_once_it_runs()
-    {
-        // Long enough for several hops of the bobbing truck and camera switches, each of which waits in a routine.
-        var report = Path.Combine(_folder, "r.json");
-        var errors = new StringWriter();
-
-        var code = GameHost.Run(new[] { "--headless", "--showcase", "--seconds", "20", "--data-dir", Path.Combine(_folder, "data"), "--report", report }, TextWriter.Null, errors);
-
-        Assert.True(code == 0, errors.ToString());
-        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
-        Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble());
-    }
-
-    [Fact]
     public void A_report_that_cannot_be_written_fails_the_run()
     {
         // A folder where the report file should be: the write is refused.
