@@ -92,13 +92,13 @@ public static class GameHost
         {
             if (options.Headless)
             {
-                HeadlessRunner.Run(runtime, options, stats, () => Volatile.Read(ref stopRequested));
+                HeadlessRunner.Run(runtime, options, stats, () => Volatile.Read(ref stopRequested), InFight);
                 runtime.Quit();
             }
             else
             {
                 window = new WindowFigures();
-                ok = new WindowHost(runtime, options, errors).Run(stats, window, () => Volatile.Read(ref stopRequested));
+                ok = new WindowHost(runtime, options, errors).Run(stats, window, () => Volatile.Read(ref stopRequested), InFight);
             }
         }
         finally
@@ -108,6 +108,9 @@ public static class GameHost
         if (options.ReportPath is { } path && !RunReport.TryWrite(path, RunReport.Build(runtime, stats, window), errors)) ok = false;
         return ok ? ExitOk : ExitFailed;
     }
+
+    // The report's fight figures count the frames in which the level's fight is running.
+    private static bool InFight() => LevelManager.GetInstance() is { isGameRunning: true };
 
     /// <summary>
     /// Turns <paramref name="signal"/> into a clean stop; a second one, once a stop is under way, ends the process as

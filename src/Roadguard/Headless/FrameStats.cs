@@ -14,6 +14,10 @@ public sealed class FrameStats
     public const int WarmUpFrames = 60;
 
     private readonly TimeHistogram _updateMs = new();
+    private readonly TimeHistogram _fightUpdateMs = new();
+    private double _lastUpdateMs;
+    private long _fightFrames;
+    private long _fightAllocated;
     private long _allocatedAfterWarmUp;
     private long _allocatedTotal;
     private long _startTimestamp;
@@ -32,15 +36,33 @@ public sealed class FrameStats
 
     public void BeginUpdate() => _startTimestamp = Stopwatch.GetTimestamp();
 
-    public void EndUpdate() => _updateMs.Add(Stopwatch.GetElapsedTime(_startTimestamp).TotalMilliseconds);
+    public void EndUpdate()
+    {
+        _lastUpdateMs = Stopwatch.GetElapsedTime(_startTimestamp).TotalMilliseconds;
+        _updateMs.Add(_lastUpdateMs);
+    }
 
-    public void EndFrame()
+    /// <param name="inFight">The frame belongs to a running fight; such frames are also summed on their own.</param>
+    public void EndFrame(bool inFight = false)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _startAllocated;
+        if (inFight)
+        {
+            _fightFrames++;
+            _fightAllocated += allocated;
+            _fightUpdateMs.Add(_lastUpdateMs);
+        }
         _allocatedTotal += allocated;
         if (_frames >= WarmUpFrames) _allocatedAfterWarmUp += allocated;
         _frames++;
     }
 
     public (double Median, double P99, double Max) UpdateMs() => _updateMs.Summary();
+
+    /// <summary>Frames during which a fight was running: the steady play the budgets are about.</summary>
+    public long FightFrames => _fightFrames;
+
+    public double FightAllocatedBytesPerFrame => _fightFrames == 0 ? 0 : (double)_fightAllocated / _fightFrames;
+
+    public (double Median, double P99, double Max) FightUpdateMs() => _fightUpdateMs.Summary();
 }

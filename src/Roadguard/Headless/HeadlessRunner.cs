@@ -8,7 +8,8 @@ public static class HeadlessRunner
     public const float FrameSeconds = 1f / 60f;
 
     /// <param name="stop">Set from elsewhere (Ctrl+C) to end the run after the current frame.</param>
-    public static void Run(GameRuntime runtime, HostOptions options, FrameStats stats, Func<bool> stop)
+    /// <param name="inFight">Whether a fight is running, asked at the end of each frame for the report's fight figures.</param>
+    public static void Run(GameRuntime runtime, HostOptions options, FrameStats stats, Func<bool> stop, Func<bool>? inFight = null)
     {
         var maxFrames = options.Seconds is { } s ? (long)Math.Round(s * 60.0) : long.MaxValue;
         var figures = runtime.System<RunFigures>();
@@ -18,7 +19,7 @@ public static class HeadlessRunner
             stats.BeginUpdate();
             runtime.Step(FrameSeconds);
             stats.EndUpdate();
-            stats.EndFrame();
+            stats.EndFrame(inFight?.Invoke() ?? false);
             if (runtime.QuitRequested || stop()) break;
             if (options.Levels is { } levels && figures.LevelsFinished >= levels) break;
         }

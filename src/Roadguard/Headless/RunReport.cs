@@ -25,6 +25,7 @@ public static class RunReport
             json.WriteEndObject();
             json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
             json.WriteNumber("exceptions", runtime.ExceptionCount);
+            if (stats.FightFrames > 0) WriteFight(json, stats, window);
             if (runtime.TryGetSystem<RunFigures>(out var figures))
             {
                 foreach (var (name, value) in figures.All)
@@ -46,6 +47,29 @@ public static class RunReport
             json.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    private static void WriteFight(Utf8JsonWriter json, FrameStats stats, WindowFigures? window)
+    {
+        json.WriteStartObject("fight");
+        json.WriteNumber("frames", stats.FightFrames);
+        var (median, p99, max) = stats.FightUpdateMs();
+        json.WriteStartObject("updateMs");
+        json.WriteNumber("median", Math.Round(median, 4));
+        json.WriteNumber("p99", Math.Round(p99, 4));
+        json.WriteNumber("max", Math.Round(max, 4));
+        json.WriteEndObject();
+        json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.FightAllocatedBytesPerFrame, 1));
+        if (window != null && window.FightFrameMs.Count > 0)
+        {
+            var (fm, fp, fx) = window.FightFrameMs.Summary();
+            json.WriteStartObject("frameMs");
+            json.WriteNumber("median", Math.Round(fm, 3));
+            json.WriteNumber("p99", Math.Round(fp, 3));
+            json.WriteNumber("max", Math.Round(fx, 3));
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
     }
 
     private static void WriteLevels(Utf8JsonWriter json, IReadOnlyList<FinishedLevel> levels)

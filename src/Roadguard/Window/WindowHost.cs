@@ -28,7 +28,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>Runs until the window closes or a limit is reached; false when a requested screenshot failed.</summary>
-    public bool Run(FrameStats stats, WindowFigures figures, Func<bool> stop)
+    public bool Run(FrameStats stats, WindowFigures figures, Func<bool> stop, Func<bool>? inFight = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -69,8 +69,11 @@ internal sealed class WindowHost
                 renderer.Draw(_runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.EndDrawing();
                 // The report's own bookkeeping stays outside the frame it measures.
-                stats.EndFrame();
-                figures.FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+                var fighting = inFight?.Invoke() ?? false;
+                stats.EndFrame(fighting);
+                var frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                figures.FrameMs.Add(frameMs);
+                if (fighting) figures.FightFrameMs.Add(frameMs);
                 if (first)
                 {
                     figures.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -39,6 +39,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(update.GetProperty("median").GetDouble() <= update.GetProperty("p99").GetDouble());
         Assert.True(update.GetProperty("p99").GetDouble() <= update.GetProperty("max").GetDouble());
         Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        // Nobody starts a fight without a player, so there are no fight figures.
+        Assert.False(root.TryGetProperty("fight", out _));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(report)!, "*.tmp*"));
     }
 
@@ -59,6 +61,13 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(root.GetProperty("mounts").GetInt32() >= 1, root.GetRawText());
         Assert.Equal(0, root.GetProperty("merges").GetInt32());
         Assert.True(root.GetProperty("coins").GetDouble() >= 0, root.GetRawText());
+        // The fight's own figures cover the frames after the start, not the buy phase before it.
+        var fight = root.GetProperty("fight");
+        var fightFrames = fight.GetProperty("frames").GetInt32();
+        Assert.InRange(fightFrames, 1, root.GetProperty("frames").GetInt32() - 60);
+        var fightUpdate = fight.GetProperty("updateMs");
+        Assert.True(fightUpdate.GetProperty("median").GetDouble() <= fightUpdate.GetProperty("p99").GetDouble());
+        Assert.True(fight.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
     }
 
     [Theory]
