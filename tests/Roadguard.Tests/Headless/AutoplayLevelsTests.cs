@@ -75,7 +75,9 @@ public sealed class AutoplayLevelsTests : IDisposable
     private static string WithoutTimings(JsonElement report)
     {
         var timings = new HashSet<string> { "updateMs", "allocatedBytesPerFrame" };
-        return string.Join(",", report.EnumerateObject().Where(p => !timings.Contains(p.Name)).Select(p => p.Name + "=" + p.Value.GetRawText()));
+        // Of the fight's figures only its frame count is free of timings.
+        return string.Join(",", report.EnumerateObject().Where(p => !timings.Contains(p.Name))
+            .Select(p => p.Name + "=" + (p.Name == "fight" ? p.Value.GetProperty("frames").GetRawText() : p.Value.GetRawText())));
     }
 
     private static int ReadCount(string path)
