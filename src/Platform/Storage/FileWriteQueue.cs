@@ -36,12 +36,20 @@ public sealed class FileWriteQueue : IDisposable
     /// </summary>
     public void Write(string path, ReadOnlySpan<byte> bytes, bool skipIfSame = false, Action<string>? failed = null)
     {
+        lock (_gate)
+        {
+            // A save made after the queue closed (a late teardown) still reaches the disk, written at once.
+            if (_closing)
+            {
+                WriteNow(path, bytes, skipIfSame, failed);
+                return;
+            }
+        }
         var copy = ArrayPool<byte>.Shared.Rent(Math.Max(1, bytes.Length));
         bytes.CopyTo(copy);
         var fullPath = Path.GetFullPath(path);
         lock (_gate)
         {
-            ObjectDisposedException.ThrowIf(_closing, this);
             _pending.Enqueue(new Entry(fullPath, copy, bytes.Length, skipIfSame, failed));
             _pendingByPath[fullPath] = _pendingByPath.GetValueOrDefault(fullPath) + 1;
             if (_worker == null)
@@ -143,6 +151,19 @@ public sealed class FileWriteQueue : IDisposable
                 else _pendingByPath[entry.Path] = left;
                 Monitor.PulseAll(_gate);
             }
+        }
+    }
+
+    private static void WriteNow(string path, ReadOnlySpan<byte> bytes, bool skipIfSame, Action<string>? failed)
+    {
+        try
+        {
+            if (skipIfSame && SafeFile.TryReadAllBytes(path, bytes.Length, out var current) && current.AsSpan().SequenceEqual(bytes)) return;
+            SafeFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed?.Invoke(e.Message);
         }
     }
 

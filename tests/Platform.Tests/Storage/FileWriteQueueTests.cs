@@ -35,6 +35,10 @@ public class FileWriteQueueTests
             Assert.True(LevelRecordFile.TryReadCount(Path.Combine(folder, "count" + i), out var count));
             Assert.Equal(i, count);
         }
+        // A late save after the queue closed is written at once rather than lost.
+        var late = Path.Combine(folder, "late");
+        t.Runtime.FileWrites!.Write(late, "late"u8);
+        Assert.Equal("late", File.ReadAllText(late));
         using var next = new GameRuntime(new RuntimeOptions { DataFolder = folder });
         Assert.Equal(7, Preferences.GetInt("last"));
         t.Dispose();
