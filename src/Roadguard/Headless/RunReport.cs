@@ -17,12 +17,7 @@ public static class RunReport
             json.WriteStartObject();
             json.WriteNumber("frames", stats.Frames);
             json.WriteNumber("gameSeconds", Math.Round(runtime.Time.UnscaledElapsedPrecise, 4));
-            var (median, p99, max) = stats.UpdateMs();
-            json.WriteStartObject("updateMs");
-            json.WriteNumber("median", Math.Round(median, 4));
-            json.WriteNumber("p99", Math.Round(p99, 4));
-            json.WriteNumber("max", Math.Round(max, 4));
-            json.WriteEndObject();
+            WriteSummary(json, "updateMs", stats.UpdateMs(), 4);
             json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
             json.WriteNumber("exceptions", runtime.ExceptionCount);
             if (stats.FightFrames > 0) WriteFight(json, stats, window);
@@ -37,12 +32,7 @@ public static class RunReport
             if (window != null)
             {
                 json.WriteNumber("startToFirstFrameMs", Math.Round(window.StartToFirstFrameMs, 1));
-                var (fm, fp, fx) = window.FrameMs.Summary();
-                json.WriteStartObject("frameMs");
-                json.WriteNumber("median", Math.Round(fm, 3));
-                json.WriteNumber("p99", Math.Round(fp, 3));
-                json.WriteNumber("max", Math.Round(fx, 3));
-                json.WriteEndObject();
+                WriteSummary(json, "frameMs", window.FrameMs.Summary(), 3);
             }
             json.WriteEndObject();
         }
@@ -53,22 +43,18 @@ public static class RunReport
     {
         json.WriteStartObject("fight");
         json.WriteNumber("frames", stats.FightFrames);
-        var (median, p99, max) = stats.FightUpdateMs();
-        json.WriteStartObject("updateMs");
-        json.WriteNumber("median", Math.Round(median, 4));
-        json.WriteNumber("p99", Math.Round(p99, 4));
-        json.WriteNumber("max", Math.Round(max, 4));
-        json.WriteEndObject();
+        WriteSummary(json, "updateMs", stats.FightUpdateMs(), 4);
         json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.FightAllocatedBytesPerFrame, 1));
-        if (window != null && window.FightFrameMs.Count > 0)
-        {
-            var (fm, fp, fx) = window.FightFrameMs.Summary();
-            json.WriteStartObject("frameMs");
-            json.WriteNumber("median", Math.Round(fm, 3));
-            json.WriteNumber("p99", Math.Round(fp, 3));
-            json.WriteNumber("max", Math.Round(fx, 3));
-            json.WriteEndObject();
-        }
+        if (window != null && window.FightFrameMs.Count > 0) WriteSummary(json, "frameMs", window.FightFrameMs.Summary(), 3);
+        json.WriteEndObject();
+    }
+
+    private static void WriteSummary(Utf8JsonWriter json, string name, (double Median, double P99, double Max) times, int digits)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("median", Math.Round(times.Median, digits));
+        json.WriteNumber("p99", Math.Round(times.P99, digits));
+        json.WriteNumber("max", Math.Round(times.Max, digits));
         json.WriteEndObject();
     }
 

@@ -3,25 +3,12 @@ using System.Text.Json;
 
 namespace Roadguard.Tests;
 
-public sealed class AutoplayLevelsTests : IDisposable
+public sealed class AutoplayLevelsTests : TempFolderTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     private (JsonElement Report, string Data) Play(string name, params string[] extra)
     {
-        var data = Path.Combine(_folder, name);
-        var report = Path.Combine(_folder, name + ".json");
+        var data = Path.Combine(Folder, name);
+        var report = Path.Combine(Folder, name + ".json");
         var errors = new StringWriter();
         var args = new[] { "--headless", "--autoplay", "--levels", "3", "--seconds", "1800", "--data-dir", data, "--report", report }.Concat(extra).ToArray();
 

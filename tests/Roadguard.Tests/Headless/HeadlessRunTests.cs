@@ -4,28 +4,15 @@ using Roadguard.Platform;
 
 namespace Roadguard.Tests;
 
-public sealed class HeadlessRunTests : IDisposable
+public sealed class HeadlessRunTests : TempFolderTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void Five_headless_seconds_are_300_frames_and_the_report_says_so()
     {
-        var report = Path.Combine(_folder, "out", "r.json");
+        var report = Path.Combine(Folder, "out", "r.json");
         var errors = new StringWriter();
 
-        var code = GameHost.Run(new[] { "--headless", "--seconds", "5", "--data-dir", Path.Combine(_folder, "data"), "--report", report }, TextWriter.Null, errors);
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "5", "--data-dir", Path.Combine(Folder, "data"), "--report", report }, TextWriter.Null, errors);
 
         Assert.True(code == 0, errors.ToString());
         using var json = JsonDocument.Parse(File.ReadAllBytes(report));
@@ -47,10 +34,10 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Twenty_autoplayed_seconds_shop_start_the_fight_and_report_the_player_figures()
     {
-        var report = Path.Combine(_folder, "r.json");
+        var report = Path.Combine(Folder, "r.json");
         var errors = new StringWriter();
 
-        var code = GameHost.Run(new[] { "--headless", "--autoplay", "--seconds", "20", "--data-dir", Path.Combine(_folder, "data"), "--report", report }, TextWriter.Null, errors);
+        var code = GameHost.Run(new[] { "--headless", "--autoplay", "--seconds", "20", "--data-dir", Path.Combine(Folder, "data"), "--report", report }, TextWriter.Null, errors);
 
         Assert.True(code == 0, errors.ToString());
         using var json = JsonDocument.Parse(File.ReadAllBytes(report));
@@ -75,10 +62,10 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData(int.MaxValue)]
     public void An_edited_level_counter_far_past_play_still_runs_its_seconds_and_ends(int fakeLevel)
     {
-        var data = Path.Combine(_folder, "data");
+        var data = Path.Combine(Folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"fakeLevel\":" + fakeLevel + "},\"floats\":{},\"strings\":{}}");
-        var report = Path.Combine(_folder, "r.json");
+        var report = Path.Combine(Folder, "r.json");
         var errors = new StringWriter();
 
         var code = GameHost.Run(new[] { "--headless", "--autoplay", "--seconds", "5", "--data-dir", data, "--report", report }, TextWriter.Null, errors);
@@ -95,11 +82,11 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_report_that_cannot_be_written_fails_the_run()
     {
         // A folder where the report file should be: the write is refused.
-        var blocked = Path.Combine(_folder, "blocked");
+        var blocked = Path.Combine(Folder, "blocked");
         Directory.CreateDirectory(blocked);
         var errors = new StringWriter();
 
-        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(_folder, "data"), "--report", blocked }, TextWriter.Null, errors);
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(Folder, "data"), "--report", blocked }, TextWriter.Null, errors);
 
         Assert.Equal(1, code);
         Assert.Contains("Could not write the report", errors.ToString());
@@ -110,11 +97,11 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("not-a-folder/saves", "could not be created")]
     public void A_data_folder_that_cannot_be_made_stops_with_a_message_instead_of_a_crash(string dataDir, string message)
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, "not-a-folder"), "x");
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(Path.Combine(Folder, "not-a-folder"), "x");
         var errors = new StringWriter();
 
-        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(_folder, dataDir) }, TextWriter.Null, errors);
+        var code = GameHost.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(Folder, dataDir) }, TextWriter.Null, errors);
 
         Assert.Equal(1, code);
         Assert.Contains(message, errors.ToString());
@@ -239,10 +226,10 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_level_limit_ends_the_run_with_the_quit_notification_and_game_figures_in_the_report()
     {
-        var report = Path.Combine(_folder, "r.json");
+        var report = Path.Combine(Folder, "r.json");
         LevelWinner.QuitCalls = 0;
 
-        var code = GameHost.Run(new[] { "--headless", "--levels", "3", "--data-dir", _folder, "--report", report }, TextWriter.Null, TextWriter.Null, BootWinner);
+        var code = GameHost.Run(new[] { "--headless", "--levels", "3", "--data-dir", Folder, "--report", report }, TextWriter.Null, TextWriter.Null, BootWinner);
 
         Assert.Equal(0, code);
         Assert.Equal(1, LevelWinner.QuitCalls);
@@ -256,7 +243,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Two_headless_seconds_on_a_fresh_install_store_the_income_but_no_coins_and_log_one_level_start()
     {
-        var data = Path.Combine(_folder, "fresh");
+        var data = Path.Combine(Folder, "fresh");
         var errors = new StringWriter();
 
         var code = GameHost.Run(new[] { "--headless", "--seconds", "2", "--data-dir", data }, TextWriter.Null, errors);

@@ -3,29 +3,16 @@ using System.Text.Json;
 namespace Roadguard.Tests;
 
 [Collection(SoloCollection.Name)]
-public sealed class ShowcaseGarbageTests : IDisposable
+public sealed class ShowcaseGarbageTests : TempFolderTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void The_showcase_makes_no_garbage_once_it_runs()
     {
         // Long enough for several hops of the bobbing truck and camera switches, each of which waits in a routine.
-        var report = Path.Combine(_folder, "r.json");
+        var report = Path.Combine(Folder, "r.json");
         var errors = new StringWriter();
 
-        var code = GameHost.Run(new[] { "--headless", "--showcase", "--seconds", "20", "--data-dir", Path.Combine(_folder, "data"), "--report", report }, TextWriter.Null, errors);
+        var code = GameHost.Run(new[] { "--headless", "--showcase", "--seconds", "20", "--data-dir", Path.Combine(Folder, "data"), "--report", report }, TextWriter.Null, errors);
 
         Assert.True(code == 0, errors.ToString());
         using var json = JsonDocument.Parse(File.ReadAllBytes(report));

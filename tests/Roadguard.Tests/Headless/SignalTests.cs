@@ -4,29 +4,16 @@ using Roadguard.Platform;
 
 namespace Roadguard.Tests;
 
-public sealed class SignalTests : IDisposable
+public sealed class SignalTests : TempFolderTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     public async Task A_signal_ends_an_open_ended_run_cleanly_with_its_saves_and_report(string signal)
     {
         if (OperatingSystem.IsWindows()) return;
-        var data = Path.Combine(_folder, "data");
-        var report = Path.Combine(_folder, "r.json");
+        var data = Path.Combine(Folder, "data");
+        var report = Path.Combine(Folder, "r.json");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Roadguard.dll"), "--headless", "--data-dir", data, "--report", report }) start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;

@@ -2,27 +2,14 @@ using Raylib_cs;
 
 namespace Roadguard.Tests;
 
-public sealed class ScreenshotTests : IDisposable
+public sealed class ScreenshotTests : TempFolderTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadguard-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [DisplayFact]
     public void The_screenshot_shows_a_lit_scene_under_a_sky()
     {
-        var shot = Path.Combine(_folder, "shots", "s.png");
+        var shot = Path.Combine(Folder, "shots", "s.png");
 
-        var (code, errors) = WindowedRun.Run("--screenshot", shot, "--at", "0.5", "--data-dir", Path.Combine(_folder, "data"));
+        var (code, errors) = WindowedRun.Run("--screenshot", shot, "--at", "0.5", "--data-dir", Path.Combine(Folder, "data"));
 
         Assert.True(code == 0, errors);
         Assert.True(File.Exists(shot), "no screenshot written");
