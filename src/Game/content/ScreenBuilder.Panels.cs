@@ -26,8 +26,9 @@ public static partial class ScreenBuilder
         panel.SceneObject.SetActive(false);
         ui.levelCompletePanel = panel.SceneObject;
 
-        // Over the panel, so the paper falls in front of the card.
-        var confetti = UiKit.Stretch(screen, "Confetti");
+        // Between the veil and the card: the paper falls over the dimmed road and behind the card, so its words stay readable.
+        var confetti = UiKit.Stretch(panel.Transform, "Confetti");
+        confetti.Transform.SetSiblingIndex(1);
         var rain = confetti.SceneObject.AddComponent<ConfettiRain>();
         rain.pieceSprite = GameSprites.Confetti;
         rain.colors = new[] { Palette.Red, Palette.Sun, Palette.Green, Palette.Blue, Palette.Purple, Palette.White };

@@ -260,15 +260,25 @@ public sealed class ScreenBuilderTests
     }
 
     [Fact]
-    public void Confetti_keeps_falling_while_the_game_is_paused()
+    public void Win_confetti_falls_behind_the_card_over_the_veil_and_keeps_falling_while_paused()
     {
         using var scene = new ScreenScene();
         scene.Ui.confettiRain!.SetActive(true);
+        scene.Ui.levelCompletePanel!.SetActive(true);
         Time.TimeScale = 0f;
         scene.Step();
         var piece = scene.Ui.confettiRain.Transform.GetChild(0);
         var before = piece.Position.Y;
         scene.Step(10);
         Assert.True(piece.Position.Y < before);
+
+        // Drawing order: the veil, then every piece of paper, then the card with its title and Continue caption.
+        var drawn = scene.Ui.GetComponent<Canvas>()!.Graphics.ToList();
+        var panel = scene.Ui.levelCompletePanel.Transform;
+        int Order(string name) => drawn.IndexOf(panel.Find(name)!.SceneObject.GetComponent<Graphic>()!);
+        var pieces = scene.Ui.confettiRain.Transform.Children.Select(p => drawn.IndexOf(p.SceneObject.GetComponent<Graphic>()!)).ToList();
+        Assert.All(pieces, i => Assert.InRange(i, Order("Backdrop") + 1, Order("Panel") - 1));
+        Assert.True(Order("Panel/Card/Title") > pieces.Max());
+        Assert.True(Order("Panel/Card/Continue/Caption") > pieces.Max());
     }
 }
