@@ -58,6 +58,9 @@ public static class FloatingTexts
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ReceivesPointer = false;
+        // Notices with words are drawn with the labels that stay on top, so the truck's and the board's names and
+        // badges never cover them (the nearest of those is drawn last).
+        canvas.DrawOnTop = fixedText != null;
         canvas.RectTransform.SizeDelta = new Vector2(600f, 160f);
         // Numbers face whichever camera is live: the buy view looks down, the fight cameras look along the road.
         root.AddComponent<Bilboard>();
