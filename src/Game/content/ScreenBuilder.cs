@@ -82,7 +82,7 @@ public static partial class ScreenBuilder
         ui.incrementals = new[]
         {
             BuildUpgrade(launch.Transform, ui, 0, "Buy Part", GameSprites.BuyPart, Palette.Blue, new Vector2(-700f, 140f), upgradeSize),
-            BuildUpgrade(launch.Transform, ui, 1, "Income", GameSprites.Income, Palette.Purple, new Vector2(700f, 140f), upgradeSize),
+            BuildUpgrade(launch.Transform, ui, 1, "Income", GameSprites.Income, Palette.Purple, new Vector2(700f, 140f), upgradeSize, "+5% coins"),
         };
 
         // A dark rim inside the button's own box keeps the red face apart from a red or sandy ground.
@@ -103,14 +103,24 @@ public static partial class ScreenBuilder
         autoMerge.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1f);
     }
 
-    private static InGameUI.Incremental BuildUpgrade(Transform parent, InGameUI ui, int id, string title, Sprite icon, Color color, Vector2 position, Vector2 size)
+    /// <param name="caption">What a purchase brings, in a small line between the title and the price.</param>
+    private static InGameUI.Incremental BuildUpgrade(Transform parent, InGameUI ui, int id, string title, Sprite icon, Color color, Vector2 position, Vector2 size, string? caption = null)
     {
         var button = UiKit.Button(parent, title, color, UiKit.Bottom, position, size, () => ui.BuyIncremental(id));
         UiKit.AddPop(button.SceneObject);
         var face = button.Transform;
         var left = -size.X * 0.5f;
         UiKit.Picture(face, "Icon", icon, Palette.White, new Vector2(left + 230f, 14f), new Vector2(330f));
-        UiKit.Label(face, "Title", title, 130f, Palette.White, new Vector2(190f, 100f), new Vector2(820f, 170f));
+        if (caption == null)
+        {
+            UiKit.Label(face, "Title", title, 130f, Palette.White, new Vector2(190f, 100f), new Vector2(820f, 170f));
+        }
+        else
+        {
+            // The title moves up a little to make room; the price pill stays where it is on both buttons.
+            UiKit.Label(face, "Title", title, 115f, Palette.White, new Vector2(190f, 142f), new Vector2(820f, 130f));
+            UiKit.Label(face, "Caption", caption, 74f, Palette.Cream, new Vector2(190f, 38f), new Vector2(720f, 76f));
+        }
 
         var pill = UiKit.Rect(face, "Price", new Vector2(190f, -95f), new Vector2(720f, 180f));
         var pillImage = UiKit.Picture(pill, GameSprites.Panel, new Color(0f, 0f, 0f, 0.28f));

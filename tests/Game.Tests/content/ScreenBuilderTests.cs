@@ -236,6 +236,37 @@ public sealed class ScreenBuilderTests
         AssertTextInside(priceText, priceText.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!);
     }
 
+    // The Income button says what a purchase raises, the figure is what a purchase does, and the line fits between the
+    // title and the price in either orientation.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void The_income_button_says_what_it_raises_between_its_title_and_price(int width, int height)
+    {
+        using var scene = new ScreenScene(width, height);
+        scene.Step();
+        var income = scene.Ui.incrementals[1];
+        var button = income.button!.Transform;
+        var caption = button.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("+5% coins", caption.Value);
+        Assert.Equal("10", income.priceText!.Value);
+
+        AssertTextInside(caption, button.SceneObject.GetComponent<RectTransform>()!);
+        var captionBounds = UiSpace.ScreenBounds(caption.RectTransform);
+        foreach (var other in new[] { "Title", "Price" })
+        {
+            var bounds = UiSpace.ScreenBounds(button.Find(other)!.SceneObject.GetComponent<RectTransform>()!);
+            var overlaps = captionBounds.X < bounds.X + bounds.Width && bounds.X < captionBounds.X + captionBounds.Width
+                && captionBounds.Y < bounds.Y + bounds.Height && bounds.Y < captionBounds.Y + captionBounds.Height;
+            Assert.False(overlaps, $"the caption {captionBounds} overlaps the {other} {bounds}");
+        }
+
+        var level = scene.Level;
+        var before = level.income;
+        level.BuyIncome();
+        Assert.Equal(before * 1.05f, level.income, 4);
+    }
+
     /// <summary>The text as laid out (in a typical font) lies inside its own rect, and that rect inside <paramref name="box"/>.</summary>
     private static void AssertTextInside(Text text, RectTransform box)
     {
