@@ -136,7 +136,7 @@ public sealed class CanvasPass : IRenderPass
             {
                 case Image image:
                     ImageGeometry.Build(image, _triangles);
-                    var texture = image.Sprite == null ? 0u : _ui.Sprites.Peek(image.Sprite);
+                    var texture = image.Sprite != null && _ui.Sprites.TryPeek(image.Sprite, out var found) ? found : default;
                     _batch.Triangles(_triangles, texture, image.DrawColor);
                     break;
                 case Text text:

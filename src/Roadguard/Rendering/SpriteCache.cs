@@ -5,9 +5,10 @@ using Roadguard.Platform;
 namespace Roadguard.Rendering;
 
 /// <summary>
-/// Rasterises each sprite's recipe once into a texture, kept by sprite id until the window closes. Recipes are
-/// drawn at twice their pixel size and filtered bilinearly so they stay smooth when a canvas scales them up. The
-/// texture holds premultiplied colour so soft edges never darken when blended.
+/// Rasterises each sprite's recipe once, kept by sprite id until the window closes. Sprites share large atlas pages
+/// (a texture switch ends a draw call, and a screen of separate textures is slow on a software renderer); one too
+/// big for a page gets a texture of its own. Recipes are drawn at twice their pixel size and filtered bilinearly so
+/// they stay smooth when a canvas scales them up. Textures hold premultiplied colour so soft edges never darken.
 /// </summary>
 public sealed unsafe class SpriteCache : IDisposable
 {
@@ -18,7 +19,13 @@ public sealed unsafe class SpriteCache : IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly Dictionary<string, RenderTexture2D> _textures = new();
+    public const int PageSize = 2048;
+    public const int Gutter = 2;
+
+    private readonly Dictionary<string, SpriteTexture> _sprites = new();
+    private readonly List<RenderTexture2D> _pages = new();
+    private readonly List<RenderTexture2D> _own = new();
+    private readonly ShelfPacker _packer = new(PageSize, Gutter);
     private readonly FontCache _fonts;
 
     public SpriteCache(FontCache fonts)
@@ -26,33 +33,57 @@ public sealed unsafe class SpriteCache : IDisposable
         _fonts = fonts;
     }
 
-    public int Count => _textures.Count;
+    public int Count => _sprites.Count;
 
-    /// <summary>The sprite's texture id, rasterising it now if needed; call outside 3D drawing.</summary>
-    public uint Get(Sprite sprite)
+    /// <summary>Where the sprite was rasterised, rasterising it now if needed; call outside 3D drawing.</summary>
+    public SpriteTexture Get(Sprite sprite)
     {
-        if (_textures.TryGetValue(sprite.Id, out var rt)) return rt.Texture.Id;
-        rt = Rasterise(sprite);
-        _textures[sprite.Id] = rt;
-        return rt.Texture.Id;
+        if (_sprites.TryGetValue(sprite.Id, out var texture)) return texture;
+        const int s = Supersample;
+        int width = sprite.Width * s, height = sprite.Height * s;
+        if (_packer.TryPack(width, height, out var slot))
+        {
+            while (_pages.Count < _packer.PageCount) _pages.Add(NewTarget(PageSize, PageSize));
+            var page = _pages[slot.Page];
+            Rasterise(sprite, page, slot);
+            texture = SpriteTexture.InSlot(page.Texture.Id, slot, PageSize);
+        }
+        else
+        {
+            var own = NewTarget(width, height);
+            _own.Add(own);
+            Rasterise(sprite, own, new AtlasSlot(0, 0, 0, width, height));
+            texture = SpriteTexture.Whole(own.Texture.Id);
+        }
+        _sprites[sprite.Id] = texture;
+        return texture;
     }
 
-    /// <summary>The texture id if the sprite was already rasterised, else 0.</summary>
-    public uint Peek(Sprite sprite) => _textures.TryGetValue(sprite.Id, out var rt) ? rt.Texture.Id : 0;
+    /// <summary>Where the sprite was rasterised; false if it has not been yet.</summary>
+    public bool TryPeek(Sprite sprite, out SpriteTexture texture) => _sprites.TryGetValue(sprite.Id, out texture);
 
-    private RenderTexture2D Rasterise(Sprite sprite)
+    private static RenderTexture2D NewTarget(int width, int height)
     {
-        const int s = Supersample;
-        var rt = Raylib.LoadRenderTexture(sprite.Width * s, sprite.Height * s);
+        var rt = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        return rt;
+    }
+
+    /// <summary>Draws the recipe into the slot; the scissor keeps shapes that overhang the sprite out of the gutter.</summary>
+    private void Rasterise(Sprite sprite, RenderTexture2D target, AtlasSlot slot)
+    {
+        const int s = Supersample;
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
         float height = sprite.Height;
         // Recipes are bottom-up; raylib draws top-down.
-        Vector2 P(Vector2 p) => new(p.X * s, (height - p.Y) * s);
+        Vector2 P(Vector2 p) => new(slot.X + p.X * s, slot.Y + (height - p.Y) * s);
         foreach (var shape in sprite.Shapes)
         {
             var color = ColorConvert.ToRaylib(shape.Color);
@@ -99,15 +130,18 @@ public sealed unsafe class SpriteCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
-        return rt;
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 16, 96);
 
     public void Dispose()
     {
-        foreach (var rt in _textures.Values) Raylib.UnloadRenderTexture(rt);
-        _textures.Clear();
+        foreach (var rt in _pages) Raylib.UnloadRenderTexture(rt);
+        foreach (var rt in _own) Raylib.UnloadRenderTexture(rt);
+        _pages.Clear();
+        _own.Clear();
+        _sprites.Clear();
     }
 }

@@ -36,23 +36,23 @@ public sealed unsafe class UiBatch
 
     public void SetMatrix(in Matrix4x4 localToWorld) => _matrix = localToWorld;
 
-    /// <summary>Triangles of an image, textured with <paramref name="texture"/> (0: plain colour) and tinted.</summary>
-    public void Triangles(List<UiVertex> triangles, uint texture, Platform.Color tint)
+    /// <summary>Triangles of an image, textured with <paramref name="texture"/> (id 0: plain colour) and tinted.</summary>
+    public void Triangles(List<UiVertex> triangles, in SpriteTexture texture, Platform.Color tint)
     {
         if (triangles.Count == 0 || tint.A <= 0f) return;
         SetBlend(BlendMode.AlphaPremultiply);
         // rlgl batches quads most reliably (its triangle mode pads and offsets draws between texture changes), so each
         // triangle goes out as a quad whose last corner repeats. Texture after Begin: a new mode resets the texture.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
+        Rlgl.SetTexture(texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id);
         Color(tint, premultiplied: true);
         for (var i = 0; i + 2 < triangles.Count; i += 3)
         {
             // Sprite textures are render targets, whose rows run bottom-up like the UV space.
-            Corner(triangles[i]);
-            Corner(triangles[i + 1]);
-            Corner(triangles[i + 2]);
-            Corner(triangles[i + 2]);
+            Corner(triangles[i], texture);
+            Corner(triangles[i + 1], texture);
+            Corner(triangles[i + 2], texture);
+            Corner(triangles[i + 2], texture);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -95,9 +95,10 @@ public sealed unsafe class UiBatch
         Rlgl.SetTexture(0);
     }
 
-    private void Corner(in UiVertex v)
+    private void Corner(in UiVertex v, in SpriteTexture texture)
     {
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        var uv = texture.Map(v.Uv);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Vertex(v.Position);
     }
 
