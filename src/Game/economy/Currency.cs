@@ -46,14 +46,21 @@ public class Currency
         if (!fromStart) Save();
     }
 
+    /// <summary>Balances below this show every digit, like the prices, so a player a few coins short can tell.</summary>
+    public const long WholeDigitsBelow = 100_000;
+
+    /// <summary>The counter's text: the balance in digits ("1040") while it fits the counter, with a unit letter beyond ("100K").</summary>
+    public static string CounterText(long amount) =>
+        amount is >= 1_000 and < WholeDigitsBelow ? amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : amount.ToUnitString();
+
     // A hit pays every few frames in a fight; the counter's text is built only when what it shows changes.
     private void ShowAmount()
     {
         if (amountText == null) return;
-        var key = amount.UnitTextKey();
+        var key = amount < WholeDigitsBelow ? (-1, amount) : amount.UnitTextKey();
         if (key == _shownKey && ReferenceEquals(amountText.Value, _shownText)) return;
         _shownKey = key;
-        _shownText = amount.ToUnitString();
+        _shownText = CounterText(amount);
         amountText.Value = _shownText;
     }
 

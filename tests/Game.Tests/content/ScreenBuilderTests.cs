@@ -234,6 +234,12 @@ public sealed class ScreenBuilderTests
         Assert.Equal(fakeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelText!.Value);
         AssertTextInside(ui.levelText, ui.levelIndicator!.GetComponent<RectTransform>()!);
         AssertTextInside(priceText, priceText.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!);
+
+        // The largest balance the coin counter shows in whole digits fits it too.
+        scene.Currencies.UpdateCurrency(Currency.WholeDigitsBelow - 1 - scene.Currencies.GetAmount(CurrencyTypes.Coins), CurrencyTypes.Coins, false, false);
+        var counter = scene.Currencies.currencies[0].amountText!;
+        Assert.Equal("99999", counter.Value);
+        AssertTextInside(counter, counter.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!);
     }
 
     // The Income button says what a purchase raises, the figure is what a purchase does, and the line fits between the

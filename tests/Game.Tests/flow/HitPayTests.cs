@@ -36,7 +36,7 @@ public class HitPayTests
 
         Assert.Equal(120, currencies.GetAmount(CurrencyTypes.Coins) - coinsBefore);
         Assert.Equal(0, bytes);
-        Assert.Equal(currencies.GetAmount(CurrencyTypes.Coins).ToUnitString(), currencies.currencies[0].amountText!.Value);
+        Assert.Equal(Currency.CounterText(currencies.GetAmount(CurrencyTypes.Coins)), currencies.currencies[0].amountText!.Value);
     }
 
     [Fact]
@@ -74,15 +74,34 @@ public class HitPayTests
                 var lastText = shown;
                 currencies.UpdateCurrency(step, CurrencyTypes.Coins, false, false);
                 var amount = currencies.GetAmount(CurrencyTypes.Coins);
-                Assert.Equal(amount.ToUnitString(), counter.Value);
+                Assert.Equal(Currency.CounterText(amount), counter.Value);
                 if (!ReferenceEquals(counter.Value, shown)) rebuilds++;
                 if (counter.Value != lastText) changes++;
                 shown = counter.Value;
             }
         }
-        // Small amounts come from a table; above them a text is built once per shown change, at most twice.
+        // Amounts under a thousand come from a table; above them a text is built once per shown change, at most twice.
         Assert.True(rebuilds <= 2 * changes, $"{rebuilds} texts built for {changes} changes");
         Assert.True(currencies.GetAmount(CurrencyTypes.Coins) > 2_000_000);
+    }
+
+    // Whole digits while they fit the counter, as the prices show them; units beyond.
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(999L, "999")]
+    [InlineData(1_040L, "1040")]
+    [InlineData(99_999L, "99999")]
+    [InlineData(100_000L, "100K")]
+    [InlineData(2_507_510L, "2.5M")]
+    public void The_coin_counter_shows_whole_digits_up_to_five_and_units_beyond(long amount, string text)
+    {
+        using var level = new LevelRuntime();
+        var currencies = CurrenciesHandler.GetInstance()!;
+        var counter = currencies.currencies.Single(c => c.type == CurrencyTypes.Coins).amountText!;
+        // Arrive from a unit amount, so a key left over from the other row would keep a stale text.
+        currencies.UpdateCurrency(150_000 - currencies.GetAmount(CurrencyTypes.Coins), CurrencyTypes.Coins, false, false);
+        currencies.UpdateCurrency(amount - 150_000, CurrencyTypes.Coins, false, false);
+        Assert.Equal(text, counter.Value);
     }
 
     [Fact]
