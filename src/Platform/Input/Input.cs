@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Roadguard.Platform;
 
-/// <summary>The current runtime's pointer and keyboard, in the words the game code uses.</summary>
+/// <summary>The current runtime's pointer, keyboard and gamepad, in the words the game code uses.</summary>
 public static class Input
 {
     private static InputState State => GameRuntime.Current.Input;
@@ -21,5 +21,16 @@ public static class Input
     public static Vector2 PointerDelta => State.PointerDelta;
     public static float ScrollDelta => State.ScrollDelta;
 
+    /// <summary>The key went down this frame.</summary>
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+
+    /// <summary>The key is held.</summary>
+    public static bool GetKey(Key key) => State.GetKey(key);
+
+    public static GamepadState Gamepad => State.Gamepad;
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public static bool GetButtonDown(GamepadButtons button) => State.GetButtonDown(button);
+
+    public static InputDevice LastDevice => State.LastDevice;
 }

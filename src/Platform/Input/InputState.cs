@@ -3,14 +3,20 @@ using System.Numerics;
 namespace Roadguard.Platform;
 
 /// <summary>
-/// Pointer, keyboard and screen state of one runtime. The host (or a test) feeds raw state before each frame;
-/// the frame derives the press and release edges. Screen positions are pixels with the origin at the bottom-left
-/// corner and Y pointing up.
+/// Pointer, keyboard, gamepad and screen state of one runtime. The host (or a test) feeds raw state before each
+/// frame, as a whole <see cref="InputFrame"/> or piece by piece; the frame derives the press and release edges.
+/// Screen positions are pixels with the origin at the bottom-left corner and Y pointing up.
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _queuedKeys = new();
-    private readonly HashSet<Key> _keysDown = new();
+    /// <summary>Pixels the pointer has to move within a frame to count as the player taking up the mouse again.</summary>
+    private const float PointerWakePixels = 3f;
+
+    private KeySet _rawKeys;
+    private KeySet _tappedKeys;
+    private KeySet _previousKeys;
+    private GamepadState _rawGamepad;
+    private GamepadButtons _previousButtons;
     private Vector2 _rawPosition;
     private bool _rawHeld;
     private bool _queuedPress;
@@ -32,10 +38,34 @@ public sealed class InputState
     /// <summary>Mouse wheel notches this frame (positive: away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>Keys held this frame (a tap fed with <see cref="PressKey"/> counts as held for its one frame).</summary>
+    public KeySet KeysHeld { get; private set; }
+
+    /// <summary>Keys that went down this frame.</summary>
+    public KeySet KeysPressed { get; private set; }
+
+    public GamepadState Gamepad { get; private set; }
+
+    /// <summary>Gamepad buttons that went down this frame.</summary>
+    public GamepadButtons GamepadPressed { get; private set; }
+
+    /// <summary>The device the player used last; the pointer until a key or the gamepad is used.</summary>
+    public InputDevice LastDevice { get; private set; }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Feeds one step's whole device state, as the host reads it.</summary>
+    public void Apply(in InputFrame frame)
+    {
+        SetScreenSize(frame.ScreenWidth, frame.ScreenHeight);
+        if (frame.HasPointer) SetPointer(frame.PointerPosition, frame.PointerHeld);
+        if (frame.Scroll != 0f) AddScroll(frame.Scroll);
+        _rawKeys = frame.Keys;
+        _rawGamepad = frame.Gamepad;
     }
 
     /// <summary>Sets where the pointer is and whether it is held; edges are derived at the next frame.</summary>
@@ -51,11 +81,24 @@ public sealed class InputState
     public void SetPointerFromTopLeft(Vector2 windowPosition, bool held) =>
         SetPointer(new Vector2(windowPosition.X, ScreenHeight - windowPosition.Y), held);
 
-    public void PressKey(Key key) => _queuedKeys.Add(key);
+    /// <summary>A tap: the key is down (pressed and held) for the next frame only.</summary>
+    public void PressKey(Key key) => _tappedKeys = _tappedKeys.With(key);
+
+    /// <summary>Holds or lets go of a key from the next frame on.</summary>
+    public void SetKeyHeld(Key key, bool held) => _rawKeys = held ? _rawKeys.With(key) : _rawKeys.Without(key);
+
+    public void SetGamepad(GamepadState gamepad) => _rawGamepad = gamepad;
 
     public void AddScroll(float notches) => _queuedScroll += notches;
 
-    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+    /// <summary>The key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => KeysPressed.Contains(key);
+
+    /// <summary>The key is held this frame.</summary>
+    public bool GetKey(Key key) => KeysHeld.Contains(key);
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public bool GetButtonDown(GamepadButtons button) => (GamepadPressed & button) != 0;
 
     internal void BeginFrame()
     {
@@ -69,11 +112,31 @@ public sealed class InputState
         _previousPosition = _rawPosition;
         _previousHeld = _rawHeld;
         _hasPrevious = true;
-        _keysDown.Clear();
-        foreach (var k in _queuedKeys) _keysDown.Add(k);
-        _queuedKeys.Clear();
         ScrollDelta = _queuedScroll;
         _queuedScroll = 0f;
+
+        KeysHeld = _rawKeys | _tappedKeys;
+        KeysPressed = KeySet.Except(_rawKeys, _previousKeys) | _tappedKeys;
+        _previousKeys = _rawKeys;
+        _tappedKeys = KeySet.Empty;
+
+        Gamepad = _rawGamepad.Connected ? _rawGamepad : default;
+        GamepadPressed = Gamepad.Buttons & ~_previousButtons;
+        _previousButtons = Gamepad.Buttons;
+
+        TrackDevice();
+    }
+
+    private void TrackDevice()
+    {
+        if (PointerPressed || ScrollDelta != 0f || PointerDelta.LengthSquared() > PointerWakePixels * PointerWakePixels) LastDevice = InputDevice.Pointer;
+        if (!KeysPressed.IsEmpty) LastDevice = InputDevice.Keyboard;
+        var pad = Gamepad;
+        if (GamepadPressed != GamepadButtons.None || pad.LeftStickDeadZoned != Vector2.Zero
+            || pad.RightTrigger > GamepadState.TriggerPressed || pad.LeftTrigger > GamepadState.TriggerPressed)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
     }
 
     /// <summary>Whether the pointer was held in the previous frame (for tests of edge handling).</summary>

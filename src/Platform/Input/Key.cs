@@ -1,6 +1,6 @@
 namespace Roadguard.Platform;
 
-/// <summary>Keyboard keys the game and the host read.</summary>
+/// <summary>Keyboard keys the game and the host read. Shift and Control stand for either side's key.</summary>
 public enum Key
 {
     None = 0,
@@ -9,4 +9,5 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab,
     Left, Right, Up, Down,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Shift, Control,
 }

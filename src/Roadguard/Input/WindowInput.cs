@@ -1,26 +1,83 @@
+using System.Numerics;
 using Raylib_cs;
 using Roadguard.Platform;
 
 namespace Roadguard.Input;
 
-/// <summary>Feeds the window's mouse, wheel and keyboard into the runtime before each frame.</summary>
+/// <summary>Reads the window's mouse, wheel, keyboard and first gamepad into one step's <see cref="InputFrame"/>.</summary>
 internal sealed class WindowInput
 {
+    private const int GamepadSlots = 4;
+
     private readonly (KeyboardKey Raylib, Key Game)[] _keys = BuildKeyMap();
 
+    private static readonly (GamepadButton Raylib, GamepadButtons Game)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, GamepadButtons.A),
+        (GamepadButton.RightFaceRight, GamepadButtons.B),
+        (GamepadButton.RightFaceLeft, GamepadButtons.X),
+        (GamepadButton.RightFaceUp, GamepadButtons.Y),
+        (GamepadButton.LeftFaceUp, GamepadButtons.DpadUp),
+        (GamepadButton.LeftFaceDown, GamepadButtons.DpadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtons.DpadLeft),
+        (GamepadButton.LeftFaceRight, GamepadButtons.DpadRight),
+        (GamepadButton.LeftTrigger1, GamepadButtons.LeftShoulder),
+        (GamepadButton.RightTrigger1, GamepadButtons.RightShoulder),
+        (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.MiddleLeft, GamepadButtons.Back),
+    ];
+
     /// <param name="pointer">False while the built-in player drives the pointer, so the mouse does not fight it.</param>
-    public void Feed(InputState input, bool pointer = true)
+    public InputFrame Read(bool pointer = true)
     {
-        input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Raylib reports touches as the mouse on the desktop, so this covers touch screens too.
-        if (pointer) input.SetPointerFromTopLeft(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) input.AddScroll(wheel);
+        var height = Raylib.GetScreenHeight();
+        var frame = new InputFrame
+        {
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = height,
+            HasPointer = pointer,
+            Scroll = Raylib.GetMouseWheelMove(),
+            Gamepad = ReadGamepad(),
+        };
+        if (pointer)
+        {
+            // Raylib reports touches as the mouse on the desktop, so this covers touch screens too.
+            var mouse = Raylib.GetMousePosition();
+            frame.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+            frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        var keys = KeySet.Empty;
         for (var i = 0; i < _keys.Length; i++)
         {
-            if (Raylib.IsKeyPressed(_keys[i].Raylib)) input.PressKey(_keys[i].Game);
+            if (Raylib.IsKeyDown(_keys[i].Raylib)) keys = keys.With(_keys[i].Game);
         }
+        frame.Keys = keys;
+        return frame;
     }
+
+    private static GamepadState ReadGamepad()
+    {
+        for (var pad = 0; pad < GamepadSlots; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            var buttons = GamepadButtons.None;
+            for (var i = 0; i < PadButtons.Length; i++)
+            {
+                if (Raylib.IsGamepadButtonDown(pad, PadButtons[i].Raylib)) buttons |= PadButtons[i].Game;
+            }
+            // Raylib's stick Y grows downwards and its triggers rest at -1.
+            return new GamepadState(
+                Connected: true,
+                LeftStick: new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
+                RightStick: new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)),
+                LeftTrigger: Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
+                RightTrigger: Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)),
+                Buttons: buttons);
+        }
+        return default;
+    }
+
+    private static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
     {
@@ -38,6 +95,10 @@ internal sealed class WindowInput
         map.Add((KeyboardKey.Right, Key.Right));
         map.Add((KeyboardKey.Up, Key.Up));
         map.Add((KeyboardKey.Down, Key.Down));
+        map.Add((KeyboardKey.LeftShift, Key.Shift));
+        map.Add((KeyboardKey.RightShift, Key.Shift));
+        map.Add((KeyboardKey.LeftControl, Key.Control));
+        map.Add((KeyboardKey.RightControl, Key.Control));
         return map.ToArray();
     }
 }

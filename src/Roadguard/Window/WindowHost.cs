@@ -58,7 +58,8 @@ internal sealed class WindowHost
 
                 var frameStart = Stopwatch.GetTimestamp();
                 stats.BeginFrame();
-                input.Feed(_runtime.Input, pointer: !_options.Autoplay);
+                var frameInput = input.Read(pointer: !_options.Autoplay);
+                _runtime.Input.Apply(frameInput);
                 var dt = first ? HeadlessRunner.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 stats.BeginUpdate();
                 _runtime.Step(dt);
