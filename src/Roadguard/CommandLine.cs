@@ -20,7 +20,7 @@ public static class CommandLine
           --screenshot FILE   save the window as a PNG after --at seconds, then exit
           --at S              game seconds before the screenshot (default 1)
           --autoplay          let the built-in player play
-          --debug-keys        turn on the keyboard debug keys
+          --debug-keys        turn on the keyboard debug keys (each with Ctrl held)
           --showcase          show the engine showcase scene instead of the game
           --help              show this text
         """;

@@ -55,6 +55,7 @@ public sealed partial class InputControl
     public int skippedBullets;
 
     private bool _pressOnUi;
+    private float _aimAxis;
 
     private void StartSwerve()
     {
@@ -96,14 +97,17 @@ public sealed partial class InputControl
             // A press on a button (pause, settings) is the button's: it neither aims nor fires until released.
             _pressOnUi = UiEventSystem.Current.IsPressOnUi;
         }
-        if (!Input.PointerHeld || _pressOnUi) return;
+        var dragging = Input.PointerHeld && !_pressOnUi;
         if (Time.DeltaTime <= 0f)
         {
             // Paused with the finger still down: the guns hold still, and the drag goes on from here once time runs again.
-            lastPosX = Input.PointerPosition.X;
+            if (dragging) lastPosX = Input.PointerPosition.X;
             return;
         }
-        Aim();
+        var keyPixels = AimInput.DragPixels(ref _aimAxis, Time.DeltaTime, Screen.Width);
+        var firing = dragging || AimInput.Fires;
+        if (firing || keyPixels != 0f) Aim(dragging, keyPixels);
+        if (!firing) return;
         var interval = shootFrequence / (truck != null ? truck.rateMultiple : 1f);
         if (shootTimer < interval)
         {
@@ -210,12 +214,19 @@ public sealed partial class InputControl
         waitFrequence = Random.Range(0.5f, 2f);
     }
 
-    /// <summary>The drag moves the aim point sideways within the range; the turret heads turn to face it.</summary>
-    private void Aim()
+    /// <summary>
+    /// The drag (and the keys' or stick's share of one, <paramref name="keyPixels"/>) moves the aim point sideways
+    /// within the range; the turret heads turn to face it.
+    /// </summary>
+    private void Aim(bool dragging, float keyPixels)
     {
-        var x = Input.PointerPosition.X;
-        var d = x - (lastPosX ?? Screen.Width / 2);
-        lastPosX = x;
+        var d = keyPixels;
+        if (dragging)
+        {
+            var x = Input.PointerPosition.X;
+            d += x - (lastPosX ?? Screen.Width / 2);
+            lastPosX = x;
+        }
         if (target != null)
         {
             var p = target.LocalPosition;

@@ -59,8 +59,8 @@ public partial class InGameUI : Behaviour
         if (_laidOutFor.X != Screen.Width || _laidOutFor.Y != Screen.Height) RescaleCanvas();
         // Escape steps back out of an open page or popup first; only on the bare screen does it pause.
         if (Input.GetKeyDown(Key.Escape) && (pausePanel is { ActiveSelf: true } || GetComponent<MenuScreens>()?.Back() != true)) TogglePause();
-        // Off unless the game runs with --debug-keys: on a desktop every player has these keys.
-        if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys) return;
+        // Off unless the game runs with --debug-keys, and only with Control held: on their own these keys play.
+        if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys || !Input.GetKey(Key.Control)) return;
         if (Input.GetKeyDown(Key.C))
         {
             levelCompletePanel?.SetActive(false);

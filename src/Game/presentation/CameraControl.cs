@@ -38,8 +38,8 @@ public partial class CameraControl : Behaviour
 
     protected override void Update()
     {
-        // The step key is a debug key: off unless the game runs with --debug-keys.
-        if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys) return;
+        // The step key is a debug key: off unless the game runs with --debug-keys, and then only with Control held.
+        if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys || !Input.GetKey(Key.Control)) return;
         if (Input.GetKeyDown(Key.Q)) StartRoutine(SetFow(lvl));
     }
 

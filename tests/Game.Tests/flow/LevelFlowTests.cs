@@ -267,14 +267,17 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Keyboard_shortcuts_hand_out_coins_and_end_screens_only_when_debug_keys_are_on(bool debugKeys)
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Keyboard_shortcuts_hand_out_coins_and_end_screens_only_with_debug_keys_on_and_control_held(bool debugKeys, bool control)
     {
         using var level = new LevelRuntime(beforeBoot: runtime => runtime.System<LaunchSettings>().DebugKeys = debugKeys);
         var ui = level.Find<InGameUI>();
+        level.Runtime.Input.SetKeyHeld(Key.Control, control);
         foreach (var key in new[] { Key.Space, Key.A, Key.C, Key.F }) level.Runtime.Input.PressKey(key);
         level.StepSeconds(3f);
+        debugKeys &= control;
         Assert.Equal(debugKeys ? 230 : 30, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
         Assert.Equal(debugKeys, ui.levelCompletePanel!.ActiveSelf);
         Assert.Equal(debugKeys, ui.levelFailPanel!.ActiveSelf);

@@ -114,14 +114,17 @@ public sealed class CameraControlTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_step_key_pulls_the_fight_camera_back_only_with_the_debug_keys(bool debugKeys)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_step_key_pulls_the_fight_camera_back_only_with_the_debug_keys_and_control(bool debugKeys, bool control)
     {
         using var level = new LevelRuntime(beforeBoot: runtime => runtime.System<LaunchSettings>().DebugKeys = debugKeys);
         var fight = CameraControl.Instance!.vCams[1];
         var start = fight.Body.FollowOffset;
+        level.Runtime.Input.SetKeyHeld(Key.Control, control);
         level.Runtime.Input.PressKey(Key.Q);
+        debugKeys &= control;
         level.StepSeconds(12f);
         Assert.Equal(debugKeys, fight.Body.FollowOffset.Z < start.Z - 1f && fight.Body.FollowOffset.Y > start.Y + 1f);
         Assert.Equal(debugKeys ? 1 : 0, CameraControl.Instance.updatableCams.Sum(c => c.totalUpgrade));
