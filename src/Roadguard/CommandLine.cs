@@ -20,6 +20,7 @@ public static class CommandLine
           --screenshot FILE   save the window as a PNG after --at seconds, then exit
           --at S              game seconds before the screenshot (default 1)
           --autoplay          let the built-in player play
+          --no-fire           with --autoplay: the built-in player plays the same but never fires
           --debug-keys        turn on the keyboard debug keys (each with Ctrl held)
           --showcase          show the engine showcase scene instead of the game
           --help              show this text
@@ -66,6 +67,9 @@ public static class CommandLine
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--no-fire":
+                    options = options with { NoFire = true };
+                    break;
                 case "--debug-keys":
                     options = options with { DebugKeys = true };
                     break;
@@ -105,7 +109,7 @@ public static class CommandLine
                     error = $"Unknown argument '{args[i]}'.";
                     return false;
             }
-            if (inlineValue != null && arg is "--help" or "-h" or "--headless" or "--autoplay" or "--debug-keys" or "--showcase")
+            if (inlineValue != null && arg is "--help" or "-h" or "--headless" or "--autoplay" or "--no-fire" or "--debug-keys" or "--showcase")
             {
                 error = $"{arg} takes no value.";
                 return false;
@@ -114,6 +118,11 @@ public static class CommandLine
         if (atGiven && options.ScreenshotPath == null)
         {
             error = "--at only makes sense with --screenshot.";
+            return false;
+        }
+        if (options.NoFire && !options.Autoplay)
+        {
+            error = "--no-fire only makes sense with --autoplay.";
             return false;
         }
         if (options.Headless && options.ScreenshotPath != null)

@@ -68,6 +68,7 @@ public static class GameHost
         var launch = runtime.System<LaunchSettings>();
         launch.Headless = options.Headless;
         launch.Autoplay = options.Autoplay;
+        launch.NoFire = options.NoFire;
         launch.DebugKeys = options.DebugKeys;
         launch.LevelLimit = options.Levels;
         launch.SecondsLimit = options.Seconds;

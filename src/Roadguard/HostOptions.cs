@@ -15,6 +15,9 @@ public sealed record HostOptions
     public float ScreenshotAt { get; init; } = 1f;
 
     public bool Autoplay { get; init; }
+
+    /// <summary>The built-in player never fires, so what the rams alone achieve can be measured.</summary>
+    public bool NoFire { get; init; }
     public bool DebugKeys { get; init; }
 
     /// <summary>Runs the engine showcase scene instead of the game.</summary>

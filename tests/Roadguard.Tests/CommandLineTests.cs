@@ -11,6 +11,7 @@ public class CommandLineTests
         { "--screenshot s.png", new HostOptions { ScreenshotPath = "s.png", ScreenshotAt = 1f } },
         { "--screenshot=s.png --at=0", new HostOptions { ScreenshotPath = "s.png", ScreenshotAt = 0f } },
         { "--autoplay --debug-keys --seconds 0.5", new HostOptions { Autoplay = true, DebugKeys = true, Seconds = 0.5f } },
+        { "--autoplay --no-fire", new HostOptions { Autoplay = true, NoFire = true } },
         { "--showcase --headless", new HostOptions { Showcase = true, Headless = true } },
         { "--help", new HostOptions { ShowHelp = true } },
     };
@@ -42,6 +43,7 @@ public class CommandLineTests
     [InlineData("--headless --screenshot s.png", "needs a window")]
     [InlineData("--seed 1 --seed 2", "more than once")]
     [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--headless --no-fire", "--autoplay")]
     public void Bad_arguments_are_refused_with_the_reason(string line, string reason)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

@@ -4,6 +4,7 @@ public static class FightFigures
     public const string ShotsFired = "shotsFired";
     public const string Hits = "hits";
     public const string FightCoins = "fightCoins";
+    public const string Rams = "rams";
 
     private static RunFigures? Figures => GameRuntime.CurrentOrNull?.System<RunFigures>();
 
@@ -15,6 +16,7 @@ public static class FightFigures
         figures.Add(ShotsFired, 0);
         figures.Add(Hits, 0);
         figures.Add(FightCoins, 0);
+        figures.Add(Rams, 0);
         figures.Max(RunFigures.PeakBullets, 0);
     }
 
@@ -25,4 +27,24 @@ public static class FightFigures
     public static void BulletsInFlight(int count) => Figures?.Max(RunFigures.PeakBullets, count);
 
     public static void CoinsEarned(int amount) => Figures?.Add(FightCoins, amount);
+
+    public static void Ram() => Figures?.Add(Rams);
+
+    /// <summary>The report's entry for the level that just ended: its fight's counts, the truck's slots and the coins left.</summary>
+    public static FinishedLevel Finished(int fakeLevel, bool won, int coinsEarned)
+    {
+        var figures = GameRuntime.Current.System<RunFigures>();
+        var slots = LevelManager.GetInstance()?.playerBehaviour?.carParts;
+        var levels = new int[slots?.Count ?? 0];
+        for (var i = 0; i < levels.Length; i++) levels[i] = slots![i] is { IsDestroyed: false } slot ? slot.partLevel : -1;
+        return new FinishedLevel(fakeLevel, won, 0d, coinsEarned)
+        {
+            CoinsHeld = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins) ?? 0,
+            SlotLevels = levels,
+            Enemies = EnemyCreator.Instance?.TotalEnemies ?? 0,
+            Rams = (int)figures.SinceLevelStart(Rams),
+            Shots = (int)figures.SinceLevelStart(ShotsFired),
+            Hits = (int)figures.SinceLevelStart(Hits),
+        };
+    }
 }

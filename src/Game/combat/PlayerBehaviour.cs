@@ -206,6 +206,7 @@ public class PlayerBehaviour : Behaviour
         {
             var enemy = hitColliders[i].GetComponent<EnemyAttackBehaviour>();
             if (enemy == null) continue;
+            if (!enemy.isDead) FightFigures.Ram();
             enemy.TakeDamage(RamDamageToEnemy, Transform.Position, true);
             playerAttackBehaviour?.TakeDamage(RamDamageToTruck, enemy.Transform.Position, false);
         }

@@ -24,7 +24,8 @@ public sealed class AutoGunner : Behaviour
 
     protected override void Start()
     {
-        _active = GameRuntime.Current.System<LaunchSettings>().Autoplay;
+        var launch = GameRuntime.Current.System<LaunchSettings>();
+        _active = launch.Autoplay && !launch.NoFire;
         _truck = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
         _input = _truck?.inputControl;
     }

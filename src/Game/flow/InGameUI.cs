@@ -273,11 +273,11 @@ public partial class InGameUI : Behaviour
                 break;
             case 1:
                 Analytics.LevelCompleted(level);
-                figures.LevelFinished(level, true, now, PrizeMoney());
+                figures.LevelFinished(FightFigures.Finished(level, true, PrizeMoney()), now);
                 break;
             case 2:
                 Analytics.LevelFailed(level);
-                figures.LevelFinished(level, false, now, PrizeMoney());
+                figures.LevelFinished(FightFigures.Finished(level, false, PrizeMoney()), now);
                 break;
         }
     }

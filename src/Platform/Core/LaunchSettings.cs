@@ -12,6 +12,9 @@ public sealed class LaunchSettings : RuntimeSystem
     /// <summary>A built-in player plays the levels.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>The built-in player plays as usual but never fires.</summary>
+    public bool NoFire { get; set; }
+
     /// <summary>The keyboard debug shortcuts are on (they are off for players).</summary>
     public bool DebugKeys { get; set; }
 

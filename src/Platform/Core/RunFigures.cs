@@ -17,6 +17,7 @@ public sealed class RunFigures : RuntimeSystem
 
     private readonly Dictionary<string, double> _figures = new();
     private readonly List<FinishedLevel> _levels = new();
+    private readonly Dictionary<string, double> _atLevelStart = new();
     private double _levelStartedAt;
 
     /// <summary>One entry per level won or failed, in the order they ended.</summary>
@@ -47,12 +48,25 @@ public sealed class RunFigures : RuntimeSystem
         Add(LevelsWon, 0d);
         Add(LevelsFailed, 0d);
         _levelStartedAt = now;
+        _atLevelStart.Clear();
+        foreach (var (name, value) in _figures) _atLevelStart[name] = value;
     }
 
+    /// <summary>How much a figure grew since the running level started (a count of shots, say, for that level alone).</summary>
+    public double SinceLevelStart(string name) => Get(name) - (_atLevelStart.TryGetValue(name, out var v) ? v : 0d);
+
     /// <summary>Counts a won or failed level and lists it with the seconds since its start and the coins it earned.</summary>
-    public void LevelFinished(int fakeLevel, bool won, double now, double coinsEarned)
+    public void LevelFinished(int fakeLevel, bool won, double now, double coinsEarned) =>
+        LevelFinished(new FinishedLevel(fakeLevel, won, 0d, coinsEarned), now);
+
+    /// <summary>
+    /// Counts a won or failed level and lists <paramref name="level"/> with the seconds since its start and its try:
+    /// one more than the last listed level's when that was a failure at the same number.
+    /// </summary>
+    public void LevelFinished(FinishedLevel level, double now)
     {
-        Add(won ? LevelsWon : LevelsFailed);
-        _levels.Add(new FinishedLevel(fakeLevel, won, Math.Max(0d, now - _levelStartedAt), coinsEarned));
+        Add(level.Won ? LevelsWon : LevelsFailed);
+        var attempt = _levels.Count > 0 && _levels[^1] is { Won: false } last && last.FakeLevel == level.FakeLevel ? last.Try + 1 : 1;
+        _levels.Add(level with { Seconds = Math.Max(0d, now - _levelStartedAt), Try = attempt });
     }
 }

@@ -68,6 +68,15 @@ public static class RunReport
             json.WriteBoolean("won", level.Won);
             json.WriteNumber("seconds", Math.Round(level.Seconds, 2));
             json.WriteNumber("coinsEarned", Math.Round(level.CoinsEarned, 2));
+            json.WriteNumber("try", level.Try);
+            json.WriteNumber("coinsHeld", Math.Round(level.CoinsHeld, 2));
+            json.WriteStartArray("slotLevels");
+            foreach (var slot in level.SlotLevels) json.WriteNumberValue(slot);
+            json.WriteEndArray();
+            json.WriteNumber("enemies", level.Enemies);
+            json.WriteNumber("rams", level.Rams);
+            json.WriteNumber("shots", level.Shots);
+            json.WriteNumber("hits", level.Hits);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -19,4 +19,33 @@ public class RunFiguresTests
         Assert.Equal(won ? 0d : 1d, figures.All[RunFigures.LevelsFailed]);
         Assert.Equal(1, figures.LevelsFinished);
     }
+
+    [Fact]
+    public void Tries_count_up_over_failures_at_one_level_and_start_again_after_a_win()
+    {
+        using var t = new TestRuntime();
+        var figures = t.Runtime.System<RunFigures>();
+        var outcomes = new[] { (1, true), (2, false), (2, false), (2, true), (3, false), (3, true) };
+
+        foreach (var (level, won) in outcomes)
+        {
+            figures.LevelStarted(0);
+            figures.LevelFinished(new FinishedLevel(level, won, 0, 0), 10);
+        }
+
+        Assert.Equal([1, 1, 2, 3, 1, 2], figures.Levels.Select(l => l.Try));
+    }
+
+    [Fact]
+    public void A_figure_since_the_level_start_leaves_out_what_earlier_levels_counted()
+    {
+        using var t = new TestRuntime();
+        var figures = t.Runtime.System<RunFigures>();
+        figures.Add("shots", 7);
+        figures.LevelStarted(0);
+        figures.Add("shots", 3);
+
+        Assert.Equal(3, figures.SinceLevelStart("shots"));
+        Assert.Equal(0, figures.SinceLevelStart("never set"));
+    }
 }

@@ -31,6 +31,16 @@ public sealed class AutoplayLevelsTests : TempFolderTest
         Assert.Equal(3, report.GetProperty("levelsWon").GetInt32() + report.GetProperty("levelsFailed").GetInt32());
         Assert.Equal(3, report.GetProperty("levelsStarted").GetInt32());
         Assert.True(report.GetProperty("gameSeconds").GetDouble() < 1800, "the level limit, not the time limit, ended the run");
+        foreach (var level in levels)
+        {
+            Assert.True(level.GetProperty("try").GetInt32() >= 1);
+            Assert.Equal(4, level.GetProperty("slotLevels").GetArrayLength());
+            Assert.True(level.GetProperty("enemies").GetInt32() > 0);
+            Assert.True(level.GetProperty("hits").GetInt32() <= level.GetProperty("shots").GetInt32() * 2, "two guns at most");
+            Assert.True(level.GetProperty("coinsHeld").GetDouble() >= 0);
+            Assert.True(level.GetProperty("rams").GetInt32() >= 0);
+        }
+        Assert.Equal(report.GetProperty("shotsFired").GetInt32(), levels.Sum(l => l.GetProperty("shots").GetInt32()));
 
         foreach (var list in new[] { "part", "car.part", "road.point", "road.end.point" })
         {
@@ -44,6 +54,15 @@ public sealed class AutoplayLevelsTests : TempFolderTest
                 for (var i = 0; i < count; i++) AssertRecord(Path.Combine(data, list + key + i), record.Item1, record.Item2);
             }
         }
+    }
+
+    [Fact]
+    public void A_player_that_never_fires_fires_no_shot()
+    {
+        var (report, _) = Play("quiet", "--no-fire");
+
+        Assert.Equal(0, report.GetProperty("shotsFired").GetInt32());
+        Assert.Equal(3, report.GetProperty("levels").GetArrayLength());
     }
 
     [Fact]

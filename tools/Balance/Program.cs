@@ -1,0 +1,3 @@
+using Roadguard.Balance;
+
+return BalanceLab.Run(args, Console.Out, Console.Error);
