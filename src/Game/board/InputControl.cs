@@ -69,25 +69,17 @@ public sealed partial class InputControl : Behaviour
         if (IsFight()) return;
         // A press on a button or panel (the pause panel lies over the board) is the UI's, not the board's.
         if (UiEventSystem.Current.IsPressOnUi) return;
-        var ray = mainCam.ScreenPointToRay(Input.PointerPosition);
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, partLayer)) return;
-        partBehaviour = hit.Collider.GetComponent<PartBehaviour>();
-        if (partBehaviour == null || partBehaviour.isOnCar) return;
+        // A part on its way somewhere (gliding to a tile, flying into a partner or into the bin) is not the player's
+        // to take: lifting it would leave a held part that the motion then moves, merges or destroys.
+        var seen = PartSeenAt(Input.PointerPosition);
+        if (seen == null || seen.IsBusy) return;
+        partBehaviour = seen;
 
         isSelected = true;
         for (var i = 0; i < partColliders.Length; i++) partColliders[i].Enabled = false;
         if (partBehaviour.partID >= 0 && partBehaviour.partID < partColliders.Length) partColliders[partBehaviour.partID].Enabled = true;
-
-        if (partBehaviour.isSelected)
-        {
-            // Dropped a moment ago and still gliding to its tile: this press only cancels the old hold.
-            partBehaviour.isSelected = false;
-        }
-        else
-        {
-            garbageHolder?.TweenScale(Vector3.One, GarbageTweenSeconds);
-            partBehaviour.Take();
-        }
+        garbageHolder?.TweenScale(Vector3.One, GarbageTweenSeconds);
+        partBehaviour.Take();
         FindEquils();
     }
 

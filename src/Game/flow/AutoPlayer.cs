@@ -191,7 +191,7 @@ public sealed partial class AutoPlayer : Behaviour
         _succeeded = false;
         var camera = Camera.Main;
         var input = _input;
-        if (camera == null || input == null || !TryAim(camera, from, avoidUi: true, out var start, out _))
+        if (camera == null || input == null || !input.TryPointerToPick(from, ClearOfUi, out var start))
         {
             _failedMoves.Add((from, to));
             yield break;
@@ -204,7 +204,7 @@ public sealed partial class AutoPlayer : Behaviour
         // The truck slot's drop area only opens while a part of its kind is held, so aim at it after the pick.
         // The held part is drawn above the finger and dropped where it is seen: steer the part, not the finger, onto the target.
         if (input.partBehaviour != from || !input.isSelected || from.IsDestroyed || to.IsDestroyed
-            || !TryAim(camera, to, avoidUi: false, out _, out var spot) || !input.TryPointerToShowOver(spot, out var end))
+            || !TryAim(camera, to, out var spot) || !input.TryPointerToShowOver(spot, out var end))
         {
             Pointer(start, false);
             yield return null;
@@ -252,23 +252,19 @@ public sealed partial class AutoPlayer : Behaviour
 
     private static void Pointer(Vector2 position, bool held) => GameRuntime.Current.Input.SetPointer(position, held);
 
-    /// <summary>A screen point over <paramref name="part"/>'s collider where the drop ray finds that very collider.</summary>
-    private bool TryAim(Camera camera, PartBehaviour part, bool avoidUi, out Vector2 screen, out Vector3 world)
+    /// <summary>A point on <paramref name="part"/>'s collider where the drop ray finds that very collider.</summary>
+    private bool TryAim(Camera camera, PartBehaviour part, out Vector3 world)
     {
-        screen = default;
         world = default;
         var box = part.GetComponent<BoxCollider>();
         if (box == null || _input == null) return false;
-        var ui = UiEventSystem.Current;
         for (var i = 0; i < AimOffsets.Length; i++)
         {
             var local = box.Center + AimOffsets[i] * box.Size;
             var projected = camera.WorldToScreenPoint(part.Transform.TransformPoint(local));
             var point = new Vector2(projected.X, projected.Y);
             if (projected.Z <= 0f || !OnScreen(point)) continue;
-            if (avoidUi && ui.Raycast(point) != null) continue;
             if (!Physics.Raycast(camera.ScreenPointToRay(point), out var hit, RayLength, _input.partLayer) || hit.Collider != box) continue;
-            screen = point;
             world = hit.Point;
             return true;
         }
@@ -303,6 +299,8 @@ public sealed partial class AutoPlayer : Behaviour
         }
         return false;
     }
+
+    private static bool ClearOfUi(Vector2 point) => OnScreen(point) && UiEventSystem.Current.Raycast(point) == null;
 
     private static bool OnScreen(Vector2 point) =>
         point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height;

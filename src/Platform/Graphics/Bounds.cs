@@ -47,6 +47,37 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
     }
 
+    /// <summary>
+    /// Whether <paramref name="ray"/> meets the box, and how far along it (0 when it starts inside). A direction
+    /// parallel to a pair of faces only meets the box between them.
+    /// </summary>
+    public readonly bool IntersectRay(Ray ray, out float distance)
+    {
+        distance = 0f;
+        var near = 0f;
+        var far = float.PositiveInfinity;
+        var min = Min;
+        var max = Max;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var origin = ray.Origin[axis];
+            var direction = ray.Direction[axis];
+            if (MathF.Abs(direction) < 1e-8f)
+            {
+                if (origin < min[axis] || origin > max[axis]) return false;
+                continue;
+            }
+            var t0 = (min[axis] - origin) / direction;
+            var t1 = (max[axis] - origin) / direction;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far) return false;
+        }
+        distance = near;
+        return true;
+    }
+
     public readonly Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     public readonly Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
