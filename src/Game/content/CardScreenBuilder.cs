@@ -24,6 +24,11 @@ public static partial class CardScreenBuilder
     private const float SlotsTop = 300f + 330f;
     private const float GridTop = SlotsTop + 640f;
     private const float BottomHeight = 620f;
+    private const float SlotRowHeight = 620f;
+    private const float ColumnWidth = 2440f;
+
+    /// <summary>Wider than any window's column, so the covers reach the window's sides.</summary>
+    private const float EquipCoverWidth = 8000f;
 
     public static SceneObject Build(Transform screen, CardsHandler cards, MenuScreens menu)
     {
@@ -82,7 +87,7 @@ public static partial class CardScreenBuilder
 
     private static void BuildSlots(Transform column, CardsHandler cards)
     {
-        var row = UiKit.Rect(column, "Equip slots", UiKit.Top, new Vector2(0f, -SlotsTop), new Vector2(2440f, 620f));
+        var row = UiKit.Rect(column, "Equip slots", UiKit.Top, new Vector2(0f, -SlotsTop), new Vector2(2440f, SlotRowHeight));
         var slots = new CardsHandler.EquipSlot[UnlockStages.Length];
         for (var i = 0; i < slots.Length; i++)
         {
@@ -176,10 +181,27 @@ public static partial class CardScreenBuilder
         return (button, price, EconomyScreens.Cover(button.Transform));
     }
 
-    /// <summary>While a card waits for a slot the list makes way for its picture, a hint and a way out.</summary>
+    /// <summary>
+    /// While a card waits for a slot the list makes way for its picture, a hint and a way out. Covers above and
+    /// below the slot row take every press and hide what lies under the page, so only the slots, the card and
+    /// Cancel are live.
+    /// </summary>
     private static void BuildEquipping(Transform column, CardsHandler cards)
     {
-        var overlay = UiKit.Rect(column, "Equipping", UiKit.Top, Vector2.Zero, Vector2.Zero);
+        var holder = UiKit.Stretch(column, "Equipping");
+        // Both reach past the column to the window's edges; the slot row between them stays uncovered.
+        var reach = (EquipCoverWidth - ColumnWidth) * 0.5f;
+        var above = UiKit.Stretch(holder.Transform, "Cover above");
+        above.AnchorMin = new Vector2(0f, 1f);
+        above.OffsetMin = new Vector2(-reach, -SlotsTop);
+        above.OffsetMax = new Vector2(reach, ScreenBuilder.Margin);
+        UiKit.Picture(above, null, Palette.Ink.WithAlpha(0.9f), raycast: true);
+        var below = UiKit.Stretch(holder.Transform, "Cover below");
+        below.OffsetMin = new Vector2(-reach, -ScreenBuilder.Margin);
+        below.OffsetMax = new Vector2(reach, -(SlotsTop + SlotRowHeight));
+        UiKit.Picture(below, null, Palette.Ink, raycast: true);
+
+        var overlay = UiKit.Rect(holder.Transform, "Card", UiKit.Top, Vector2.Zero, Vector2.Zero);
         overlay.AnchorMin = Vector2.Zero;
         overlay.AnchorMax = Vector2.One;
         overlay.Pivot = new Vector2(0.5f, 0.5f);
@@ -191,7 +213,7 @@ public static partial class CardScreenBuilder
         UiKit.Picture(picture, GameSprites.Panel, Palette.PanelLight).BorderScale = 2f;
         cards.equippingCardImage = UiKit.Picture(picture.Transform, "Icon", null, Palette.White, Vector2.Zero, new Vector2(500f));
         UiKit.CaptionButton(overlay.Transform, "Cancel", "Cancel", Palette.Red, new Vector2(0f, -560f), new Vector2(900f, 280f), cards.InterruptEquipping);
-        overlay.SceneObject.SetActive(false);
-        cards.equippingCardHolder = overlay.SceneObject;
+        holder.SceneObject.SetActive(false);
+        cards.equippingCardHolder = holder.SceneObject;
     }
 }

@@ -64,6 +64,41 @@ public sealed class EquipSlotTests
     }
 
     [Fact]
+    public void While_a_card_waits_only_the_slots_the_card_and_cancel_take_presses()
+    {
+        using var scene = new ScreenScene();
+        var cards = Owned(scene);
+        scene.Currencies.UpdateCurrency(100_000, CurrencyTypes.Coins, false, false);
+        scene.Step(30);
+        var menu = scene.Ui.GetComponent<MenuScreens>()!;
+        cards.EquipItem(cards.GetCard(4)!);
+        scene.Step(2);
+        scene.Ui.GetComponent<Canvas>()!.Rebuild();
+
+        // Pack buttons, the page's close button and the buy screen's own buttons lie under the covers.
+        var coins = scene.Currencies.GetAmount(CurrencyTypes.Coins);
+        var page = menu.cardsScreen!.Transform;
+        foreach (var covered in new Component[] { cards.purchaseButton1!, cards.purchaseButton2!, page.Find("Column/Header/Close")!.SceneObject.GetComponent<Button>()!, scene.Button("Fight") })
+        {
+            scene.Tap(covered);
+            Assert.True(CardsHandler.IsEquipping, $"{covered.SceneObject.Name} let the card go");
+        }
+        Assert.Equal(coins, scene.Currencies.GetAmount(CurrencyTypes.Coins));
+        Assert.False(cards.boughtCardPanel!.ActiveSelf);
+        Assert.True(menu.IsOpen);
+
+        scene.Tap(cards.equipSlots[1].icon!.Transform.Parent!.SceneObject.GetComponent<Button>()!);
+        scene.Step();
+        Assert.True(cards.GetCard(4)!.IsEquipped);
+        Assert.Equal(4, cards.equipSlots[1].CardID);
+
+        cards.EquipItem(cards.GetCard(5)!);
+        scene.Step(2);
+        scene.Tap(cards.equippingCardHolder!.Transform.Find("Card/Cancel")!.SceneObject.GetComponent<Button>()!);
+        Assert.False(CardsHandler.IsEquipping);
+    }
+
+    [Fact]
     public void Locked_slots_show_their_level_and_ignore_taps_while_a_card_waits()
     {
         using var scene = new ScreenScene();
