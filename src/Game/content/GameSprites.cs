@@ -6,8 +6,11 @@ public static class GameSprites
 {
     private static readonly Vector2 C = new(64f, 64f);
 
+    /// <summary>The panel's nine-slice border, which is also its corner radius, in sprite pixels.</summary>
+    public const float PanelBorder = 32f;
+
     /// <summary>A white rounded panel for nine-slicing; tinted by the image colour.</summary>
-    public static readonly Sprite Panel = new Sprite("ui.panel", 96, 96) { Border = new Vector4(32f) }
+    public static readonly Sprite Panel = new Sprite("ui.panel", 96, 96) { Border = new Vector4(PanelBorder) }
         .RoundedRect(Vector2.Zero, new Vector2(96f), 30f, Color.White);
 
     /// <summary>A button face with a darker lip at the bottom; tinted by the image colour.</summary>

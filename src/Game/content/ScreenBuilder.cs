@@ -189,17 +189,25 @@ public static partial class ScreenBuilder
     }
 
     /// <summary>A horizontal slider: a dark track, a coloured fill and, when asked, a round handle.</summary>
+    /// <summary>Corner radii of a bar's track and fill, and the fill's inset, as shares of the bar's height.</summary>
+    private const float TrackCornerShare = 0.3f;
+    private const float FillCornerShare = 0.1f;
+    private const float FillInsetShare = 0.1f;
+
     internal static Slider BuildBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor, bool handle)
     {
         var rect = UiKit.Rect(parent, name, anchor, position, size);
-        var border = Math.Min(size.Y * 0.5f / 32f, UiKit.BorderScale);
         var track = UiKit.Picture(rect, GameSprites.Panel, Palette.Ink.WithAlpha(0.55f), raycast: true);
-        track.BorderScale = border;
+        track.BorderScale = Math.Min(size.Y * TrackCornerShare / GameSprites.PanelBorder, UiKit.BorderScale);
         var slider = rect.SceneObject.AddComponent<Slider>();
 
+        // The fill sits inside the track with small corners: a short fill (1 of 4, 5 of 50) still reads as a bar, not a dot.
+        var inset = size.Y * FillInsetShare;
         var fillArea = UiKit.Stretch(rect.Transform, "Fill area");
+        fillArea.OffsetMin = new Vector2(inset);
+        fillArea.OffsetMax = new Vector2(-inset);
         var fill = UiKit.Stretch(fillArea.Transform, "Fill");
-        UiKit.Picture(fill, GameSprites.Panel, fillColor).BorderScale = border;
+        UiKit.Picture(fill, GameSprites.Panel, fillColor).BorderScale = Math.Min(size.Y * FillCornerShare / GameSprites.PanelBorder, UiKit.BorderScale);
         slider.FillRect = fill;
         if (handle)
         {
