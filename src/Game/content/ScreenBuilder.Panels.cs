@@ -17,17 +17,17 @@ public static partial class ScreenBuilder
         ui.happyEmojisHolder = BuildEmojis(c, "Happy emojis", GameSprites.HappyEmojis);
 
         // The prize coins fly from the prize row's position.
-        var prize = UiKit.Rect(c, "Prize", new Vector2(0f, -380f), new Vector2(900f, 230f));
-        UiKit.Picture(prize, GameSprites.Panel, Palette.Ink.WithAlpha(0.45f)).BorderScale = 2f;
-        UiKit.Picture(prize.Transform, "Coin", GameSprites.Coin, Palette.White, new Vector2(-290f, 0f), new Vector2(190f));
-        ui.prizeMoneyText = UiKit.Label(prize.Transform, "Prize text", "+0", 180f, Palette.Sun, new Vector2(80f, 0f), new Vector2(600f, 220f));
+        ui.prizeMoneyText = PrizeRow(c, new Vector2(0f, -380f));
 
         UiKit.CaptionButton(c, "Continue", "Continue", Palette.Button, new Vector2(0f, -690f), PanelButtonSize, ui.LoadNextLevel);
         panel.SceneObject.SetActive(false);
         ui.levelCompletePanel = panel.SceneObject;
 
-        // Between the veil and the card: the paper falls over the dimmed road and behind the card, so its words stay readable.
+        // Between the veil and the card: the paper falls over the dimmed road and behind the card, so its words stay
+        // readable. It starts below the top bar and is clipped there, so the counter the prize flies into stays in sight.
         var confetti = UiKit.Stretch(panel.Transform, "Confetti");
+        confetti.OffsetMax = new Vector2(0f, -TopBarDepth);
+        confetti.SceneObject.AddComponent<RectMask>();
         confetti.Transform.SetSiblingIndex(1);
         var rain = confetti.SceneObject.AddComponent<ConfettiRain>();
         rain.pieceSprite = GameSprites.Confetti;
@@ -38,13 +38,23 @@ public static partial class ScreenBuilder
 
     private static void BuildFailPanel(Transform screen, InGameUI ui)
     {
-        var (panel, c) = Modal(screen, "Level failed", new Vector2(2300f, 1300f));
+        var (panel, c) = Modal(screen, "Level failed", new Vector2(2300f, 1700f));
         ui.sadEmojisHolder = BuildEmojis(c, "Sad emojis", GameSprites.SadEmojis);
-        UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, 280f), new Vector2(2100f, 260f));
-        UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, 50f), new Vector2(2000f, 160f), bold: false);
-        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -340f), PanelButtonSize, ui.RestartLevel);
+        UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, 480f), new Vector2(2100f, 260f));
+        UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, 250f), new Vector2(2000f, 160f), bold: false);
+        ui.failEarnedText = PrizeRow(c, new Vector2(0f, -20f));
+        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -520f), PanelButtonSize, ui.RestartLevel);
         panel.SceneObject.SetActive(false);
         ui.levelFailPanel = panel.SceneObject;
+    }
+
+    /// <summary>A coin and the amount a fight paid, the same on the win and the failure panel.</summary>
+    private static Text PrizeRow(Transform card, Vector2 position)
+    {
+        var prize = UiKit.Rect(card, "Prize", position, new Vector2(900f, 230f));
+        UiKit.Picture(prize, GameSprites.Panel, Palette.Ink.WithAlpha(0.45f)).BorderScale = 2f;
+        UiKit.Picture(prize.Transform, "Coin", GameSprites.Coin, Palette.White, new Vector2(-290f, 0f), new Vector2(190f));
+        return UiKit.Label(prize.Transform, "Prize text", "+0", 180f, Palette.Sun, new Vector2(80f, 0f), new Vector2(600f, 220f));
     }
 
     /// <summary>A full-screen panel: the veil and a card of <paramref name="size"/>, whose content transform is returned.</summary>

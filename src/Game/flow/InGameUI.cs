@@ -21,6 +21,9 @@ public partial class InGameUI : Behaviour
     public Text? prizeMoneyText;
     public Text? completedPercentageText;
     public SceneObject? levelFailPanel;
+
+    /// <summary>The failure panel's line of what the fight paid: coins are credited hit by hit, so they stay.</summary>
+    public Text? failEarnedText;
     public Transform? sadEmojisHolder;
     public Animator? transitionCircleAnim;
     public Slider? progressSlider;
@@ -145,6 +148,7 @@ public partial class InGameUI : Behaviour
     {
         SendLevelEvents(2);
         audioManager?.Play(GameSounds.LevelFail);
+        if (failEarnedText != null) failEarnedText.Value = "+" + PrizeMoney().ToUnitString();
         return Finish(sadEmojisHolder, levelFailPanel, withPrize: false);
     }
 

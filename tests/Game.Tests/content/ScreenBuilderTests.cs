@@ -317,5 +317,12 @@ public sealed class ScreenBuilderTests
         Assert.All(pieces, i => Assert.InRange(i, Order("Backdrop") + 1, Order("Panel") - 1));
         Assert.True(Order("Panel/Card/Title") > pieces.Max());
         Assert.True(Order("Panel/Card/Continue/Caption") > pieces.Max());
+
+        // The paper is clipped below the top bar, so it never covers the coin counter the prize flies into.
+        scene.Ui.GetComponent<Canvas>()!.Rebuild();
+        var clip = UiSpace.ScreenBounds(scene.Ui.confettiRain.GetComponent<RectTransform>()!);
+        var counter = UiSpace.ScreenBounds(scene.Ui.Transform.Find("Coin counter")!.SceneObject.GetComponent<RectTransform>()!);
+        Assert.NotNull(scene.Ui.confettiRain.GetComponent<RectMask>());
+        Assert.True(clip.Y + clip.Height <= counter.Y, $"the confetti's area {clip} reaches the coin counter at {counter}");
     }
 }

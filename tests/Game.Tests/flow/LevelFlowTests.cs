@@ -90,17 +90,36 @@ public class LevelFlowTests
         Assert.Equal("1", level.Find<InGameUI>().levelText!.Value);
     }
 
+    /// <summary>Two hits on a 7-health enemy: 7 coins each, credited half a second after each hit. Returns the balance after them.</summary>
+    private static long PayTwoHits(LevelRuntime level, LevelManager manager)
+    {
+        manager.PayHit(Vector3.Zero, 3f, 7f, false);
+        manager.PayHit(Vector3.Zero, 3f, 7f, false);
+        level.StepSeconds(0.6f);
+        return CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
+    }
+
+    [Fact]
+    public void The_failure_screen_shows_what_the_fight_paid_too()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        var manager = LevelManager.GetInstance()!;
+        var coinsBefore = PayTwoHits(level, manager);
+        ui.StartRoutine(manager.Fail());
+        level.StepUntil(() => ui.levelFailPanel!.ActiveSelf, "the failure panel shown");
+        Assert.True(ui.failEarnedText!.Transform.IsChildOf(ui.levelFailPanel!.Transform));
+        Assert.Equal("+14", ui.failEarnedText.Value);
+        Assert.Equal(coinsBefore, CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins));
+    }
+
     [Fact]
     public void The_win_screen_shows_what_the_fight_paid_and_its_coin_bursts_credit_nothing_more()
     {
         using var level = new LevelRuntime();
         var ui = level.Find<InGameUI>();
         var manager = LevelManager.GetInstance()!;
-        // Two hits on a 7-health enemy: 7 coins each, credited half a second after each hit.
-        manager.PayHit(Vector3.Zero, 3f, 7f, false);
-        manager.PayHit(Vector3.Zero, 3f, 7f, false);
-        level.StepSeconds(0.6f);
-        var coinsBefore = CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
+        var coinsBefore = PayTwoHits(level, manager);
         ui.StartRoutine(manager.Win());
         level.StepSeconds(5f);
         Assert.True(ui.levelCompletePanel!.ActiveSelf);
