@@ -23,6 +23,9 @@ public static class CommandLine
           --no-fire           with --autoplay: the built-in player plays the same but never fires
           --debug-keys        turn on the keyboard debug keys (each with Ctrl held)
           --showcase          show the engine showcase scene instead of the game
+          --record FILE       record the run (options, starting saves, every step's input) to FILE
+          --replay FILE       play a recording back, headless or in the window, on a new or empty
+                              --data-dir (or a fresh temporary one)
           --help              show this text
         """;
 
@@ -88,6 +91,14 @@ public static class CommandLine
                     if (!TryText(arg, Value(), out var shot, ref error)) return false;
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--record":
+                    if (!TryText(arg, Value(), out var record, ref error)) return false;
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (!TryText(arg, Value(), out var replay, ref error)) return false;
+                    options = options with { ReplayPath = replay };
+                    break;
                 case "--seconds":
                     if (!TrySeconds(arg, Value(), positive: true, out var seconds, ref error)) return false;
                     options = options with { Seconds = seconds };
@@ -125,6 +136,16 @@ public static class CommandLine
             error = "--no-fire only makes sense with --autoplay.";
             return false;
         }
+        if (options.ReplayPath != null && ReplayConflict(options) is { } conflict)
+        {
+            error = $"--replay plays the run as it was recorded; leave out {conflict}.";
+            return false;
+        }
+        if (options.RecordPath != null && options.Showcase)
+        {
+            error = "--record records the game; leave out --showcase.";
+            return false;
+        }
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; leave out --headless.";
@@ -132,6 +153,18 @@ public static class CommandLine
         }
         return true;
     }
+
+    // A replay takes these from its recording.
+    private static string? ReplayConflict(HostOptions options) =>
+        options.RecordPath != null ? "--record"
+        : options.Autoplay ? "--autoplay"
+        : options.Seed != null ? "--seed"
+        : options.Levels != null ? "--levels"
+        : options.Seconds != null ? "--seconds"
+        : options.DebugKeys ? "--debug-keys"
+        : options.NoFire ? "--no-fire"
+        : options.Showcase ? "--showcase"
+        : null;
 
     private static bool TryText(string name, string? value, out string text, ref string error)
     {

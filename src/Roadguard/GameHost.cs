@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Roadguard.Demo;
 using Roadguard.Headless;
 using Roadguard.Platform;
+using Roadguard.Replay;
 using Roadguard.Window;
 
 namespace Roadguard;
@@ -16,8 +17,11 @@ public static class GameHost
     /// <summary>Parses the command line and runs; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors) => Run(args, output, errors, Boot);
 
-    /// <summary>As <see cref="Run(string[], TextWriter, TextWriter)"/> with another way to load the first scene (tests).</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter errors, Action<GameRuntime> boot)
+    /// <summary>
+    /// As <see cref="Run(string[], TextWriter, TextWriter)"/> with another way to load the first scene, and headless
+    /// stand-ins for the devices, fed before every step (tests).
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter errors, Action<GameRuntime> boot, Action<InputState>? devices = null)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -36,13 +40,25 @@ public static class GameHost
             errors.WriteLine(problem);
             return ExitFailed;
         }
-        return Play(options, errors, options.Showcase ? BootShowcase : boot);
+        return Play(options, errors, options.Showcase ? BootShowcase : boot, devices);
     }
 
-    private static int Play(HostOptions options, TextWriter errors, Action<GameRuntime> boot)
+    private static int Play(HostOptions options, TextWriter errors, Action<GameRuntime> boot, Action<InputState>? devices)
     {
+        LoadedReplay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = ReplaySession.Load(replayPath, errors);
+            if (replay == null) return ExitFailed;
+            options = ReplaySession.OptionsOf(replay.Run, options);
+        }
+        else if (options.RecordPath != null && options.Seed == null)
+        {
+            // A recording must name its seed, so an unseeded run draws one and plays on it.
+            options = options with { Seed = System.Random.Shared.Next() };
+        }
         var dataDir = options.DataDir;
-        if (dataDir == null && (options.Headless || options.Autoplay || options.ScreenshotPath != null))
+        if (dataDir == null && (options.Headless || options.Autoplay || options.ScreenshotPath != null || replay != null))
         {
             // A test or recording run must not play on the player's own save (an autoplay spends the coins).
             dataDir = Path.Combine(Path.GetTempPath(), "roadguard-run-" + Guid.NewGuid().ToString("N")[..12]);
@@ -52,6 +68,17 @@ public static class GameHost
         if (File.Exists(folder))
         {
             errors.WriteLine($"The data folder '{folder}' is a file, not a folder; give --data-dir a folder to keep the saves in.");
+            return ExitFailed;
+        }
+        IReadOnlyList<RecordedFile> startFiles = [];
+        try
+        {
+            if (replay != null) SaveFolderSnapshot.Lay(folder, replay.Run.Files);
+            else if (options.RecordPath != null) startFiles = SaveFolderSnapshot.Take(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine(replay != null ? $"The replay cannot start: {e.Message}." : $"The run cannot be recorded: {e.Message}.");
             return ExitFailed;
         }
         GameRuntime runtime;
@@ -74,6 +101,8 @@ public static class GameHost
         launch.SecondsLimit = options.Seconds;
         boot(runtime);
 
+        var recorder = options.RecordPath != null ? new StepRecorder() : null;
+        IStepTap? tap = replay != null ? new StepPlayer(replay) : recorder;
         var stats = new FrameStats();
         var stopRequested = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -93,18 +122,23 @@ public static class GameHost
         {
             if (options.Headless)
             {
-                HeadlessRunner.Run(runtime, options, stats, () => Volatile.Read(ref stopRequested), InFight);
+                HeadlessRunner.Run(runtime, options, stats, () => Volatile.Read(ref stopRequested), InFight, tap, devices);
                 runtime.Quit();
             }
             else
             {
                 window = new WindowFigures();
-                ok = new WindowHost(runtime, options, errors).Run(stats, window, () => Volatile.Read(ref stopRequested), InFight);
+                ok = new WindowHost(runtime, options, errors, tap, replay?.Run).Run(stats, window, () => Volatile.Read(ref stopRequested), InFight);
             }
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+        }
+        if (recorder != null && options.RecordPath is { } recordPath)
+        {
+            var run = ReplaySession.Describe(options, startFiles, window != null, recorder);
+            if (!ReplaySession.TryWrite(recordPath, run, recorder, errors)) ok = false;
         }
         if (options.ReportPath is { } path && !RunReport.TryWrite(path, RunReport.Build(runtime, stats, window), errors)) ok = false;
         return ok ? ExitOk : ExitFailed;

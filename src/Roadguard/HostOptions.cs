@@ -23,4 +23,10 @@ public sealed record HostOptions
     /// <summary>Runs the engine showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Writes every step's input, with the run's options and starting saves, to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Plays this recording back instead of reading the devices.</summary>
+    public string? ReplayPath { get; init; }
 }

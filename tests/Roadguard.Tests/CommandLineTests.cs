@@ -42,6 +42,12 @@ public class CommandLineTests
     [InlineData("--at 3", "--screenshot")]
     [InlineData("--headless --screenshot s.png", "needs a window")]
     [InlineData("--seed 1 --seed 2", "more than once")]
+    [InlineData("--replay r.rgr --autoplay", "leave out --autoplay")]
+    [InlineData("--replay r.rgr --seed 3", "leave out --seed")]
+    [InlineData("--replay r.rgr --levels 2", "leave out --levels")]
+    [InlineData("--replay r.rgr --record s.rgr", "leave out --record")]
+    [InlineData("--record r.rgr --showcase", "leave out --showcase")]
+    [InlineData("--replay", "needs a value")]
     [InlineData("--headless=yes", "takes no value")]
     [InlineData("--headless --no-fire", "--autoplay")]
     public void Bad_arguments_are_refused_with_the_reason(string line, string reason)

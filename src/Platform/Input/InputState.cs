@@ -100,6 +100,24 @@ public sealed class InputState
     /// <summary>The gamepad button went down this frame.</summary>
     public bool GetButtonDown(GamepadButtons button) => (GamepadPressed & button) != 0;
 
+    /// <summary>What has been fed since the last frame and the next frame will see.</summary>
+    public InputSample Capture() =>
+        new(ScreenWidth, ScreenHeight, _rawPosition, _rawHeld, _queuedPress, _queuedRelease, _queuedScroll, _rawKeys, _tappedKeys, _rawGamepad);
+
+    /// <summary>Replaces whatever has been fed since the last frame with <paramref name="sample"/>.</summary>
+    public void Restore(in InputSample sample)
+    {
+        SetScreenSize(sample.ScreenWidth, sample.ScreenHeight);
+        _rawPosition = sample.Pointer;
+        _rawHeld = sample.Held;
+        _queuedPress = sample.PressQueued;
+        _queuedRelease = sample.ReleaseQueued;
+        _queuedScroll = sample.Scroll;
+        _rawKeys = sample.Keys;
+        _tappedKeys = sample.TappedKeys;
+        _rawGamepad = sample.Gamepad;
+    }
+
     internal void BeginFrame()
     {
         PointerPressed = _queuedPress;

@@ -1,4 +1,5 @@
 using Roadguard.Platform;
+using Roadguard.Replay;
 
 namespace Roadguard.Headless;
 
@@ -9,12 +10,16 @@ public static class HeadlessRunner
 
     /// <param name="stop">Set from elsewhere (Ctrl+C) to end the run after the current frame.</param>
     /// <param name="inFight">Whether a fight is running, asked at the end of each frame for the report's fight figures.</param>
-    public static void Run(GameRuntime runtime, HostOptions options, FrameStats stats, Func<bool> stop, Func<bool>? inFight = null)
+    /// <param name="devices">Stands in for a window's devices (tests): feeds the input before each step.</param>
+    /// <param name="tap">Records or replays each step's input; a replay that runs out ends the run.</param>
+    public static void Run(GameRuntime runtime, HostOptions options, FrameStats stats, Func<bool> stop, Func<bool>? inFight = null, IStepTap? tap = null, Action<InputState>? devices = null)
     {
         var maxFrames = options.Seconds is { } s ? (long)Math.Round(s * 60.0) : long.MaxValue;
         var figures = runtime.System<RunFigures>();
         for (long frame = 0; frame < maxFrames; frame++)
         {
+            devices?.Invoke(runtime.Input);
+            if (tap != null && !tap.BeforeStep(runtime)) break;
             stats.BeginFrame();
             stats.BeginUpdate();
             runtime.Step(FrameSeconds);

@@ -5,26 +5,33 @@ using Roadguard.Headless;
 using Roadguard.Input;
 using Roadguard.Platform;
 using Roadguard.Rendering;
+using Roadguard.Replay;
 
 namespace Roadguard.Window;
 
 /// <summary>
-/// The windowed game loop: a resizable portrait window, real frame times, mouse and keyboard in, the renderer and
-/// the sound out. F11 switches to a borderless full screen. Losing focus pauses the application, closing the window quits it.
+/// The windowed game loop: a resizable portrait window, mouse and keyboard in, the renderer and the sound out. The
+/// game steps at a fixed 60 Hz whatever the display's rate, as headless runs do, so a fight plays the same on every
+/// machine and a recording replays exactly. F11 switches to a borderless full screen. Losing focus pauses the
+/// application, closing the window quits it.
 /// </summary>
 internal sealed class WindowHost
 {
-    private const float MaxFrameSeconds = 0.1f;
-
     private readonly GameRuntime _runtime;
     private readonly HostOptions _options;
     private readonly TextWriter _errors;
+    private readonly IStepTap? _tap;
+    private readonly RecordedRun? _replaying;
 
-    public WindowHost(GameRuntime runtime, HostOptions options, TextWriter errors)
+    /// <param name="tap">Records or replays each step's input.</param>
+    /// <param name="replaying">The recording being played: the window takes its size and ignores the devices.</param>
+    public WindowHost(GameRuntime runtime, HostOptions options, TextWriter errors, IStepTap? tap = null, RecordedRun? replaying = null)
     {
         _runtime = runtime;
         _options = options;
         _errors = errors;
+        _tap = tap;
+        _replaying = replaying;
     }
 
     /// <summary>Runs until the window closes or a limit is reached; false when a requested screenshot failed.</summary>
@@ -34,6 +41,7 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "Roadguard");
         FitToMonitor();
+        if (_replaying != null) Raylib.SetWindowSize(_replaying.WindowWidth, _replaying.WindowHeight);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,6 +55,10 @@ internal sealed class WindowHost
         var paused = false;
         var first = true;
         var ok = true;
+        var clock = new FixedStepClock(HeadlessRunner.FrameSeconds);
+        var maxSteps = _options.Seconds is { } limit ? (long)Math.Round(limit * 60.0) : long.MaxValue;
+        long steps = 0;
+        var ended = false;
         try
         {
             while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested && !stop())
@@ -54,16 +66,27 @@ internal sealed class WindowHost
                 var wanted = _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate : 60;
                 if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                TrackFocus(ref hadFocus, ref paused);
+                // A replay's focus changes are in its steps; the devices play no part in it.
+                if (_replaying == null) TrackFocus(ref hadFocus, ref paused);
 
                 var frameStart = Stopwatch.GetTimestamp();
                 stats.BeginFrame();
-                var frameInput = input.Read(pointer: !_options.Autoplay);
-                _runtime.Input.Apply(frameInput);
-                var dt = first ? HeadlessRunner.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-                stats.BeginUpdate();
-                _runtime.Step(dt);
-                stats.EndUpdate();
+                if (_replaying == null) _runtime.Input.Apply(input.Read(pointer: !_options.Autoplay));
+                var due = first ? 1 : clock.Advance(Raylib.GetFrameTime());
+                for (var i = 0; i < due && !ended; i++)
+                {
+                    if (_tap != null && !_tap.BeforeStep(_runtime))
+                    {
+                        ended = true;
+                        break;
+                    }
+                    stats.BeginUpdate();
+                    _runtime.Step(HeadlessRunner.FrameSeconds);
+                    stats.EndUpdate();
+                    steps++;
+                    // The limits are counted in steps, so a windowed run ends on the same step as a headless one.
+                    ended = _runtime.QuitRequested || steps >= maxSteps || (_options.Levels is { } levels && runFigures.LevelsFinished >= levels);
+                }
                 audio.Update(_runtime);
 
                 Raylib.BeginDrawing();
@@ -86,8 +109,7 @@ internal sealed class WindowHost
                     ok = Screenshot.Save(shot, _errors);
                     break;
                 }
-                if (_options.Seconds is { } seconds && _runtime.Time.UnscaledElapsed >= seconds) break;
-                if (_options.Levels is { } levels && runFigures.LevelsFinished >= levels) break;
+                if (ended) break;
             }
         }
         finally

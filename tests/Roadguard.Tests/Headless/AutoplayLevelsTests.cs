@@ -71,19 +71,8 @@ public sealed class AutoplayLevelsTests : TempFolderTest
         var (first, firstData) = Play("a", "--seed", "11");
         var (second, secondData) = Play("b", "--seed", "11");
 
-        Assert.Equal(WithoutTimings(first), WithoutTimings(second));
-        // The analytics log stamps events with the wall clock; everything else must match byte for byte.
-        var files = Directory.GetFiles(firstData).Select(Path.GetFileName).Where(f => f != "analytics.jsonl").Order().ToList();
-        Assert.Equal(files, Directory.GetFiles(secondData).Select(Path.GetFileName).Where(f => f != "analytics.jsonl").Order().ToList());
-        foreach (var file in files) Assert.True(File.ReadAllBytes(Path.Combine(firstData, file!)).SequenceEqual(File.ReadAllBytes(Path.Combine(secondData, file!))), file);
-    }
-
-    private static string WithoutTimings(JsonElement report)
-    {
-        var timings = new HashSet<string> { "updateMs", "allocatedBytesPerFrame" };
-        // Of the fight's figures only its frame count is free of timings.
-        return string.Join(",", report.EnumerateObject().Where(p => !timings.Contains(p.Name))
-            .Select(p => p.Name + "=" + (p.Name == "fight" ? p.Value.GetProperty("frames").GetRawText() : p.Value.GetRawText())));
+        Assert.Equal(ReportComparison.WithoutTimings(first), ReportComparison.WithoutTimings(second));
+        ReportComparison.AssertSameSaves(firstData, secondData);
     }
 
     private static int ReadCount(string path)
