@@ -90,12 +90,9 @@ public sealed class LevelStateWriter : RuntimeSystem
             IsDirty = false;
             var reached = _reached;
             _reached = 0;
-            // Each file is replaced whole or not at all, so a refused write leaves the previous save readable.
-            if (!LevelRecordFile.WriteCount(CountPath, _count))
-            {
-                runtime.LogSaveFailure($"the board could not be saved to {CountPath}.");
-                return;
-            }
+            // Records first, the count last: a save cut short leaves the old count or the new one over records that
+            // are all written, never a count that promises a record not yet on the disk. Each file is replaced whole
+            // or not at all, so a refused write leaves the previous save readable.
             for (var i = 0; i < reached; i++)
             {
                 var (id, level, order) = _records[i];
@@ -104,6 +101,7 @@ public sealed class LevelStateWriter : RuntimeSystem
                 runtime.LogSaveFailure($"the board could not be saved to {path}.");
                 return;
             }
+            if (!LevelRecordFile.WriteCount(CountPath, _count)) runtime.LogSaveFailure($"the board could not be saved to {CountPath}.");
         }
     }
 }

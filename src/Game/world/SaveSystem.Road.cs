@@ -37,27 +37,26 @@ public sealed partial class SaveSystem
 
     /// <summary>
     /// Appends the saved main road of the current fake level to the road, or generates a fresh one when none is saved
-    /// or the saved count is more than a road of this level can hold. Missing records are skipped; an unreadable one
-    /// ends the list.
+    /// or the saved count is more than a road of this level can hold. Missing and damaged records are skipped (the
+    /// road builder mends what is left); a damaged count reads the records up to the first missing one.
     /// </summary>
     public void LoadRoad()
     {
         var road = RoadControl.GetInstance();
         if (road == null) return;
-        if (!File.Exists(RoadPath(ROAD_COUNT_SUB)))
+        var limit = RoadControl.NodeCountFor(SaveLoadManager.GetFakeLevel());
+        if (!TryReadCountFile(RoadPath(ROAD_COUNT_SUB), "the road is read node by node", out var count, out var known))
         {
             road.CreateNewNode();
             return;
         }
-        if (!TryReadRoadCount(ROAD_COUNT_SUB, out var count)) return;
-        var limit = RoadControl.NodeCountFor(SaveLoadManager.GetFakeLevel());
         if (count > limit)
         {
             Log($"The saved road claims {count} nodes but a road of this level has {limit}; a new road is generated.");
             road.CreateNewNode();
             return;
         }
-        ReadRoadList(ROAD_SUB, count, road.CreatNode);
+        ReadRoadList(ROAD_SUB, known ? count : limit, known, road.CreatNode);
     }
 
     /// <summary>Appends the saved end piece, if any; a count beyond two is ignored and the end piece rebuilt from the road.</summary>
@@ -66,34 +65,30 @@ public sealed partial class SaveSystem
         var road = RoadControl.GetInstance();
         // A road generated anew just now came with its own end piece; a saved end would belong to another road.
         if (road == null || road.nodeEndPoints.Count > 0) return;
-        if (!File.Exists(RoadPath(ROAD_END_COUNT_SUB)) || !TryReadRoadCount(ROAD_END_COUNT_SUB, out var count)) return;
+        if (!TryReadCountFile(RoadPath(ROAD_END_COUNT_SUB), "the road end is read node by node", out var count, out var known)) return;
         if (count > EndPointLimit)
         {
             Log($"The saved road end claims {count} nodes; it is rebuilt from the road instead.");
             return;
         }
-        ReadRoadList(ROAD_END_SUB, count, road.CreateEndNode);
+        ReadRoadList(ROAD_END_SUB, known ? count : EndPointLimit, known, road.CreateEndNode);
     }
 
-    private static bool TryReadRoadCount(string countSub, out int count)
-    {
-        var path = RoadPath(countSub);
-        if (LevelRecordFile.TryReadCount(path, out count)) return true;
-        Log($"{Path.GetFileName(path)} is unreadable; that list is not restored.");
-        return false;
-    }
-
-    private static void ReadRoadList(string recordSub, int count, Action<float, float, float> append)
+    private static void ReadRoadList(string recordSub, int count, bool countKnown, Action<float, float, float> append)
     {
         for (var i = 0; i < count; i++)
         {
             var path = RoadRecordPath(recordSub, i);
-            if (!File.Exists(path)) continue;
+            if (!SafeFile.Exists(path))
+            {
+                if (countKnown) continue;
+                break;
+            }
             var point = RoadPointData.TryRead(path);
             if (point == null)
             {
-                Log($"Road record {Path.GetFileName(path)} is unreadable; the rest of that list is not restored.");
-                return;
+                SetAside(path, "that node is left out");
+                continue;
             }
             append(point.X, point.Y, point.Z);
         }

@@ -66,14 +66,17 @@ public sealed partial class SaveSystem : Behaviour
 
     /// <summary>
     /// Recreates the saved board on its tiles, every record the count names. A missing record becomes a level-0
-    /// soldier on tile 0 while the board has room for it; an unreadable one ends the restore, keeping what came
-    /// before it.
+    /// soldier on tile 0 while the board has room for it. A damaged record costs only its own part, and a damaged
+    /// count only itself: the records are then read in order up to the first missing one, as many as the board holds,
+    /// each on a tile of its own. A damaged file is copied aside before the next save replaces it.
     /// </summary>
     public void Load()
     {
-        Writer.FlushToDisk();
+        // A save still queued reads back as queued, so nothing waits for the disk here.
+        Writer.Flush();
         var grid = TileBehaviour.GetInstance();
-        if (grid == null || !TryReadCount(PART_COUNT_SUB, out var count)) return;
+        if (grid == null || !TryReadCount(PART_COUNT_SUB, "the board is read record by record", out var count, out var countKnown)) return;
+        if (!countKnown) count = grid.tiles.Count;
         // Stand-ins share tile 0, so a board may hold a part more than it has tiles and all of them are saved; only
         // the stand-ins are bounded, or a hand-edited count would flood the board with them.
         var restored = 0;
@@ -81,8 +84,9 @@ public sealed partial class SaveSystem : Behaviour
         for (var i = 0; i < count; i++)
         {
             var path = RecordPath(PART_SUB, i);
-            if (!File.Exists(path))
+            if (!SafeFile.Exists(path))
             {
+                if (!countKnown) break;
                 if (restored < grid.tiles.Count && grid.CreatePart(0, 0, true, 0) != null) restored++;
                 else skipped++;
                 continue;
@@ -90,31 +94,36 @@ public sealed partial class SaveSystem : Behaviour
             var data = PartData.TryRead(path);
             if (data == null)
             {
-                Log($"Board record {i} is unreadable; the rest of the board is not restored.");
-                return;
+                SetAside(path, "that part is left out");
+                continue;
             }
+            // Without a count the records may reach into an older, longer save's leftovers: one part per tile.
+            if (!countKnown && data.order >= 0 && data.order < grid.tiles.Count && grid.tiles[data.order].isFull) continue;
             if (grid.CreatePart(data.id, data.level, true, data.order) != null) restored++;
         }
         if (skipped > 0) Log($"The saved board names {skipped} missing parts more than the board has room for; they are left out.");
     }
 
-    /// <summary>Opens each car slot with its saved kind and level; slots without a record keep the scene's.</summary>
+    /// <summary>
+    /// Opens each car slot with its saved kind and level; a slot whose record is missing or damaged keeps the
+    /// scene's, and a damaged count reads every slot's record. A damaged file is copied aside.
+    /// </summary>
     public void LoadCar()
     {
-        Writer.FlushToDisk();
+        Writer.Flush();
         playerBehaviour = FindTruck();
-        if (playerBehaviour == null || !TryReadCount(CAR_PART_COUNT_SUB, out var count)) return;
+        if (playerBehaviour == null || !TryReadCount(CAR_PART_COUNT_SUB, "every slot's record is read", out var count, out var countKnown)) return;
         var slots = playerBehaviour.carParts;
-        count = ClampCount(count, slots.Count, "truck");
+        count = countKnown ? ClampCount(count, slots.Count, "truck") : slots.Count;
         for (var i = 0; i < count; i++)
         {
             var path = RecordPath(CAR_PART_SUB, i);
-            if (!File.Exists(path)) continue;
+            if (!SafeFile.Exists(path)) continue;
             var data = PartData.TryRead(path);
             if (data == null)
             {
-                Log($"Truck record {i} is unreadable; the rest of the truck is not restored.");
-                return;
+                SetAside(path, "that truck slot keeps what the level gave it");
+                continue;
             }
             slots[i].OpenPart(data.id, data.level);
         }
@@ -132,14 +141,34 @@ public sealed partial class SaveSystem : Behaviour
 
     private static LevelStateWriter Writer => GameRuntime.Current.System<LevelStateWriter>();
 
-    private static bool TryReadCount(string countSub, out int count)
+    /// <summary>
+    /// False when the list has no count file (nothing saved); otherwise true, with <paramref name="known"/> false for
+    /// a damaged count, which is copied aside and logged with <paramref name="fallback"/>.
+    /// </summary>
+    private static bool TryReadCount(string countSub, string fallback, out int count, out bool known)
+    {
+        var path = CountPath(countSub);
+        return TryReadCountFile(path, fallback, out count, out known);
+    }
+
+    private static bool TryReadCountFile(string path, string fallback, out int count, out bool known)
     {
         count = 0;
-        var path = CountPath(countSub);
-        if (!File.Exists(path)) return false;
-        if (LevelRecordFile.TryReadCount(path, out count)) return true;
-        Log($"{Path.GetFileName(path)} is unreadable; that list is not restored.");
-        return false;
+        known = false;
+        if (!SafeFile.Exists(path)) return false;
+        known = LevelRecordFile.TryReadCount(path, out count);
+        if (!known) SetAside(path, fallback);
+        return true;
+    }
+
+    /// <summary>Keeps a damaged level-state file next to itself before a save replaces it, and says so in one line.</summary>
+    private static void SetAside(string path, string consequence)
+    {
+        var name = Path.GetFileName(path);
+        var aside = SafeFile.TryCopyAside(path);
+        Log(aside != null
+            ? $"{name} is damaged: {consequence}; the file as it was is kept as {Path.GetFileName(aside)}."
+            : $"{name} is damaged: {consequence}; it could not be copied aside.");
     }
 
     private static int ClampCount(int count, int limit, string list)

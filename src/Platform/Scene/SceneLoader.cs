@@ -45,8 +45,6 @@ public sealed class SceneLoader
         _requested = null;
         if (!_builders.TryGetValue(buildIndex, out var entry)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Scene {buildIndex} is not registered.");
         Unload();
-        // The new scene reads what the old one saved (and may test whether a file exists), so those writes land first.
-        _runtime.FileWrites?.WaitIdle();
         var scene = new Scene(buildIndex, entry.Name);
         Active = scene;
         try

@@ -48,13 +48,24 @@ public static class SafeFile
 
     /// <summary>
     /// Reads the whole file when it exists and holds at most <paramref name="maxBytes"/> bytes; false for a missing,
-    /// unreadable or larger file. Never throws for what is on the disk. On the game's thread it first waits for the
-    /// runtime's queued writes of that file, so a file is never read older than the last save of it.
+    /// unreadable or larger file. Never throws for what is on the disk. On the game's thread a file with a write still
+    /// in the runtime's queue reads as that write's bytes, so a file is never read older than the last save of it and
+    /// the read never waits for the disk.
     /// </summary>
     public static bool TryReadAllBytes(string path, int maxBytes, out byte[] bytes)
     {
+        if (GameRuntime.CurrentOrNull?.FileWrites is { } queue && queue.TryGetQueued(path, maxBytes, out bytes, out var tooLarge)) return !tooLarge;
+        return TryReadDisk(path, maxBytes, out bytes);
+    }
+
+    /// <summary>True when <paramref name="path"/> is a file, or will be one once the runtime's queued writes land.</summary>
+    public static bool Exists(string path) =>
+        GameRuntime.CurrentOrNull?.FileWrites?.IsQueued(path) == true || File.Exists(path);
+
+    /// <summary>As <see cref="TryReadAllBytes"/>, from the disk alone.</summary>
+    internal static bool TryReadDisk(string path, int maxBytes, out byte[] bytes)
+    {
         bytes = [];
-        GameRuntime.CurrentOrNull?.FileWrites?.WaitFor(path);
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
@@ -81,6 +92,32 @@ public static class SafeFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
+        }
+    }
+
+    /// <summary>What is appended to the name of a damaged file's copy.</summary>
+    public const string DamagedCopySuffix = ".bad";
+
+    /// <summary>A damaged file larger than this is not copied aside: no save file of ours comes near it.</summary>
+    public const int MaximumDamagedCopyBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Copies a damaged <paramref name="path"/> to <paramref name="path"/> + <see cref="DamagedCopySuffix"/>, over any
+    /// older copy, before a save replaces it, so what the player had can still be looked at. The copy of the damaged
+    /// file's path, or null when it could not be made (a folder in the way, a refusing disk, an absurdly large file).
+    /// </summary>
+    public static string? TryCopyAside(string path)
+    {
+        var aside = path + DamagedCopySuffix;
+        try
+        {
+            if (new FileInfo(path).Length > MaximumDamagedCopyBytes) return null;
+            File.Copy(path, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

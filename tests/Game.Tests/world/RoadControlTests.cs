@@ -141,7 +141,7 @@ public sealed class RoadControlTests : IDisposable
     public static TheoryData<string, bool> Damages => new()
     {
         // What is damaged, and whether the saved main road may still be driven.
-        { "truncated count", false },
+        { "truncated count", true },
         { "absurd count", false },
         { "count of a longer road", false },
         { "NaN point", false },
@@ -190,9 +190,9 @@ public sealed class RoadControlTests : IDisposable
                 for (var i = 1; i < saved.Length; i++) File.Delete(file("road.point5" + i));
                 break;
             case "truncated record":
-                // The list ends at the unreadable record; the nodes before it are still a road.
+                // The unreadable record costs only its own node: the road cuts that corner.
                 File.WriteAllBytes(file("road.point54"), File.ReadAllBytes(file("road.point54"))[..40]);
-                saved = saved[..4];
+                saved = [.. saved[..4], .. saved[5..]];
                 break;
             case "first record missing":
                 File.Delete(file("road.point50"));

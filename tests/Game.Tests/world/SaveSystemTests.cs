@@ -124,19 +124,40 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Equal([(1, 2, 1), (2, 1, 7), (3, 0, 4)], Board(game));
     }
 
+    [Fact]
+    public void A_board_save_cut_short_never_leaves_a_count_that_promises_missing_records()
+    {
+        using (var game = new BoardScene(_folder))
+        {
+            game.Place(1, 2, 3);
+            game.Quit();
+        }
+        // The save is cut short at its second record (a folder where its file goes refuses it, as a kill would).
+        Directory.CreateDirectory(FileOf("part11"));
+        using (var game = new BoardScene(_folder))
+        {
+            game.Place(2, 1, 5);
+            game.Place(3, 0, 8);
+            game.Quit();
+        }
+        Directory.Delete(FileOf("part11"));
+
+        // The old count over the new first record, and no made-up soldiers for the records that never landed.
+        using var next = new BoardScene(_folder);
+        Assert.Equal([(1, 2, 3)], Board(next));
+    }
+
     public enum Damage
     {
         MissingRecord,
-        UnreadableRecord,
-        UnreadableCount,
+        UnreadableCountOverLeftovers,
         HugeCount,
         NegativeOrder,
     }
 
     [Theory]
     [InlineData(Damage.MissingRecord)]
-    [InlineData(Damage.UnreadableRecord)]
-    [InlineData(Damage.UnreadableCount)]
+    [InlineData(Damage.UnreadableCountOverLeftovers)]
     [InlineData(Damage.HugeCount)]
     [InlineData(Damage.NegativeOrder)]
     public void A_damaged_board_loads_what_it_safely_can(Damage damage)
@@ -156,13 +177,12 @@ public sealed class SaveSystemTests : IDisposable
                 File.Delete(FileOf("part11"));
                 expected = [(1, 2, 3), (0, 0, 0), (3, 0, 8)];
                 break;
-            case Damage.UnreadableRecord:
-                File.WriteAllBytes(FileOf("part11"), File.ReadAllBytes(FileOf("part11"))[..20]);
-                expected = [(1, 2, 3)];
-                break;
-            case Damage.UnreadableCount:
-                File.WriteAllText(FileOf("part.count1"), "3");
-                expected = [];
+            case Damage.UnreadableCountOverLeftovers:
+                // A shorter save leaves the longer one's records behind; read without a count, a leftover whose tile
+                // is already taken stays off the board.
+                new PartData(0, 4, 5).Write(FileOf("part10"));
+                File.WriteAllText(FileOf("part.count1"), "1");
+                expected = [(0, 4, 5), (3, 0, 8)];
                 break;
             case Damage.HugeCount:
                 // Missing records past the board's room get no stand-in soldiers.

@@ -80,4 +80,101 @@ public class FileWriteQueueTests
         Assert.True(LevelRecordFile.TryReadCount(path, out var count));
         Assert.Equal(4, count);
     }
+
+    /// <summary>Holds the writing thread at its first file until released (or ten seconds passed, which fails the test).</summary>
+    private sealed class StalledDisk : IDisposable
+    {
+        private readonly ManualResetEventSlim _release = new();
+        private readonly ManualResetEventSlim _entered = new();
+
+        public StalledDisk(FileWriteQueue queue)
+        {
+            queue.BeforeDiskWrite = path =>
+            {
+                lock (Written) Written.Add(Path.GetFileName(path));
+                if (_entered.IsSet) return;
+                _entered.Set();
+                if (!_release.Wait(TimeSpan.FromSeconds(10))) TimedOut = true;
+            };
+        }
+
+        public List<string> Written { get; } = new();
+        public bool TimedOut { get; private set; }
+
+        /// <summary>Waits until the writing thread holds its first file.</summary>
+        public void Hold() => Assert.True(_entered.Wait(TimeSpan.FromSeconds(10)));
+
+        public void Release() => _release.Set();
+
+        public void Dispose() => _release.Set();
+    }
+
+    [Fact]
+    public void A_slow_disk_holds_at_most_one_write_per_file_and_each_file_lands_with_its_newest_bytes()
+    {
+        using var t = new TestRuntime(backgroundFileWrites: true);
+        var queue = t.Runtime.FileWrites!;
+        using var disk = new StalledDisk(queue);
+        queue.Write(Path.Combine(t.DataFolder, "first"), "0"u8);
+        disk.Hold();
+        var files = Enumerable.Range(0, 4).Select(i => Path.Combine(t.DataFolder, "f" + i)).ToArray();
+        for (var round = 0; round < 100; round++)
+        {
+            foreach (var file in files) queue.Write(file, Encoding.UTF8.GetBytes($"{round}"));
+        }
+
+        Assert.Equal(1 + files.Length, queue.Pending);
+        disk.Release();
+        queue.WaitIdle();
+        Assert.False(disk.TimedOut);
+        Assert.Equal(["first", "f0", "f1", "f2", "f3"], disk.Written);
+        Assert.All(files, file => Assert.Equal("99", File.ReadAllText(file)));
+    }
+
+    [Fact]
+    public void A_rewritten_file_moves_behind_the_writes_before_it_so_a_count_still_lands_after_its_records()
+    {
+        using var t = new TestRuntime(backgroundFileWrites: true);
+        var queue = t.Runtime.FileWrites!;
+        using var disk = new StalledDisk(queue);
+        string At(string name) => Path.Combine(t.DataFolder, name);
+        queue.Write(At("first"), "0"u8);
+        disk.Hold();
+        // A save of one record, then one of two: the count of the second must not overtake its new record.
+        queue.Write(At("part10"), "a"u8);
+        queue.Write(At("part.count1"), "1"u8);
+        queue.Write(At("part10"), "b"u8);
+        queue.Write(At("part11"), "c"u8);
+        queue.Write(At("part.count1"), "2"u8);
+
+        disk.Release();
+        queue.WaitIdle();
+        Assert.Equal(["first", "part10", "part11", "part.count1"], disk.Written);
+    }
+
+    [Fact]
+    public void The_game_reads_queued_bytes_without_waiting_and_a_scene_load_does_not_wait_for_the_disk()
+    {
+        using var t = new TestRuntime(backgroundFileWrites: true);
+        var queue = t.Runtime.FileWrites!;
+        using var disk = new StalledDisk(queue);
+        var held = Path.Combine(t.DataFolder, "held");
+        var saved = Path.Combine(t.DataFolder, "saved");
+        queue.Write(held, "0"u8);
+        disk.Hold();
+        queue.Write(saved, "new"u8);
+        string? readAtWake = null;
+        t.Runtime.Scenes.Register(2, "Next", _ => readAtWake = SafeFile.TryReadAllBytes(saved, 100, out var b) ? Encoding.UTF8.GetString(b) : null);
+
+        Assert.True(SafeFile.Exists(saved));
+        Assert.True(SafeFile.Exists(held));
+        t.Runtime.Scenes.LoadNow(2);
+
+        Assert.Equal("new", readAtWake);
+        Assert.Equal(2, queue.Pending);
+        disk.Release();
+        queue.WaitIdle();
+        Assert.False(disk.TimedOut);
+        Assert.Equal("new", File.ReadAllText(saved));
+    }
 }
