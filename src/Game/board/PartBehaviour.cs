@@ -76,6 +76,10 @@ public sealed class PartBehaviour : Behaviour
     public FloatingNumber? damageNumberPrefab;
 
     private PartBehaviour? _flyingInto;
+
+    // Whether currentTile is marked full on this part's account. Only that part may free it: a tile it let go of
+    // (lifted from it) may already hold another part by the time its motion ends.
+    private bool _holdsTile;
     private Tween? _pop;
     private Vector3? _restScale;
     private bool? _flash;
@@ -266,12 +270,27 @@ public sealed class PartBehaviour : Behaviour
         }
     }
 
+    /// <summary>Puts a new part on <paramref name="tile"/> (already marked full for it) at <paramref name="order"/>.</summary>
+    internal void StandOn(Tile tile, int order)
+    {
+        currentTile = tile;
+        currentTileOrder = order;
+        _holdsTile = true;
+    }
+
+    /// <summary>Frees the part's tile if it still holds it.</summary>
+    private void LeaveTile()
+    {
+        if (_holdsTile && currentTile != null) currentTile.isFull = false;
+        _holdsTile = false;
+    }
+
     /// <summary>The player lifts the part: it follows the finger on the held layer and its tile counts as free.</summary>
     public void Take()
     {
         isSelected = true;
         SceneObject.Layer = HeldLayer;
-        if (currentTile != null) currentTile.isFull = false;
+        LeaveTile();
         AudioManager.PlayFeedback(AudioNames.pickup);
     }
 
@@ -371,6 +390,7 @@ public sealed class PartBehaviour : Behaviour
     public IEnumerator TileMove(Tile nextTile, int newOrder)
     {
         isMerging = true;
+        if (currentTile != nextTile) LeaveTile();
         // Taken from the moment the glide starts, so a purchase meanwhile does not land on the same tile.
         nextTile.isFull = true;
         var t = 0f;
@@ -385,6 +405,7 @@ public sealed class PartBehaviour : Behaviour
         Transform.SetParent(nextTile.Transform, true);
         currentTile = nextTile;
         nextTile.isFull = true;
+        _holdsTile = true;
         SceneObject.Layer = RestingLayer;
         isSelected = false;
         isMerging = false;
@@ -423,7 +444,7 @@ public sealed class PartBehaviour : Behaviour
             if (t < 1f) yield return null;
         }
         // Freed before the upgrade buttons are refreshed: a hop on a full board makes room to buy again.
-        if (currentTile != null) currentTile.isFull = false;
+        LeaveTile();
         _flyingInto = null;
         if (!StillTakes(ps))
         {
@@ -451,7 +472,7 @@ public sealed class PartBehaviour : Behaviour
             Transform.Position = current + (position - current) * moveCurve.Evaluate(t);
             if (t < 1f) yield return null;
         }
-        if (currentTile != null) currentTile.isFull = false;
+        LeaveTile();
         LevelManager.GetInstance()?.PartBehaviours.Remove(this);
         Destroy(SceneObject);
     }

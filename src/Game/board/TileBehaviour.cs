@@ -37,8 +37,7 @@ public sealed class TileBehaviour : Behaviour
         part.SpawnPop();
         gameUI?.UpdateIncrementalUI();
         part.OpenPart(id, level);
-        part.currentTile = tile;
-        part.currentTileOrder = order;
+        part.StandOn(tile, order);
         LevelManager.GetInstance()?.PartBehaviours.Add(part);
         return part;
     }
