@@ -74,6 +74,11 @@ public static class Program
             var truck = new SceneObject("Truck", follower.Transform);
             new SceneObject("Body", truck.Transform) { Layer = FightLayers.Truck }.AddComponent<BoxCollider>().Size = new Vector3(2.3f, 1.8f, 4.3f);
             truck.AddComponent<PlayerBehaviour>();
+            // The fight camera's view, riding with the truck: which stickmen it sees decides which ones are posed.
+            var eye = new SceneObject("Main Camera", truck.Transform) { Tag = Camera.MainCameraTag };
+            eye.Transform.LocalPosition = CameraRig.FightOffset;
+            eye.Transform.LocalRotation = Mathf.Euler(CameraRig.FightPitch, 0f, 0f);
+            eye.AddComponent<Camera>().FarClipPlane = CameraRig.FightFarClip;
             var unit = truck.AddComponent<PlayerAttackBehaviour>();
             unit.health = unit.totalHealth = float.MaxValue;
             creator = EnemyContent.Build(new BuiltTruck(follower, unit, null!, truck));
@@ -124,6 +129,9 @@ public static class Program
             return 0;
         }
         var times = new List<double>();
+        var alive = new List<int>();
+        var animators = runtime.System<AnimatorSystem>();
+        var posedSum = 0L;
         var peak = 0;
         var liveSum = 0L;
         var clock = new Stopwatch();
@@ -136,16 +144,21 @@ public static class Program
             runtime.Step(Frame);
             clock.Stop();
             times.Add(clock.Elapsed.TotalMilliseconds);
+            alive.Add(creator.LiveEnemies);
+            posedSum += animators.PosedCount;
             peak = Math.Max(peak, creator.LiveEnemies);
             liveSum += creator.LiveEnemies;
             if (times.Count > 60) measured++;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var byCrowd = CrowdBands.Of(times, alive, peak);
         times.Sort();
         double At(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))];
         Console.WriteLine($"fake level {level}: road {length:F0} units, {creator.spawnPointInfos.Count} points, {creator.TotalEnemies} stickmen in all, pool {creator.Pool?.Count}");
         Console.WriteLine($"{times.Count} frames: update median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {times[^1]:F3} ms");
         Console.WriteLine($"live stickmen: peak {peak}, mean {liveSum / Math.Max(1, times.Count)}; allocated {allocated / Math.Max(1, measured)} bytes per frame after the first second");
+        Console.WriteLine($"posed by the camera's view: mean {posedSum / Math.Max(1, times.Count)} stickmen a frame");
+        byCrowd.Print(Console.Out);
         return 0;
     }
 }

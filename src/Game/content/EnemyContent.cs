@@ -47,6 +47,10 @@ public static class EnemyContent
         var model = new SceneObject("Model", root.Transform);
         var animator = model.AddComponent<Animator>();
         animator.Controller = StickmanModel.Controller;
+        // Off screen or beyond the stand-in's distance nobody sees the limbs: the clip's clock and events still run.
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        animator.CullDistance = StickmanModel.FarDistance + StickmanModel.Height;
+        animator.CullRadius = StickmanModel.Height;
         model.AddComponent<Stickman>();
         var renderers = StickmanModel.Build(model.Transform, Body);
 

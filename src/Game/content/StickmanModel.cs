@@ -7,6 +7,9 @@ internal static class StickmanModel
     /// <summary>Beyond this camera distance the stand-in is drawn instead of the jointed figure.</summary>
     public const float FarDistance = 38f;
 
+    /// <summary>Feet to the top of the head at scale 1: also how far any limb reaches from the model's origin.</summary>
+    public const float Height = HipHeight + TorsoLength + HeadSize * 1.05f;
+
     // Joint heights and limb lengths at scale 1: a figure about 1.8 units tall.
     private const float HipHeight = 0.95f;
     private const float TorsoLength = 0.62f;

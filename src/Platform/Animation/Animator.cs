@@ -7,6 +7,7 @@ namespace Roadguard.Platform;
 /// clip poses and animation events. Stepped by <see cref="AnimatorSystem"/> after Update on scaled time (or real
 /// time, see <see cref="UpdateMode"/>). A disabled animator holds its pose and state; deactivating the object
 /// returns it to the default state with default parameters unless <see cref="KeepStateOnDisable"/> is set.
+/// With <see cref="CullingMode"/> set to cull, an animator nobody sees keeps its clock and events but skips its pose.
 /// Only layer 0 exists.
 /// </summary>
 public sealed class Animator : Behaviour
@@ -37,6 +38,10 @@ public sealed class Animator : Behaviour
     private List<Component>? _receivers;
     internal int SystemIndex = -1;
 
+    // Stepped this frame and waiting for the culling pass to pose it if it is seen.
+    [NonSerialized]
+    internal bool PosePending;
+
     /// <summary>The state machine to run; assigning one restarts from its default state.</summary>
     public AnimatorController? Controller
     {
@@ -55,6 +60,18 @@ public sealed class Animator : Behaviour
 
     /// <summary>Keep state and parameters across a deactivation of the object.</summary>
     public bool KeepStateOnDisable { get; set; }
+
+    /// <summary>Whether the pose is skipped while the main camera cannot see the object; the state machine runs either way.</summary>
+    public AnimatorCullingMode CullingMode { get; set; }
+
+    /// <summary>With culling, the pose is skipped beyond this distance from the main camera (where a far stand-in is drawn).</summary>
+    public float CullDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>With culling, the radius around the object's position that must touch the view for it to be posed.</summary>
+    public float CullRadius { get; set; } = 1f;
+
+    /// <summary>Whether the latest frame applied this animator's pose (false while culled).</summary>
+    public bool IsPosed { get; internal set; }
 
     /// <summary>A stable hash of a parameter or state name (FNV-1a over its characters), the same in every run.</summary>
     public static int StringToHash(string name)
@@ -254,6 +271,8 @@ public sealed class Animator : Behaviour
     {
         // A copy starts fresh: it shares the controller, never its template's play state or buffers.
         SystemIndex = -1;
+        PosePending = false;
+        IsPosed = false;
         _blender = null;
         _warned = null;
         _unanswered = null;
@@ -268,7 +287,16 @@ public sealed class Animator : Behaviour
     /// <summary>Advances the state machine by <paramref name="deltaTime"/> seconds and applies the pose.</summary>
     internal void Advance(float deltaTime)
     {
-        if (_controller == null || Current == null) return;
+        if (Step(deltaTime)) ApplyPose();
+    }
+
+    /// <summary>
+    /// Advances time, transitions and events by <paramref name="deltaTime"/> seconds without posing; true when there
+    /// is a pose to apply (something plays and the events left the animator alive).
+    /// </summary>
+    internal bool Step(float deltaTime)
+    {
+        if (_controller == null || Current == null) return false;
         var dt = deltaTime * Speed;
         EvaluateTransitions();
         var version = _stateVersion;
@@ -292,7 +320,7 @@ public sealed class Animator : Behaviour
 
         FireEvents(current, from, _currentTime, fresh, version);
         if (next != null && _stateVersion == version) FireEvents(next, nextFrom, _nextTime, nextFresh, version);
-        if (IsDestroyed || _current == null) return;
+        if (IsDestroyed || _current == null) return false;
 
         if (_next != null && _stateVersion == version && _transitionElapsed >= _transitionDuration)
         {
@@ -301,7 +329,7 @@ public sealed class Animator : Behaviour
             _currentFresh = false;
             _next = null;
         }
-        ApplyPose();
+        return true;
     }
 
     private void EvaluateTransitions()
@@ -473,8 +501,10 @@ public sealed class Animator : Behaviour
 
     // ---- poses ----
 
-    private void ApplyPose()
+    /// <summary>Poses the hierarchy for the current state and time, blending into the next state while a transition runs.</summary>
+    internal void ApplyPose()
     {
+        if (_current == null) return;
         var root = Transform;
         var weight = TransitionWeight;
         if (_next == null || weight >= 1f)

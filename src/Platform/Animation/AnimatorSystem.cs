@@ -1,11 +1,25 @@
+using System.Numerics;
+
 namespace Roadguard.Platform;
 
-/// <summary>Steps every enabled, active <see cref="Animator"/> once per frame after Update.</summary>
+/// <summary>
+/// Steps every enabled, active <see cref="Animator"/> once per frame after Update. Animators that cull are only
+/// stepped here; <see cref="AnimatorCullingSystem"/> poses the ones the main camera sees once the cameras have moved.
+/// </summary>
 public sealed class AnimatorSystem : RuntimeSystem
 {
     private readonly List<Animator?> _animators = new();
     private bool _stepping;
     private bool _holes;
+    private bool _posesPending;
+
+    internal bool HasPendingPoses => _posesPending;
+
+    /// <summary>Culling animators posed by the latest frame (seen by the main camera), for reports and tests.</summary>
+    public int PosedCount { get; private set; }
+
+    // Made with this system so the culling pass exists, and runs after the cameras, whenever animators do.
+    protected internal override void Initialize() => Runtime.System<AnimatorCullingSystem>();
 
     /// <summary>Animators stepped each frame.</summary>
     public int Count { get; private set; }
@@ -23,6 +37,8 @@ public sealed class AnimatorSystem : RuntimeSystem
         var i = animator.SystemIndex;
         if (i < 0 || i >= _animators.Count || !ReferenceEquals(_animators[i], animator)) return;
         animator.SystemIndex = -1;
+        animator.PosePending = false;
+        animator.IsPosed = false;
         Count--;
         if (_stepping)
         {
@@ -53,7 +69,16 @@ public sealed class AnimatorSystem : RuntimeSystem
                 if (a == null) continue;
                 try
                 {
-                    a.Advance(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
+                    var dt = a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
+                    if (a.CullingMode == AnimatorCullingMode.AlwaysAnimate)
+                    {
+                        a.Advance(dt);
+                        a.IsPosed = true;
+                    }
+                    else if (a.PosePending = a.Step(dt))
+                    {
+                        _posesPending = true;
+                    }
                 }
                 catch (Exception e)
                 {
@@ -66,6 +91,30 @@ public sealed class AnimatorSystem : RuntimeSystem
             _stepping = false;
         }
         if (_holes) Compact();
+    }
+
+    /// <summary>
+    /// Poses the culling animators stepped this frame that lie within <paramref name="view"/> and their cull distance
+    /// of <paramref name="eye"/>; the others keep their last pose. No view (no camera) poses none of them.
+    /// </summary>
+    internal void PoseSeen(ViewCuller? view, Vector3 eye)
+    {
+        _posesPending = false;
+        var posed = 0;
+        for (var i = 0; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            if (a == null || !a.PosePending) continue;
+            a.PosePending = false;
+            var position = a.Transform.Position;
+            var reach = a.CullDistance + a.CullRadius;
+            var seen = view != null && Vector3.DistanceSquared(position, eye) <= reach * reach && view.IsVisible(position, a.CullRadius);
+            a.IsPosed = seen;
+            if (!seen) continue;
+            a.ApplyPose();
+            posed++;
+        }
+        PosedCount = posed;
     }
 
     private void Compact()

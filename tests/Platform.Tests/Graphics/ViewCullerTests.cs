@@ -1,7 +1,6 @@
 using System.Numerics;
-using Roadguard.Rendering;
 
-namespace Roadguard.Tests;
+namespace Roadguard.Platform.Tests;
 
 public class ViewCullerTests
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Roadguard.Platform;
 
-namespace Roadguard.Rendering;
+namespace Roadguard.Platform;
 
 /// <summary>
 /// Decides which bounding spheres can show on screen: in front of the near plane, closer than the far plane (or
@@ -14,6 +13,13 @@ public sealed class ViewCuller
     private float _maxDistance;
     private Vector2 _sideX;
     private Vector2 _sideY;
+
+    /// <summary>Sets the view up from <paramref name="camera"/>: its placement, lens and aspect, out to <paramref name="maxDistance"/>.</summary>
+    public void Setup(Camera camera, float maxDistance)
+    {
+        var t = camera.Transform;
+        Setup(t.Position, t.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, maxDistance);
+    }
 
     public void Setup(Vector3 position, Quaternion rotation, float verticalFovDegrees, float aspect, float near, float maxDistance)
     {
