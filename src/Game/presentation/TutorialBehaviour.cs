@@ -218,7 +218,7 @@ public class TutorialBehaviour : Behaviour
         var slot = slots[_demoSlot];
         var main = Camera.Main;
         if (slot == null || slot.IsDestroyed || main == null || UICam == null || canvas == null) return false;
-        var part = FirstPartOfKind(slot.partID);
+        var part = FirstPartTakenBy(slot);
         if (part == null) return false;
         var depth = Vector3.Distance(canvas.Transform.Position, UICam.Transform.Position);
         startPos = OnCanvas(main, UICam, part.Transform.Position, depth);
@@ -232,16 +232,19 @@ public class TutorialBehaviour : Behaviour
 
     /// <summary>
     /// The purchase order makes board part 0 the one to mount; a player who deleted or merged it away is shown the
-    /// next part that fits instead of one the slot would refuse.
+    /// next part that fits instead of one the slot would refuse. A slot that refuses every part on the board (one
+    /// restored above the level cap) has no drag to show, so the step locks nothing.
     /// </summary>
-    private static PartBehaviour? FirstPartOfKind(int kind)
+    private static PartBehaviour? FirstPartTakenBy(PartBehaviour slot)
     {
         var parts = LevelManager.GetInstance()?.PartBehaviours;
         if (parts == null) return null;
+        var cap = SaveLoadManager.GetFakeLevel();
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            if (part != null && !part.IsDestroyed && !part.isDeleting && part.partID == kind) return part;
+            if (part != null && !part.IsDestroyed && !part.isDeleting && part.partID == slot.partID
+                && PartBehaviour.CanMergeInto(part.partLevel, slot.partLevel, true, cap)) return part;
         }
         return null;
     }

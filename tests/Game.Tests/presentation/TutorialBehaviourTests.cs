@@ -301,4 +301,42 @@ public class TutorialBehaviourTests
             TestFolder.Delete(folder);
         }
     }
+
+    [Fact]
+    public void A_truck_slot_that_would_refuse_the_bought_part_locks_nothing_and_the_built_in_player_goes_on_to_fight()
+    {
+        var folder = TestFolder.New();
+        try
+        {
+            // A soldier slot at level 3 kept in the level files while the preferences were lost: back at level 1, the
+            // slot is above what any part may be merged into.
+            using (var before = Level(folder, () => Preferences.SetInt("fakeLevel", 5)))
+            {
+                before.Find<PlayerBehaviour>().carParts[TutorialBehaviour.FirstTowerSlot].OpenPart(0, 3);
+                SaveSystem.GetInstance()!.SaveCar();
+                before.Step();
+            }
+            File.Delete(Path.Combine(folder, "prefs.json"));
+
+            using (var level = Level(folder))
+            {
+                var view = Look(level);
+                Assert.Equal(3, view.Truck.carParts[TutorialBehaviour.FirstTowerSlot].partLevel);
+                level.StepSeconds(TutorialBehaviour.StartDelaySeconds);
+                Buy(level, view);
+
+                Assert.True(view.Fight.Interactable);
+                Assert.True(view.Income.Interactable);
+                Assert.False(view.Dragging);
+            }
+
+            File.Delete(Path.Combine(folder, "prefs.json"));
+            using var played = new LevelRuntime(folder, runtime => runtime.System<LaunchSettings>().Autoplay = true);
+            played.StepUntil(() => played.Find<InGameUI>().levelStarted, "the built-in player started the fight", 30f);
+        }
+        finally
+        {
+            TestFolder.Delete(folder);
+        }
+    }
 }
