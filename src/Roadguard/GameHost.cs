@@ -99,10 +99,15 @@ public static class GameHost
         launch.DebugKeys = options.DebugKeys;
         launch.LevelLimit = options.Levels;
         launch.SecondsLimit = options.Seconds;
+        var levelSeeds = new LevelSeeds(runtime, replay?.Run.LevelSeed);
+        var recorder = options.RecordPath != null ? new StepRecorder() : null;
+        // A fault a player meets is kept replayable: the level it happened in is written beside the report.
+        var faults = options.ReportPath is { } reportPath && replay == null
+            ? new FaultRecorder(runtime, levelSeeds, options, Path.ChangeExtension(reportPath, ".replay"), errors)
+            : null;
+        var tap = replay != null ? new StepPlayer(replay) : StepTaps.Of(recorder, faults);
         boot(runtime);
 
-        var recorder = options.RecordPath != null ? new StepRecorder() : null;
-        IStepTap? tap = replay != null ? new StepPlayer(replay) : recorder;
         var stats = new FrameStats();
         var stopRequested = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -135,6 +140,7 @@ public static class GameHost
         {
             Console.CancelKeyPress -= onCancel;
         }
+        faults?.Finish();
         if (recorder != null && options.RecordPath is { } recordPath)
         {
             var run = ReplaySession.Describe(options, startFiles, window != null, recorder);

@@ -57,6 +57,9 @@ public sealed class GameRuntime : IDisposable
     public bool QuitRequested { get; private set; }
 
     /// <summary>Fired after a scene is built and before it wakes, and after one is unloaded; game code clears cached singletons here.</summary>
+    /// <summary>A scene is about to be built: the old one is gone and its saves are on the disk.</summary>
+    public event Action<int>? SceneLoadingEvent;
+
     public event Action<Scene>? SceneLoadedEvent;
     public event Action<Scene>? SceneUnloadedEvent;
 
@@ -184,6 +187,8 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>Game code asks to close; the host ends the loop and calls <see cref="Quit"/>.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    internal void NotifySceneLoading(int buildIndex) => SceneLoadingEvent?.Invoke(buildIndex);
 
     internal void NotifySceneLoaded(Scene scene)
     {

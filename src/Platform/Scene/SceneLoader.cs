@@ -45,6 +45,7 @@ public sealed class SceneLoader
         _requested = null;
         if (!_builders.TryGetValue(buildIndex, out var entry)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Scene {buildIndex} is not registered.");
         Unload();
+        _runtime.NotifySceneLoading(buildIndex);
         var scene = new Scene(buildIndex, entry.Name);
         Active = scene;
         try

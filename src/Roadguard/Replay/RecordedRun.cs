@@ -5,6 +5,9 @@ public sealed record RecordedRun
 {
     public required string BuildVersion { get; init; }
     public required int Seed { get; init; }
+
+    /// <summary>Set for the recording of a single level: the seed that level began with.</summary>
+    public int? LevelSeed { get; init; }
     public bool Autoplay { get; init; }
     public bool DebugKeys { get; init; }
     public bool NoFire { get; init; }

@@ -29,6 +29,8 @@ public static class ReplayFile
         writer.Write(FormatVersion);
         writer.Write(run.BuildVersion);
         writer.Write(run.Seed);
+        writer.Write(run.LevelSeed.HasValue);
+        writer.Write(run.LevelSeed ?? 0);
         writer.Write(run.Autoplay);
         writer.Write(run.DebugKeys);
         writer.Write(run.NoFire);
@@ -66,6 +68,8 @@ public static class ReplayFile
                 throw new ReplayFormatException($"This replay was recorded by Roadguard {build}; this is Roadguard {BuildVersion.Current}. A replay plays only on the build that recorded it.");
             }
             var seed = reader.ReadInt32();
+            var hasLevelSeed = reader.ReadBoolean();
+            var levelSeed = reader.ReadInt32();
             var autoplay = reader.ReadBoolean();
             var debugKeys = reader.ReadBoolean();
             var noFire = reader.ReadBoolean();
@@ -99,6 +103,7 @@ public static class ReplayFile
             {
                 BuildVersion = build,
                 Seed = seed,
+                LevelSeed = hasLevelSeed ? levelSeed : null,
                 Autoplay = autoplay,
                 DebugKeys = debugKeys,
                 NoFire = noFire,
