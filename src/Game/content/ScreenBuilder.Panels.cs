@@ -19,7 +19,7 @@ public static partial class ScreenBuilder
         // The prize coins fly from the prize row's position.
         ui.prizeMoneyText = PrizeRow(c, new Vector2(0f, -380f));
 
-        UiKit.CaptionButton(c, "Continue", "Continue", Palette.Button, new Vector2(0f, -690f), PanelButtonSize, ui.LoadNextLevel);
+        UiKit.CaptionButton(c, "Continue", "Continue", Palette.Button, new Vector2(0f, -690f), PanelButtonSize, ui.LoadNextLevel).SceneObject.AddComponent<PreferredFocus>();
         panel.SceneObject.SetActive(false);
         ui.levelCompletePanel = panel.SceneObject;
 
@@ -43,7 +43,7 @@ public static partial class ScreenBuilder
         UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, 480f), new Vector2(2100f, 260f));
         UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, 250f), new Vector2(2000f, 160f), bold: false);
         ui.failEarnedText = PrizeRow(c, new Vector2(0f, -20f));
-        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -520f), PanelButtonSize, ui.RestartLevel);
+        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -520f), PanelButtonSize, ui.RestartLevel).SceneObject.AddComponent<PreferredFocus>();
         panel.SceneObject.SetActive(false);
         ui.levelFailPanel = panel.SceneObject;
     }
@@ -102,7 +102,7 @@ public static partial class ScreenBuilder
         (ui.hapticFillImage, ui.hapticHandleImage) = BuildToggleRow(c, "Vibration", 30f, rowLeft, ui.ToggleHaptic);
         (ui.notificationFillImage, ui.notificationHandleImage) = BuildToggleRow(c, "Notifications", -270f, rowLeft, ui.ToggleNotification);
 
-        UiKit.CaptionButton(c, "Resume", "Resume", Palette.Button, new Vector2(0f, -640f), PanelButtonSize, ui.ResumeGame);
+        UiKit.CaptionButton(c, "Resume", "Resume", Palette.Button, new Vector2(0f, -640f), PanelButtonSize, ui.ResumeGame).SceneObject.AddComponent<PreferredFocus>();
         panel.SceneObject.SetActive(false);
         ui.pausePanel = panel.SceneObject;
     }

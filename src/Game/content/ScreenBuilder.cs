@@ -50,6 +50,7 @@ public static partial class ScreenBuilder
         var flyLayer = UiKit.Stretch(screen, "Fly-ins");
         var floatingIcon = UiKit.Picture(flyLayer.Transform, "Floating icon", GameSprites.Coin, Palette.White, Vector2.Zero, new Vector2(170f));
         floatingIcon.SceneObject.SetActive(false);
+        FocusRingBuilder.Build(screen, ui, canvas);
         BuildTransitionCircle(screen, ui);
 
         var overlay = new SceneObject("UI camera");
@@ -93,6 +94,7 @@ public static partial class ScreenBuilder
         UiKit.Label(fight.Transform, "Caption", "Fight", fightSize.Y * 0.42f, Palette.White, new Vector2(0f, fightSize.Y * 0.04f), fightSize - new Vector2(80f, 60f));
         UiKit.AddPop(fight.SceneObject);
         fight.OnClick.Insert(0, UiFeedback.Click);
+        fight.SceneObject.AddComponent<PreferredFocus>();
 
         // The auto-merge switch sits left of the fight button and leaves with the other buy-phase controls.
         var anchor = UiKit.Rect(launch.Transform, "AutoMergeAnchor", UiKit.Bottom, new Vector2(-1140f, 730f), new Vector2(420f));

@@ -60,8 +60,8 @@ public partial class InGameUI : Behaviour
     {
         // A desktop window can be resized or turned landscape at any time.
         if (_laidOutFor.X != Screen.Width || _laidOutFor.Y != Screen.Height) RescaleCanvas();
-        // Escape steps back out of an open page or popup first; only on the bare screen does it pause.
-        if (Input.GetKeyDown(Key.Escape) && (pausePanel is { ActiveSelf: true } || GetComponent<MenuScreens>()?.Back() != true)) TogglePause();
+        // Escape (a gamepad's B or Start) steps back out of an open page or popup first; only on the bare screen does it pause.
+        if ((Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButtons.B) || Input.GetButtonDown(GamepadButtons.Start)) && (pausePanel is { ActiveSelf: true } || GetComponent<MenuScreens>()?.Back() != true)) TogglePause();
         // Off unless the game runs with --debug-keys, and only with Control held: on their own these keys play.
         if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys || !Input.GetKey(Key.Control)) return;
         if (Input.GetKeyDown(Key.C))

@@ -58,6 +58,9 @@ public class TutorialBehaviour : Behaviour
     private bool _soldierLocked;
     private bool _startLocked;
 
+    /// <summary>What the pointing hand shows the player to press now; null while it is hidden.</summary>
+    public Transform? PointedAt => animHolder is { SceneObject.ActiveInHierarchy: true } ? _pointedAt : null;
+
     /// <summary>Whether the tutorial holds <paramref name="button"/> locked; the upgrade buttons ask before they unlock themselves.</summary>
     public bool Locks(Button? button) =>
         button != null && ((_soldierLocked && button == soldierButton) || (_startLocked && button == startButton));

@@ -23,6 +23,10 @@ public record struct InputFrame
     /// <summary>Wheel notches since the last step (positive: away from the player).</summary>
     public float Scroll { get; set; }
 
+    /// <summary>Keys held when the step's input was read.</summary>
     public KeySet Keys { get; set; }
+
+    /// <summary>Keys that went down since the last step, including a tap let go again before the read.</summary>
+    public KeySet KeysTapped { get; set; }
     public GamepadState Gamepad { get; set; }
 }

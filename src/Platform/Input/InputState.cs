@@ -65,6 +65,7 @@ public sealed class InputState
         if (frame.HasPointer) SetPointer(frame.PointerPosition, frame.PointerHeld);
         if (frame.Scroll != 0f) AddScroll(frame.Scroll);
         _rawKeys = frame.Keys;
+        _tappedKeys |= frame.KeysTapped;
         _rawGamepad = frame.Gamepad;
     }
 

@@ -89,6 +89,63 @@ public sealed class UiEventSystem : RuntimeSystem
         return null;
     }
 
+    /// <summary>
+    /// The control a press at <paramref name="screenPoint"/> would work: the click handler on or above the topmost
+    /// target, else its pointer trigger; null over nothing pressable.
+    /// </summary>
+    public Component? ControlAt(Vector2 screenPoint)
+    {
+        var hit = Raycast(screenPoint);
+        return hit == null ? null : ControlOf(hit);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every control a press at its own middle reaches (nothing lies over it), in
+    /// hierarchy order; buttons that are not interactable are left out. For moving a keyboard focus between them.
+    /// </summary>
+    public void CollectControls(List<Component> into)
+    {
+        into.Clear();
+        SortIfNeeded();
+        for (var c = 0; c < _canvases.Count; c++)
+        {
+            var canvas = _canvases[c];
+            if (!canvas.ReceivesPointer || canvas.RenderMode != CanvasRenderMode.ScreenOverlay || !canvas.IsActiveAndEnabled) continue;
+            var graphics = canvas.Graphics;
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                var g = graphics[i];
+                if (!g.RaycastTarget || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                var control = ControlOf(g);
+                if (control == null || control is Button { Interactable: false } || into.Contains(control)) continue;
+                if (ReferenceEquals(ControlAt(ControlMiddle(control)), control)) into.Add(control);
+            }
+        }
+    }
+
+    /// <summary>The middle of a control on the screen, in pixels.</summary>
+    public static Vector2 ControlMiddle(Component control) =>
+        control.SceneObject.GetComponent<RectTransform>() is { } rect ? UiSpace.ScreenBounds(rect).Center : Vector2.Zero;
+
+    /// <summary>
+    /// Presses and releases <paramref name="control"/> as a click at its middle does, through the same handlers;
+    /// false when something else lies over its middle.
+    /// </summary>
+    public bool Activate(Component control)
+    {
+        var middle = ControlMiddle(control);
+        var hit = Raycast(middle);
+        if (hit == null || !ReferenceEquals(ControlOf(hit), control)) return false;
+        _pointer.Position = middle;
+        _pointer.Delta = Vector2.Zero;
+        Press(hit);
+        Release(hit);
+        return true;
+    }
+
+    private static Component? ControlOf(Graphic hit) =>
+        FindHandler<IPointerClickHandler>(hit.SceneObject) as Component ?? FindHandler<PointerTrigger>(hit.SceneObject);
+
     /// <summary>Lays out every pointer-receiving canvas now (the frame does it before routing the pointer).</summary>
     public void LayoutPointerCanvases()
     {

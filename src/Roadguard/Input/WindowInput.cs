@@ -52,7 +52,22 @@ internal sealed class WindowInput
             if (Raylib.IsKeyDown(_keys[i].Raylib)) keys = keys.With(_keys[i].Game);
         }
         frame.Keys = keys;
+        frame.KeysTapped = DrainPresses();
         return frame;
+    }
+
+    // A tap shorter than a frame is down and up again before the keys are read; raylib's queue of presses keeps it.
+    private KeySet DrainPresses()
+    {
+        var tapped = KeySet.Empty;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < _keys.Length; i++)
+            {
+                if ((int)_keys[i].Raylib == code) tapped = tapped.With(_keys[i].Game);
+            }
+        }
+        return tapped;
     }
 
     private static GamepadState ReadGamepad()

@@ -1,0 +1,242 @@
+/// <summary>
+/// Keyboard and gamepad control of the screen's buttons: Tab / Shift+Tab (the shoulder buttons) go through the
+/// controls in reading order, the arrows (the d-pad) move to the nearest one that way, Enter (Space, the gamepad's
+/// A) presses the focused one through the pointer's own path. A ring shows the focus while the player uses keys
+/// or a gamepad. In the buy phase the arrows and Space belong to the board's cursor and in the running fight Space
+/// and A fire, so there only Tab and Enter move and press.
+/// </summary>
+public sealed class FocusRing : Behaviour
+{
+    /// <summary>Canvas units the ring stands off its control's edge.</summary>
+    public const float Margin = 30f;
+
+    [ThreadStatic] private static FocusRing? _current;
+
+    public static FocusRing? Instance { get => _current; private set => _current = value; }
+
+    public RectTransform? ring;
+    public Canvas? canvas;
+    public InGameUI? gameUI;
+
+    /// <summary>Frames between looks for a screen's first choice while nothing is focused and no key is pressed.</summary>
+    private const int RefocusFrames = 6;
+
+    private readonly List<Component> _controls = new();
+    private Component? _focused;
+    private bool _shown;
+    private int _idleFrames;
+
+    /// <summary>The control the focus is on; null before the keys were first used on this screen.</summary>
+    public Component? Focused => _focused;
+
+    /// <summary>Whether the gamepad's A went to the ring (after a shoulder button) rather than the board's cursor.</summary>
+    public bool PadOnButtons { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        var events = UiEventSystem.Current;
+        var board = BoardHasKeys();
+        var fighting = FightHasKeys();
+        var step = NavigationStep(board || fighting, out var direction);
+        var padA = Input.GetButtonDown(GamepadButtons.A);
+        if (step != 0) PadOnButtons = true;
+        else if (PadMovedCursor()) PadOnButtons = false;
+        var press = Input.GetKeyDown(Key.Enter)
+            || (!board && !fighting && (Input.GetKeyDown(Key.Space) || padA))
+            || (board && PadOnButtons && padA);
+        if (Input.LastDevice == InputDevice.Pointer)
+        {
+            ShowRing(false);
+            return;
+        }
+
+        var acted = step != 0 || direction != Vector2.Zero || press;
+        if (_focused == null || !IsReachable(events, _focused))
+        {
+            // A new screen: the focus lands on its first choice. Without keys in use the look is rationed.
+            if (acted || ++_idleFrames >= RefocusFrames)
+            {
+                _idleFrames = 0;
+                FocusPreferred(events);
+            }
+        }
+        else if (_shown)
+        {
+            // The first key after the mouse only brings the ring back where it was.
+            if (step != 0) MoveInOrder(events, step);
+            else if (direction != Vector2.Zero) MoveToward(events, direction);
+        }
+        if (press && _focused != null && IsReachable(events, _focused)) events.Activate(_focused);
+        ShowRing(_focused != null && IsReachable(events, _focused));
+    }
+
+    /// <summary>In the buy phase, with the board in view and no page, popup or panel over it, the arrows and Space drive the board's cursor.</summary>
+    public bool BoardHasKeys()
+    {
+        var level = LevelManager.GetInstance();
+        if (level == null || level.gameType != GameType.Buy || level.isLevelWon) return false;
+        if (gameUI == null || gameUI.launchUI is not { ActiveInHierarchy: true }) return false;
+        if (gameUI.pausePanel is { ActiveSelf: true }) return false;
+        return gameUI.GetComponent<MenuScreens>()?.IsOpen != true && InfoPanel.GetInstance()?.panel is not { ActiveInHierarchy: true };
+    }
+
+    /// <summary>In the running fight the arrows aim and Space fires.</summary>
+    public static bool FightHasKeys()
+    {
+        var level = LevelManager.GetInstance();
+        return level != null && level.gameType == GameType.Fight && level.isGameRunning && !Time.TimeScale.Equals(0f);
+    }
+
+    private static int NavigationStep(bool arrowsTaken, out Vector2 direction)
+    {
+        direction = Vector2.Zero;
+        if (!arrowsTaken)
+        {
+            if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButtons.DpadLeft)) direction = -Vector2.UnitX;
+            else if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButtons.DpadRight)) direction = Vector2.UnitX;
+            else if (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButtons.DpadUp)) direction = Vector2.UnitY;
+            else if (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButtons.DpadDown)) direction = -Vector2.UnitY;
+        }
+        if (Input.GetKeyDown(Key.Tab)) return Input.GetKey(Key.Shift) ? -1 : 1;
+        if (Input.GetButtonDown(GamepadButtons.RightShoulder)) return 1;
+        if (Input.GetButtonDown(GamepadButtons.LeftShoulder)) return -1;
+        return 0;
+    }
+
+    private static bool PadMovedCursor() =>
+        Input.GetButtonDown(GamepadButtons.DpadLeft) || Input.GetButtonDown(GamepadButtons.DpadRight)
+        || Input.GetButtonDown(GamepadButtons.DpadUp) || Input.GetButtonDown(GamepadButtons.DpadDown);
+
+    private static bool IsReachable(UiEventSystem events, Component control) =>
+        !control.IsDestroyed && control.SceneObject.ActiveInHierarchy && IsPressable(control)
+        && ReferenceEquals(events.ControlAt(UiEventSystem.ControlMiddle(control)), control);
+
+    // An invisible control (the testers' speed-up) is not one to land on.
+    private static bool IsPressable(Component control) =>
+        control is not Button { Interactable: false } and not Button { TargetGraphic.Color.A: <= 0f }
+        && control.GetComponent<HoldButton>() is not { interactable: false };
+
+    private void Collect(UiEventSystem events)
+    {
+        events.CollectControls(_controls);
+        for (var i = _controls.Count - 1; i >= 0; i--)
+        {
+            if (!IsPressable(_controls[i])) _controls.RemoveAt(i);
+        }
+        SortInReadingOrder(_controls);
+    }
+
+    /// <summary>On a screen newly in view: the button the tutorial points at, the control marked as preferred, else the first in reading order.</summary>
+    private void FocusPreferred(UiEventSystem events)
+    {
+        Collect(events);
+        _focused = null;
+        // While the tutorial points at a button, that is the one to press.
+        var pointed = TutorialBehaviour.Instance?.PointedAt;
+        for (var i = 0; i < _controls.Count && pointed != null; i++)
+        {
+            if (!IsWithin(pointed, _controls[i].Transform)) continue;
+            _focused = _controls[i];
+            return;
+        }
+        for (var i = 0; i < _controls.Count; i++)
+        {
+            if (_controls[i].GetComponent<PreferredFocus>() == null) continue;
+            _focused = _controls[i];
+            return;
+        }
+        if (_controls.Count > 0) _focused = _controls[0];
+    }
+
+    private static bool IsWithin(Transform? t, Transform ancestor)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (t == ancestor) return true;
+        }
+        return false;
+    }
+
+    private void MoveInOrder(UiEventSystem events, int step)
+    {
+        Collect(events);
+        if (_controls.Count == 0) return;
+        var at = _focused == null ? -1 : _controls.IndexOf(_focused);
+        if (at < 0)
+        {
+            _focused = _controls[step > 0 ? 0 : _controls.Count - 1];
+            return;
+        }
+        _focused = _controls[((at + step) % _controls.Count + _controls.Count) % _controls.Count];
+    }
+
+    /// <summary>The nearest control whose middle lies that way, straight lines counting more than sideways ones.</summary>
+    private void MoveToward(UiEventSystem events, Vector2 direction)
+    {
+        if (_focused == null) return;
+        Collect(events);
+        var from = UiEventSystem.ControlMiddle(_focused);
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _controls.Count; i++)
+        {
+            var candidate = _controls[i];
+            if (ReferenceEquals(candidate, _focused)) continue;
+            var offset = UiEventSystem.ControlMiddle(candidate) - from;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var score = along + across * 2f;
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = candidate;
+        }
+        if (best != null) _focused = best;
+    }
+
+    /// <summary>Top to bottom by rows (controls whose middles are within half a control's height share one), left to right within a row.</summary>
+    public static void SortInReadingOrder(List<Component> controls)
+    {
+        controls.Sort(static (a, b) => UiEventSystem.ControlMiddle(b).Y.CompareTo(UiEventSystem.ControlMiddle(a).Y));
+        var start = 0;
+        while (start < controls.Count)
+        {
+            var rowY = UiEventSystem.ControlMiddle(controls[start]).Y;
+            var rowHalf = HalfHeight(controls[start]);
+            var end = start + 1;
+            while (end < controls.Count && rowY - UiEventSystem.ControlMiddle(controls[end]).Y < MathF.Max(rowHalf, HalfHeight(controls[end]))) end++;
+            controls.Sort(start, end - start, LeftToRight.Instance);
+            start = end;
+        }
+    }
+
+    private static float HalfHeight(Component control) =>
+        control.SceneObject.GetComponent<RectTransform>() is { } rect ? UiSpace.ScreenBounds(rect).Height * 0.5f : 0f;
+
+    private void ShowRing(bool shown)
+    {
+        _shown = shown;
+        if (ring == null) return;
+        if (ring.SceneObject.ActiveSelf != shown) ring.SceneObject.SetActive(shown);
+        if (!shown || canvas == null || _focused!.SceneObject.GetComponent<RectTransform>() is not { } rect) return;
+        var bounds = UiSpace.ScreenBounds(rect);
+        var unitsPerPixel = canvas.RectTransform.Rect.Width / Math.Max(1, Screen.Width);
+        ring.AnchoredPosition = UiSpace.ScreenToCanvasPoint(bounds.Center, canvas);
+        ring.SizeDelta = bounds.Size * unitsPerPixel + new Vector2(Margin * 2f);
+    }
+
+    private sealed class LeftToRight : IComparer<Component>
+    {
+        public static readonly LeftToRight Instance = new();
+
+        public int Compare(Component? a, Component? b) =>
+            UiEventSystem.ControlMiddle(a!).X.CompareTo(UiEventSystem.ControlMiddle(b!).X);
+    }
+}

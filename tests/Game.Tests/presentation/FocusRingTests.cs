@@ -1,0 +1,83 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+/// <summary>The keyboard's and gamepad's focus over the screens' buttons, fed through the host's input as keys and buttons.</summary>
+public class FocusRingTests
+{
+    private static LevelRuntime OnScreen(string screen)
+    {
+        var level = new LevelRuntime(beforeBoot: _ => TutorialSteps.MarkDone());
+        var ui = level.Find<InGameUI>();
+        switch (screen)
+        {
+            case "win":
+                ui.levelCompletePanel!.SetActive(true);
+                break;
+            case "fail":
+                ui.levelFailPanel!.SetActive(true);
+                break;
+            case "pause":
+                ui.PauseGame();
+                break;
+            case "cards":
+                level.Find<MenuScreens>().OpenCards();
+                break;
+        }
+        level.Step();
+        return level;
+    }
+
+    private static void Press(LevelRuntime level, string key)
+    {
+        var input = level.Runtime.Input;
+        foreach (var part in key.Split(' '))
+        {
+            switch (part)
+            {
+                case "Shift+Tab":
+                    input.SetKeyHeld(Key.Shift, true);
+                    input.PressKey(Key.Tab);
+                    level.Step();
+                    input.SetKeyHeld(Key.Shift, false);
+                    break;
+                case "RB" or "LB" or "Dpad-Down" or "Dpad-Right":
+                    var button = part switch { "RB" => GamepadButtons.RightShoulder, "LB" => GamepadButtons.LeftShoulder, "Dpad-Down" => GamepadButtons.DpadDown, _ => GamepadButtons.DpadRight };
+                    input.SetGamepad(new GamepadState(true, default, default, 0f, 0f, button));
+                    level.Step();
+                    input.SetGamepad(new GamepadState(true, default, default, 0f, 0f, GamepadButtons.None));
+                    level.Step();
+                    break;
+                default:
+                    input.PressKey(Enum.Parse<Key>(part));
+                    level.Step();
+                    break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("buy", "Tab", "Fight")]
+    [InlineData("buy", "Tab Tab", "Cards")]
+    [InlineData("buy", "Tab Shift+Tab", "Auto merge")]
+    [InlineData("buy", "Tab Right", "Fight")]
+    [InlineData("buy", "RB", "Fight")]
+    [InlineData("buy", "RB RB", "Cards")]
+    [InlineData("win", "Tab", "Continue")]
+    [InlineData("fail", "Tab", "Retry")]
+    [InlineData("pause", "Tab", "Resume")]
+    [InlineData("pause", "Tab Up", "Notifications toggle")]
+    [InlineData("pause", "Dpad-Down", "Resume")]
+    [InlineData("cards", "Tab", "Close")]
+    [InlineData("cards", "Tab Right", "Close")]
+    [InlineData("cards", "Tab Down", "Slot 3")]
+    public void Keys_move_the_focus_between_the_buttons_of_the_screen_in_view(string screen, string keys, string focused)
+    {
+        using var level = OnScreen(screen);
+        Press(level, keys);
+        var control = FocusRing.Instance?.Focused;
+        // The auto-merge switch is a picture button under its panel's name.
+        var name = control?.Name == "Button" ? control.Transform.Parent?.Name : control?.Name;
+        Assert.Equal(focused, name);
+    }
+}
