@@ -1,7 +1,7 @@
 /// <summary>
 /// The stickman enemy template and the level's spawner. One material paints every stickman (its colours live in the
-/// vertices), so the whole crowd draws in a handful of instanced batches; the hit flash and the grey of the dead are
-/// shared materials too.
+/// vertices) and its figure is one boned mesh, so the whole crowd draws in a handful of instanced batches; the hit
+/// flash and the grey of the dead are shared materials that each figure carries into its instance.
 /// </summary>
 public static class EnemyContent
 {
@@ -52,7 +52,7 @@ public static class EnemyContent
         animator.CullDistance = StickmanModel.FarDistance + StickmanModel.Height;
         animator.CullRadius = StickmanModel.Height;
         model.AddComponent<Stickman>();
-        var renderers = StickmanModel.Build(model.Transform, Body);
+        var renderers = StickmanModel.Build(model.Transform, animator, Body);
 
         var shadow = new SceneObject("Shadow", root.Transform);
         shadow.Transform.LocalPosition = new Vector3(0f, 0.045f, 0f);

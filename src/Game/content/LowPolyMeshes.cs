@@ -55,8 +55,30 @@ internal static class LowPolyMeshes
         private readonly List<Vector3> _normals = new();
         private readonly List<Color> _colors = new();
         private readonly List<int> _indices = new();
+        private readonly List<byte> _bones = new();
+        private byte _bone;
+        private bool _boned;
 
         public int VertexCount => _positions.Count;
+
+        /// <summary>Makes the pieces added next belong to bone <paramref name="index"/> of a rig (a boned mesh).</summary>
+        public Builder Bone(int index)
+        {
+            _bone = (byte)index;
+            _boned = true;
+            return this;
+        }
+
+        /// <summary>A six-cornered ball (an octahedron), for far stand-ins.</summary>
+        public Builder Gem(Vector3 centre, float radius, Color color)
+        {
+            Vector3[] corners = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+            int[] faces = { 0, 2, 4, 4, 2, 1, 1, 2, 5, 5, 2, 0, 0, 4, 3, 4, 1, 3, 1, 5, 3, 5, 0, 3 };
+            var start = _positions.Count;
+            foreach (var c in corners) Add(centre + c * radius, c, color);
+            foreach (var f in faces) _indices.Add(start + f);
+            return this;
+        }
 
         public Builder Tube(Vector3 from, Vector3 to, float fromRadius, float toRadius, Color color, int sides)
         {
@@ -108,13 +130,14 @@ internal static class LowPolyMeshes
         }
 
         public Mesh Build(string name) =>
-            Mesh.Create(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _colors.ToArray());
+            Mesh.Create(name, _positions.ToArray(), _normals.ToArray(), new[] { _indices.ToArray() }, _colors.ToArray(), _boned ? _bones.ToArray() : default);
 
         private void Add(Vector3 position, Vector3 normal, Color color)
         {
             _positions.Add(position);
             _normals.Add(normal);
             _colors.Add(color);
+            _bones.Add(_bone);
         }
     }
 }

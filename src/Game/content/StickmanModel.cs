@@ -1,88 +1,121 @@
 /// <summary>
-/// The stickman: a red-shirted figure of eight low-poly pieces (72 vertices) on joints that its animator poses,
-/// a 42-vertex stand-in for far away, and its animations: idle, walk, run, the punch and the flinch.
+/// The stickman: a figure of eight low-poly pieces on joints, drawn as one boned mesh (72 vertices) posed from
+/// its animations baked into a <see cref="FigureRig"/>, a 44-vertex boned stand-in for far away, and its
+/// animations: idle, walk, run, the punch and the flinch. Thick limbs, a big head and a magenta shirt keep it
+/// readable from the fight camera on every ground; its collider and scale are the enemy's, not the model's.
 /// </summary>
 internal static class StickmanModel
 {
-    /// <summary>Beyond this camera distance the stand-in is drawn instead of the jointed figure.</summary>
-    public const float FarDistance = 38f;
+    /// <summary>Beyond this camera distance the stand-in is drawn instead of the full figure (about 40 px tall at 720 × 1280).</summary>
+    public const float FarDistance = 60f;
 
     /// <summary>Feet to the top of the head at scale 1: also how far any limb reaches from the model's origin.</summary>
     public const float Height = HipHeight + TorsoLength + HeadSize * 1.05f;
 
-    // Joint heights and limb lengths at scale 1: a figure about 1.8 units tall.
+    // Poses a second: the crowd's motion is read from the table, so this is how smoothly limbs move.
+    private const float BakedFramesPerSecond = 30f;
+
+    // Joint heights and limb lengths at scale 1: a figure about 2 units tall with its head.
     private const float HipHeight = 0.95f;
     private const float TorsoLength = 0.62f;
     private const float ArmLength = 0.62f;
     private const float ThighLength = 0.48f;
     private const float ShinLength = 0.47f;
-    private const float HeadSize = 0.36f;
-    private static readonly Vector3 Shoulder = new(0.2f, 0.58f, 0f);
-    private static readonly Vector3 Hip = new(0.09f, 0f, 0f);
+    private const float HeadSize = 0.5f;
+    private static readonly Vector3 Shoulder = new(0.27f, 0.56f, 0f);
+    private static readonly Vector3 Hip = new(0.12f, 0f, 0f);
 
-    private static readonly Color Shirt = Color.FromHex("#E8504A");
-    private static readonly Color Trousers = Color.FromHex("#2B3040");
+    // A saturated magenta reads against grass, sand, snow, red rock, city grey and the asphalt alike.
+    private static readonly Color Shirt = Color.FromHex("#F0287D");
+    private static readonly Color Trousers = Color.FromHex("#232838");
     private static readonly Color Skin = Color.FromHex("#FFD2AE");
 
-    private static readonly Mesh TorsoMesh = new LowPolyMeshes.Builder().Tube(Vector3.Zero, new Vector3(0f, TorsoLength, 0f), 0.12f, 0.17f, Shirt, 6).Build("Stickman torso");
-    private static readonly Mesh HeadMesh = LowPolyMeshes.Ball("Stickman head", HeadSize, Skin);
-    private static readonly Mesh ArmMesh = LowPolyMeshes.Tube("Stickman arm", ArmLength, 0.065f, 0.05f, Shirt);
-    private static readonly Mesh ThighMesh = LowPolyMeshes.Tube("Stickman thigh", ThighLength, 0.08f, 0.065f, Trousers);
-    private static readonly Mesh ShinMesh = LowPolyMeshes.Tube("Stickman shin", ShinLength, 0.065f, 0.05f, Trousers);
-    private static readonly Mesh FarMesh = BuildFarMesh();
+    // Bones in the order of the joints that carry a piece.
+    private const int TorsoBone = 0;
+    private const int HeadBone = 1;
+    private const int ArmLBone = 2;
+    private const int ThighLBone = 4;
+    private const int ShinLBone = 6;
+
+    private static readonly Mesh NearMesh = BuildFigure("Stickman", near: true);
+    private static readonly Mesh FarMesh = BuildFigure("Stickman far", near: false);
 
     /// <summary>The animations every stickman shares; clip and state names are what the damage code looks for.</summary>
     public static readonly AnimatorController Controller = BuildController();
 
-    /// <summary>Builds the figure under <paramref name="model"/> (the object that carries the animator) and returns its renderers.</summary>
-    public static MeshRenderer[] Build(Transform model, Material material)
-    {
-        var renderers = new List<MeshRenderer>();
-        var hips = Joint(model, "Hips", new Vector3(0f, HipHeight, 0f), null, material, renderers);
-        var torso = Joint(hips, "Torso", Vector3.Zero, TorsoMesh, material, renderers);
-        Joint(torso, "Head", new Vector3(0f, TorsoLength + HeadSize * 0.55f, 0f), HeadMesh, material, renderers);
-        Joint(torso, "Arm L", Shoulder with { X = -Shoulder.X }, ArmMesh, material, renderers);
-        Joint(torso, "Arm R", Shoulder, ArmMesh, material, renderers);
-        var thighL = Joint(hips, "Thigh L", Hip with { X = -Hip.X }, ThighMesh, material, renderers);
-        var thighR = Joint(hips, "Thigh R", Hip, ThighMesh, material, renderers);
-        Joint(thighL, "Shin L", new Vector3(0f, -ThighLength, 0f), ShinMesh, material, renderers);
-        Joint(thighR, "Shin R", new Vector3(0f, -ThighLength, 0f), ShinMesh, material, renderers);
-        foreach (var r in renderers) r.MaxDrawDistance = FarDistance;
+    /// <summary>Every animation of <see cref="Controller"/>, baked once for drawing the crowd.</summary>
+    public static readonly FigureRig Rig = BakeRig();
 
-        var far = new SceneObject("Far figure", model).AddComponent<MeshRenderer>().Set(FarMesh, material);
+    /// <summary>
+    /// Builds the joints under <paramref name="model"/> (the object that carries <paramref name="animator"/>) and the
+    /// near and far figures posed from it; returns the two renderers.
+    /// </summary>
+    public static MeshRenderer[] Build(Transform model, Animator animator, Material material)
+    {
+        BuildJoints(model);
+        var near = Figure(model, "Figure", NearMesh, material, animator);
+        near.MaxDrawDistance = FarDistance;
+        var far = Figure(model, "Far figure", FarMesh, material, animator);
         far.MinDrawDistance = FarDistance;
-        renderers.Add(far);
-        return renderers.ToArray();
+        return new[] { near, far };
     }
 
-    /// <summary>Vertices of the near figure, for the drawing budget.</summary>
-    public static int NearVertexCount => TorsoMesh.VertexCount + HeadMesh.VertexCount + 2 * (ArmMesh.VertexCount + ThighMesh.VertexCount + ShinMesh.VertexCount);
+    public static int NearVertexCount => NearMesh.VertexCount;
 
     public static int FarVertexCount => FarMesh.VertexCount;
 
-    private static Transform Joint(Transform parent, string name, Vector3 position, Mesh? mesh, Material material, List<MeshRenderer> renderers)
+    private static MeshRenderer Figure(Transform model, string name, Mesh mesh, Material material, Animator animator)
+    {
+        var renderer = new SceneObject(name, model).AddComponent<MeshRenderer>().Set(mesh, material).PoseWith(Rig, animator);
+        // The mesh's own bounds mix bone spaces; this box holds every pose.
+        renderer.LocalBounds = new Bounds(new Vector3(0f, 1.05f, 0f), new Vector3(1.6f, 2.3f, 1.6f));
+        return renderer;
+    }
+
+    // Joint order is fixed: hips → (torso → (head, arm L, arm R), thigh L → shin L, thigh R → shin R); the bones
+    // returned are the joints that carry a piece, in the order of the bone indices above.
+    private static Transform[] BuildJoints(Transform model)
+    {
+        var hips = Joint(model, "Hips", new Vector3(0f, HipHeight, 0f));
+        var torso = Joint(hips, "Torso", Vector3.Zero);
+        var head = Joint(torso, "Head", new Vector3(0f, TorsoLength + HeadSize * 0.5f, 0f));
+        var armL = Joint(torso, "Arm L", Shoulder with { X = -Shoulder.X });
+        var armR = Joint(torso, "Arm R", Shoulder);
+        var thighL = Joint(hips, "Thigh L", Hip with { X = -Hip.X });
+        var thighR = Joint(hips, "Thigh R", Hip);
+        var shinL = Joint(thighL, "Shin L", new Vector3(0f, -ThighLength, 0f));
+        var shinR = Joint(thighR, "Shin R", new Vector3(0f, -ThighLength, 0f));
+        return new[] { torso, head, armL, armR, thighL, thighR, shinL, shinR };
+    }
+
+    private static Transform Joint(Transform parent, string name, Vector3 position)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = position;
-        if (mesh != null) renderers.Add(obj.AddComponent<MeshRenderer>().Set(mesh, material));
         return obj.Transform;
     }
 
-    private static Mesh BuildFarMesh()
+    private static FigureRig BakeRig()
+    {
+        var model = SceneObject.CreateTemplate("Stickman rig").Transform;
+        return FigureRig.Bake("Stickman", model, BuildJoints(model), Controller, BakedFramesPerSecond);
+    }
+
+    // Each piece in its bone's own space: limbs hang down from their joint, the torso rises from the hips.
+    private static Mesh BuildFigure(string name, bool near)
     {
         var b = new LowPolyMeshes.Builder();
-        var hip = new Vector3(0f, HipHeight, 0f);
-        var neck = hip + new Vector3(0f, TorsoLength, 0f);
-        b.Tube(hip, neck, 0.15f, 0.17f, Shirt, 3);
-        b.Ball(neck + new Vector3(0f, HeadSize * 0.55f, 0f), HeadSize * 0.5f, Skin);
-        for (var side = -1; side <= 1; side += 2)
+        var sides = near ? 4 : 3;
+        b.Bone(TorsoBone).Tube(Vector3.Zero, new Vector3(0f, TorsoLength, 0f), 0.17f, 0.23f, Shirt, near ? 6 : 4);
+        if (near) b.Bone(HeadBone).Ball(Vector3.Zero, HeadSize * 0.5f, Skin);
+        else b.Bone(HeadBone).Gem(Vector3.Zero, HeadSize * 0.5f, Skin);
+        for (var side = 0; side < 2; side++)
         {
-            var shoulder = hip + Shoulder with { X = side * Shoulder.X };
-            b.Tube(shoulder, shoulder + new Vector3(side * 0.08f, -ArmLength, 0f), 0.07f, 0.06f, Shirt, 3);
-            var top = hip + new Vector3(side * Hip.X, 0f, 0f);
-            b.Tube(top, top + new Vector3(side * 0.05f, -HipHeight, 0f), 0.09f, 0.07f, Trousers, 3);
+            b.Bone(ArmLBone + side).Tube(Vector3.Zero, new Vector3(0f, -ArmLength, 0f), 0.1f, 0.08f, Shirt, sides);
+            b.Bone(ThighLBone + side).Tube(Vector3.Zero, new Vector3(0f, -ThighLength, 0f), 0.13f, 0.11f, Trousers, sides);
+            b.Bone(ShinLBone + side).Tube(Vector3.Zero, new Vector3(0f, -ShinLength, 0f), 0.11f, 0.085f, Trousers, sides);
         }
-        return b.Build("Stickman far");
+        return b.Build(name);
     }
 
     // ---- animation ----
@@ -168,7 +201,6 @@ internal static class StickmanModel
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
-    // Joint order is fixed by Build: hips → (torso → (head, arm L, arm R), thigh L → shin L, thigh R → shin R).
     // Angles in degrees; a positive limb angle swings it back, a positive lean tips the chest forward.
     private static void Pose(Transform model, float bob, float lean, float twist, float armL, float armR, float spread,
         float thighL, float thighR, float shinL, float shinR, float punch)

@@ -18,14 +18,16 @@ public sealed class Mesh
     private readonly Vector3[] _normals;
     private readonly Color[]? _colors;
     private readonly ushort[][] _subMeshes;
+    private readonly byte[]? _bones;
 
-    private Mesh(string name, Vector3[] positions, Vector3[] normals, Color[]? colors, ushort[][] subMeshes)
+    private Mesh(string name, Vector3[] positions, Vector3[] normals, Color[]? colors, ushort[][] subMeshes, byte[]? bones)
     {
         Name = name;
         _positions = positions;
         _normals = normals;
         _colors = colors;
         _subMeshes = subMeshes;
+        _bones = bones;
         Bounds = Bounds.FromPoints(positions);
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -42,6 +44,12 @@ public sealed class Mesh
 
     /// <summary>Vertex colours, or empty when the mesh has none (the material colour alone is used).</summary>
     public ReadOnlySpan<Color> Colors => _colors;
+
+    /// <summary>Whether each vertex names the bone of a <see cref="FigureRig"/> that carries it.</summary>
+    public bool HasBones => _bones != null;
+
+    /// <summary>The bone of each vertex, or empty for a mesh drawn whole at its renderer's transform.</summary>
+    public ReadOnlySpan<byte> Bones => _bones;
 
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
     public Bounds Bounds { get; }
@@ -89,8 +97,16 @@ public sealed class Mesh
     /// normals or colours not one per vertex, an index list not made of whole triangles or pointing past the
     /// vertices, no vertices, or more than <see cref="MaxVertices"/>.
     /// </summary>
-    public static Mesh Create(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, IReadOnlyList<int[]> subMeshes, ReadOnlySpan<Color> colors = default)
+    public static Mesh Create(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, IReadOnlyList<int[]> subMeshes, ReadOnlySpan<Color> colors = default) =>
+        Create(name, positions, normals, subMeshes, colors, default);
+
+    /// <summary>
+    /// As the other overloads, with each vertex's bone (vertices given in that bone's own space), for a figure that a
+    /// <see cref="FigureRig"/> poses; an empty span makes a plain mesh.
+    /// </summary>
+    public static Mesh Create(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, IReadOnlyList<int[]> subMeshes, ReadOnlySpan<Color> colors, ReadOnlySpan<byte> bones)
     {
+        if (!bones.IsEmpty && bones.Length != positions.Length) throw new ArgumentException($"Mesh '{name}' has {bones.Length} bone indices for {positions.Length} vertices.");
         if (positions.IsEmpty) throw new ArgumentException($"Mesh '{name}' has no vertices.");
         if (positions.Length > MaxVertices) throw new ArgumentException($"Mesh '{name}' has {positions.Length} vertices; at most {MaxVertices} are allowed.");
         if (normals.Length != positions.Length) throw new ArgumentException($"Mesh '{name}' has {normals.Length} normals for {positions.Length} vertices.");
@@ -114,7 +130,7 @@ public sealed class Mesh
             FaceAlongNormals(pos, nor, list);
             lists[s] = list;
         }
-        return new Mesh(name, pos, nor, colors.IsEmpty ? null : colors.ToArray(), lists);
+        return new Mesh(name, pos, nor, colors.IsEmpty ? null : colors.ToArray(), lists, bones.IsEmpty ? null : bones.ToArray());
     }
 
     // The world is left-handed, so a triangle faces the viewer when its corners run clockwise as seen from

@@ -39,6 +39,14 @@ public sealed class MeshRenderer : Component
 
     public Material[] Materials { get; set; } = NoMaterials;
 
+    /// <summary>
+    /// For a boned mesh: the rig whose baked poses place its bones, picked each frame from what
+    /// <see cref="PosedBy"/> plays. The host then draws the figure in one piece with the first material's look.
+    /// </summary>
+    public FigureRig? Rig { get; set; }
+
+    public Animator? PosedBy { get; set; }
+
     /// <summary>The first material; setting it replaces the array with a one-material array.</summary>
     public Material? Material
     {
@@ -64,6 +72,14 @@ public sealed class MeshRenderer : Component
     {
         _mesh = mesh;
         Materials = materials;
+        return this;
+    }
+
+    /// <summary>Poses a boned mesh through <paramref name="rig"/> from <paramref name="animator"/>'s state; chainable.</summary>
+    public MeshRenderer PoseWith(FigureRig rig, Animator animator)
+    {
+        Rig = rig;
+        PosedBy = animator;
         return this;
     }
 

@@ -5,9 +5,10 @@ using Roadguard.Platform;
 namespace Roadguard.Rendering;
 
 /// <summary>
-/// The one lighting model of the game, in two builds of the same GLSL 330 source: one drawing a single mesh with
-/// its model matrix, one drawing many copies from per-instance matrices. Directional light plus ambient, an
-/// optional glow, and linear distance fog.
+/// The one lighting model of the game, in three builds of the same GLSL 330 source: one drawing a single mesh with
+/// its model matrix, one drawing many copies from per-instance matrices, and one drawing a crowd of boned figures
+/// that pose themselves from a table of baked poses. Directional light plus ambient, an optional glow, and linear
+/// distance fog.
 /// </summary>
 public sealed class LitShaders : IDisposable
 {
@@ -20,35 +21,76 @@ public sealed class LitShaders : IDisposable
         #else
         uniform mat4 matModel;
         #endif
+        #ifdef POSED
+        // The bone of each vertex, and the rig's table of poses: three texels (matrix rows) per bone, a row per pose.
+        in vec2 vertexTexCoord;
+        uniform sampler2D texture0;
+        #endif
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragGlow;
+        out float fragFade;
+        #ifdef POSED
+        vec3 place(int row, int bone, vec4 p)
+        {
+            return vec3(dot(texelFetch(texture0, ivec2(bone * 3, row), 0), p),
+                        dot(texelFetch(texture0, ivec2(bone * 3 + 1, row), 0), p),
+                        dot(texelFetch(texture0, ivec2(bone * 3 + 2, row), 0), p));
+        }
+        #endif
         void main()
         {
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+            vec4 color = vertexColor;
+            fragGlow = vec3(0.0);
+            fragFade = 1.0;
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+        #ifdef POSED
+            // The matrix's unused bottom row carries the instance's pose and look, packed as exact integers.
+            vec4 extra = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            int rows = int(round(extra.x));
+            int bone = int(round(vertexTexCoord.x));
+            int from = rows & 4095;
+            int to = rows >> 12;
+            position = mix(place(from, bone, vec4(vertexPosition, 1.0)), place(to, bone, vec4(vertexPosition, 1.0)), extra.y);
+            normal = mix(place(from, bone, vec4(vertexNormal, 0.0)), place(to, bone, vec4(vertexNormal, 0.0)), extra.y);
+            int rgb = int(round(extra.z));
+            int look = int(round(extra.w));
+            vec4 tint = vec4(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255), 255.0) / 255.0;
+            color = tint * mix(vec4(1.0), vertexColor, float(look & 1));
+            fragGlow = tint.rgb * (float((look >> 1) & 127) / 127.0);
+            fragFade = float(look >> 8) / 255.0;
+        #endif
+            vec4 world = model * vec4(position, 1.0);
             gl_Position = mvp * world;
         #else
             mat4 model = matModel;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(position, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         #endif
             // Normals of a scaled and rotated model: divide by the squared scale instead of inverting the matrix.
             mat3 m = mat3(model);
             vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
-            fragNormal = normalize(m * (vertexNormal / scale2));
+            fragNormal = normalize(m * (normal / scale2));
             fragPosition = world.xyz;
-            fragColor = vertexColor;
+            fragColor = color;
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragGlow;
+        in float fragFade;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float vertexColorMix;
@@ -62,9 +104,15 @@ public sealed class LitShaders : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef POSED
+            // A fading figure thins out in a fixed screen pattern, so it stays in the opaque pass.
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            float threshold = (float((cell.x ^ cell.y) * 4 + cell.y) + 0.5) / 16.0;
+            if (fragFade < threshold) discard;
+        #endif
             vec4 base = colDiffuse * mix(vec4(1.0), fragColor, vertexColorMix);
             float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + emission;
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + emission + fragGlow;
             float fog = clamp((fogEnd - length(fragPosition - viewPos)) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, fog), base.a);
         }
@@ -72,28 +120,37 @@ public sealed class LitShaders : IDisposable
 
     internal LitShaders()
     {
-        Single = new Variant(Raylib.LoadShaderFromMemory("#version 330\n" + VertexSource, FragmentSource), instanced: false);
-        Instanced = new Variant(Raylib.LoadShaderFromMemory("#version 330\n#define INSTANCED\n" + VertexSource, FragmentSource), instanced: true);
+        Single = Build("", instanced: false);
+        Instanced = Build("#define INSTANCED\n", instanced: true);
+        Posed = Build("#define INSTANCED\n#define POSED\n", instanced: true);
     }
 
     public Variant Single { get; }
     public Variant Instanced { get; }
 
-    /// <summary>Both builds compiled; false on a driver without GLSL 330, where meshes are skipped.</summary>
-    public bool IsValid => Raylib.IsShaderValid(Single.Shader) && Raylib.IsShaderValid(Instanced.Shader);
+    /// <summary>The instanced build for boned figures: each instance picks its pose from the rig's table and carries its look.</summary>
+    public Variant Posed { get; }
 
-    /// <summary>Sets the scene-wide uniforms of both builds once per frame.</summary>
+    /// <summary>Every build compiled; false on a driver without GLSL 330, where meshes are skipped.</summary>
+    public bool IsValid => Raylib.IsShaderValid(Single.Shader) && Raylib.IsShaderValid(Instanced.Shader) && Raylib.IsShaderValid(Posed.Shader);
+
+    /// <summary>Sets the scene-wide uniforms of every build once per frame.</summary>
     public void SetFrame(SceneLighting lighting, Vector3 viewPosition)
     {
         Single.SetFrame(lighting, viewPosition);
         Instanced.SetFrame(lighting, viewPosition);
+        Posed.SetFrame(lighting, viewPosition);
     }
 
     public void Dispose()
     {
         Single.Dispose();
         Instanced.Dispose();
+        Posed.Dispose();
     }
+
+    private static Variant Build(string defines, bool instanced) =>
+        new(Raylib.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + defines + FragmentSource), instanced);
 
     /// <summary>One compiled build with its uniform locations and a raylib material that carries it.</summary>
     public sealed unsafe class Variant : IDisposable
@@ -148,6 +205,15 @@ public sealed class LitShaders : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(material.Transparent ? material.Color : material.Color.WithAlpha(1f));
             SetVec3(_emission, material.Emission is { } glow ? Rgb(glow) : Vector3.Zero);
             SetFloat(_vertexColorMix, material.UseVertexColors ? 1f : 0f);
+        }
+
+        /// <summary>Readies the posed build for figures whose look comes with each instance, posed from <paramref name="poses"/>.</summary>
+        public void SetFigures(Texture2D poses)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = poses;
+            SetVec3(_emission, Vector3.Zero);
+            SetFloat(_vertexColorMix, 1f);
         }
 
         private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);

@@ -39,6 +39,14 @@ public sealed class MeshCache : IDisposable
             var source = mesh.Colors;
             for (var i = 0; i < source.Length; i++) colors[i] = ColorConvert.ToRaylib(source[i]);
         }
+        if (mesh.HasBones)
+        {
+            // The bone index rides in the first texture coordinate, which no lit mesh uses otherwise.
+            gpu.AllocTexCoords();
+            var coords = gpu.TexCoordsAs<Vector2>();
+            var bones = mesh.Bones;
+            for (var i = 0; i < bones.Length; i++) coords[i] = new Vector2(bones[i], 0f);
+        }
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }

@@ -10,6 +10,7 @@ namespace Roadguard.Rendering;
 /// Opaque groups go first, see-through ones after them without writing depth. Each renderer is drawn only inside its
 /// band of camera distances (a near model and its far stand-in), and crowd renderers share a vertex budget: when more
 /// are in view than it holds, the farthest are dropped, found with a histogram of distances rather than a sort.
+/// Boned figures posed by a rig skip the groups: each is one instance of its mesh's posed draw.
 /// </summary>
 public sealed class MeshPass : IRenderPass
 {
@@ -23,6 +24,7 @@ public sealed class MeshPass : IRenderPass
     private readonly Dictionary<(int Mesh, int SubMesh, int Material), Batch> _batches = new();
     private readonly List<(int, int, int)> _stale = new();
     private readonly CrowdBudget _crowd = new();
+    private readonly FigureBatches _figures = new();
     private Capped[] _capped = new Capped[256];
     private int _cappedCount;
     private int _frames;
@@ -76,6 +78,7 @@ public sealed class MeshPass : IRenderPass
         frame.Begin3D();
         _resources.Shaders.SetFrame(frame.Lighting, frame.CameraPosition);
         DrawBatches(transparent: false);
+        DrawCalls += _figures.Draw(_resources);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawBatches(transparent: true);
@@ -87,6 +90,7 @@ public sealed class MeshPass : IRenderPass
     private void Collect(RenderFrame frame)
     {
         foreach (var batch in _batches.Values) batch.Count = 0;
+        _figures.Clear();
         _cappedCount = 0;
         _crowd.Begin();
         var camera = frame.CameraPosition;
@@ -130,6 +134,11 @@ public sealed class MeshPass : IRenderPass
         DrawnRenderers++;
         var mesh = r.Mesh!;
         DrawnVertices += mesh.VertexCount;
+        if (r.Rig != null && mesh.HasBones)
+        {
+            _figures.Add(r, world);
+            return;
+        }
         var materials = r.Materials;
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {

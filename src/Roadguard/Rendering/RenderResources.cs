@@ -6,12 +6,14 @@ public sealed class RenderResources : IDisposable
     internal RenderResources()
     {
         Meshes = new MeshCache();
+        Poses = new PoseTables();
         Shaders = new LitShaders();
         Fonts = new FontCache();
         Ui = new UiResources(Fonts);
     }
 
     public MeshCache Meshes { get; }
+    public PoseTables Poses { get; }
     public LitShaders Shaders { get; }
     public FontCache Fonts { get; }
     public UiResources Ui { get; }
@@ -21,6 +23,7 @@ public sealed class RenderResources : IDisposable
         Ui.Dispose();
         Fonts.Dispose();
         Shaders.Dispose();
+        Poses.Dispose();
         Meshes.Dispose();
     }
 }
