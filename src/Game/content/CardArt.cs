@@ -24,6 +24,9 @@ public static partial class CardArt
     /// <summary>The soft backdrop behind a card's picture: a lighter disc on a dark field of the rarity's hue.</summary>
     public static readonly Sprite[] Backgrounds = BuildBackgrounds();
 
+    /// <summary>A soft halo behind a dealt card, tinted with its rarity: stacked faint rounded rects fade toward the edge.</summary>
+    public static readonly Sprite Glow = BuildGlow();
+
     public static readonly Sprite Lock = new Sprite("card.lock", 128, 128)
         .Ring(new Vector2(64f, 74f), 28f, 10f, Color.White)
         .Rect(new Vector2(28f, 74f), new Vector2(100f, 80f), new Color(0f, 0f, 0f, 0f))
@@ -138,6 +141,17 @@ public static partial class CardArt
     private static Sprite Shield(string id, Color main, Color accent) => new Sprite(id, 128, 128)
         .Polygon(main, new Vector2(64f, 122f), new Vector2(112f, 104f), new Vector2(106f, 50f), new Vector2(64f, 8f), new Vector2(22f, 50f), new Vector2(16f, 104f))
         .Polygon(accent, new Vector2(64f, 100f), new Vector2(90f, 90f), new Vector2(86f, 56f), new Vector2(64f, 30f));
+
+    private static Sprite BuildGlow()
+    {
+        var s = new Sprite("card.glow", 128, 160);
+        for (var ring = 0; ring < 6; ring++)
+        {
+            var inset = ring * 6f;
+            s.RoundedRect(new Vector2(inset), new Vector2(128f - inset, 160f - inset), 30f - ring * 3f, Color.White.WithAlpha(0.14f));
+        }
+        return s;
+    }
 
     private static Sprite[] BuildFrames()
     {

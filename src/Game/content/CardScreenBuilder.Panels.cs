@@ -86,33 +86,53 @@ public static partial class CardScreenBuilder
         return new CardPanel.Stat { type = type, valueText = value, gameObject = row.SceneObject, prefix = prefix, suffix = suffix };
     }
 
+    /// <summary>The reveal card's layout, in units of its 2400 × 3800 card: the bar sits at 1400 above its middle.</summary>
+    private static readonly Vector2 RevealPanelSize = new(2400f, 3800f);
+    private const float RevealBarY = 1400f;
+    private const float RevealBarHeight = 110f;
+    private const float RevealCollectY = -1580f;
+    private static readonly Vector2 RevealCollectSize = new(1300f, 330f);
+    private const float RevealGap = 110f;
+    private const float RevealSpacing = 40f;
+
+    /// <summary>A dealt card grows to at most this much of a collection tile, so a five-card pack fills its space.</summary>
+    private const float RevealMaxCardScale = 1.3f;
+
+    private static float RevealCardsTop => RevealPanelSize.Y * 0.5f - RevealBarY + RevealBarHeight * 0.5f + RevealGap;
+
+    private static Vector2 RevealArea =>
+        new(2200f, RevealPanelSize.Y * 0.5f - (RevealCollectY + RevealCollectSize.Y * 0.5f) - RevealGap - RevealCardsTop);
+
     private static void BuildPurchasePanel(Transform page, CardsHandler cards)
     {
         var panel = UiKit.Stretch(page, "Pack reveal");
         UiKit.Backdrop(panel.Transform, "Backdrop");
-        var card = UiKit.Card(panel.Transform, "Panel", new Vector2(2400f, 3800f));
+        var card = UiKit.Card(panel.Transform, "Panel", RevealPanelSize);
         var c = card.Transform;
         cards.boughtCardPanel = panel.SceneObject;
         cards.cardBuyAnim = EconomyScreens.Animate(card.SceneObject, EconomyAnimations.Panel);
 
         UiKit.Label(c, "Title", "New Cards!", UiKit.TitleSize, Palette.Sun, new Vector2(0f, 1640f), new Vector2(2000f, 250f));
         cards.boughtCardLevelText = UiKit.Label(c, "Level", "Level 1", 110f, Palette.White, new Vector2(-820f, 1400f), new Vector2(560f, 140f));
-        var bar = ScreenBuilder.BuildBar(c, "Bar", UiKit.Center, new Vector2(260f, 1400f), new Vector2(1500f, 110f), Palette.Purple, handle: false);
+        var bar = ScreenBuilder.BuildBar(c, "Bar", UiKit.Center, new Vector2(260f, RevealBarY), new Vector2(1500f, RevealBarHeight), Palette.Purple, handle: false);
         bar.Interactable = false;
         cards.boughtCardPanelSlider = bar;
         cards.boughtCardPanelText = UiKit.Label(bar.Transform, "Counter", "0 / 50", 90f, Palette.White, Vector2.Zero, new Vector2(900f, 110f));
         cards.boughtCardPanelLevelUpFx = EconomyScreens.Burst(c, new Vector2(1010f, 1400f), 360f, Palette.Sun);
 
-        var holder = UiKit.Rect(c, "Cards", UiKit.Top, new Vector2(0f, -560f), new Vector2(2200f, 0f));
+        // The dealt cards share the space between the bar and Collect, a clear gap from each.
+        var holder = UiKit.Rect(c, "Cards", UiKit.Top, new Vector2(0f, -RevealCardsTop), new Vector2(RevealArea.X, 0f));
         var grid = holder.SceneObject.AddComponent<GridLayout>();
         grid.cellSize = new Vector2(400f, 540f);
-        grid.spacing = new Vector2(24f);
+        grid.spacing = new Vector2(RevealSpacing);
         grid.columns = 5;
         grid.scaleToCell = true;
-        grid.maxHeight = 2750f;
+        grid.maxHeight = RevealArea.Y;
+        grid.fitArea = RevealArea;
+        grid.maxCellSize = TileSize * RevealMaxCardScale;
         cards.boughtCardHolder = holder.Transform;
 
-        cards.boughtCardButton = UiKit.CaptionButton(c, "Collect", "Collect", Palette.Button, new Vector2(0f, -1580f), new Vector2(1300f, 330f), cards.CloseBoughtCardPanel).SceneObject;
+        cards.boughtCardButton = UiKit.CaptionButton(c, "Collect", "Collect", Palette.Button, new Vector2(0f, RevealCollectY), RevealCollectSize, cards.CloseBoughtCardPanel).SceneObject;
         panel.SceneObject.SetActive(false);
     }
 }

@@ -15,9 +15,15 @@ public static partial class CardScreenBuilder
         var button = template.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.OnClick.Add(tile.OnClicked);
-        // The visuals sit on a body of their own: its appear animation scales it, while a grid may scale the tile.
-        var body = UiKit.Stretch(template.Transform, "Body");
+        // The visuals sit on a body of their own: its appear animation scales it, while a grid may scale the tile and
+        // a pack's turn narrows the turner across.
+        var turner = UiKit.Stretch(template.Transform, "Turner");
+        var body = UiKit.Stretch(turner.Transform, "Body");
         var t = body.Transform;
+        tile.glow = UiKit.Picture(t, "Glow", CardArt.Glow, Palette.White, Vector2.Zero, TileSize + new Vector2(GlowReach * 2f));
+        tile.glow.PreserveAspect = false;
+        tile.glow.SceneObject.SetActive(false);
+        tile.glowColors = Array.ConvertAll(CardArt.RarityColors, c => c.WithAlpha(0.7f));
 
         var frames = new SceneObject[CardArt.RarityColors.Length];
         for (var r = 0; r < frames.Length; r++)
@@ -54,7 +60,45 @@ public static partial class CardScreenBuilder
         cover.SceneObject.SetActive(false);
         tile.lockCover = cover.SceneObject;
 
+        BuildDealtParts(tile, t);
+        var back = BuildBack(turner.Transform);
+        var flip = template.AddComponent<CardFlip>();
+        flip.turner = turner.Transform;
+        flip.face = body.SceneObject;
+        flip.back = back;
+        flip.Enabled = false;
+        tile.flip = flip;
+
         tile.anim = EconomyScreens.Animate(body.SceneObject, EconomyAnimations.Appear);
         return tile;
+    }
+
+    /// <summary>How far a dealt card's glow reaches past its frame, in tile units.</summary>
+    private const float GlowReach = 70f;
+
+    /// <summary>What a dealt card shows where a collection tile shows its progress: its name, what it adds, and NEW.</summary>
+    private static void BuildDealtParts(CardBehaviour tile, Transform body)
+    {
+        tile.nameText = UiKit.Label(body, "Name", "", 66f, Palette.White, new Vector2(0f, -195f), new Vector2(460f, 90f));
+        tile.nameText.SceneObject.SetActive(false);
+        tile.addsText = UiKit.Label(body, "Adds", "", 62f, Palette.Sun, new Vector2(0f, -290f), new Vector2(440f, 84f));
+        tile.addsText.SceneObject.SetActive(false);
+        var badge = UiKit.Rect(body, "New", new Vector2(170f, 330f), new Vector2(230f, 110f));
+        UiKit.Picture(badge, GameSprites.Panel, Palette.Red).BorderScale = 1.2f;
+        UiKit.Label(badge.Transform, "Text", "NEW", 70f, Palette.White, Vector2.Zero, new Vector2(210f, 100f));
+        badge.SceneObject.SetActive(false);
+        tile.newBadge = badge.SceneObject;
+    }
+
+    /// <summary>The face-down side a dealt card shows until its turn.</summary>
+    private static SceneObject BuildBack(Transform turner)
+    {
+        var back = UiKit.Stretch(turner, "Back");
+        UiKit.Picture(back, GameSprites.Panel, Palette.Purple).BorderScale = 2f;
+        var inner = UiKit.Rect(back.Transform, "Inner", Vector2.Zero, TileSize - new Vector2(60f));
+        UiKit.Picture(inner, GameSprites.Panel, Palette.PanelLight).BorderScale = 1.6f;
+        UiKit.Picture(back.Transform, "Mark", CardArt.CardsIcon, Palette.White.WithAlpha(0.85f), Vector2.Zero, new Vector2(280f));
+        back.SceneObject.SetActive(false);
+        return back.SceneObject;
     }
 }

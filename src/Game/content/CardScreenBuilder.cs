@@ -183,8 +183,8 @@ public static partial class CardScreenBuilder
 
     /// <summary>
     /// While a card waits for a slot the list makes way for its picture, a hint and a way out. Covers above and
-    /// below the slot row take every press and hide what lies under the page, so only the slots, the card and
-    /// Cancel are live.
+    /// below the slot row take every press and hide the rest of the page, so only the slots, the card and Cancel
+    /// are live.
     /// </summary>
     private static void BuildEquipping(Transform column, CardsHandler cards)
     {

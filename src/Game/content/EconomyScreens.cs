@@ -58,7 +58,8 @@ public static class EconomyScreens
     internal static (SceneObject Page, RectTransform Column) Page(Transform screen, string name)
     {
         var page = UiKit.Stretch(screen, name);
-        var veil = UiKit.Picture(page, null, Palette.Ink.WithAlpha(0.96f), raycast: true);
+        // Opaque: the buy screen's buttons must not show through a page whose own buttons lie over them.
+        var veil = UiKit.Picture(page, null, Palette.Ink, raycast: true);
         veil.RaycastTarget = true;
         var column = UiKit.Rect(page.Transform, "Column", UiKit.Center, Vector2.Zero, new Vector2(2440f, 0f));
         column.AnchorMin = new Vector2(0.5f, 0f);

@@ -18,6 +18,14 @@ public class CardBehaviour : Behaviour
     public Text? upgradeText;
     public Animator? anim;
 
+    /// <summary>Shown only when the card is dealt in a pack: its name, what it adds, a NEW mark, a glow and its turn.</summary>
+    public Text? nameText;
+    public Text? addsText;
+    public SceneObject? newBadge;
+    public Image? glow;
+    public Color[] glowColors = [];
+    public CardFlip? flip;
+
     private Card? _card;
     private CardsHandler? _cardsHandler;
 
@@ -62,7 +70,10 @@ public class CardBehaviour : Behaviour
         }
     }
 
-    /// <summary>A tile of the purchase panel: only the picture and the frame.</summary>
+    /// <summary>
+    /// A tile of the purchase panel: the picture, the frame and its glow, the name and what the card adds, NEW on the
+    /// first copy of a card never owned, and its turn, after the cards dealt before it.
+    /// </summary>
     public void SetAsBought()
     {
         SetLocked(false);
@@ -70,6 +81,51 @@ public class CardBehaviour : Behaviour
         levelText?.SceneObject.SetActive(false);
         upgradeHodler?.SetActive(false);
         foreach (var obj in hideObjectsWhenItsBought) obj?.SetActive(false);
+        if (_card is null) return;
+        var dealtBefore = DealtBefore(out var sameCardBefore);
+        var isNew = _card.IsLocked && !sameCardBefore;
+        if (nameText != null)
+        {
+            nameText.Value = _card.Name;
+            nameText.SceneObject.SetActive(true);
+        }
+        if (addsText != null)
+        {
+            addsText.Value = Adds(_card);
+            addsText.SceneObject.SetActive(true);
+        }
+        newBadge?.SetActive(isNew);
+        if (glow != null)
+        {
+            var rarity = (int)_card.Rarity;
+            if (glowColors.Length > 0) glow.Color = glowColors[Math.Clamp(rarity, 0, glowColors.Length - 1)];
+            glow.SceneObject.SetActive(true);
+        }
+        flip?.Play(dealtBefore * CardFlip.Stagger(_cardsHandler?.RevealCount ?? 1), isNew);
+    }
+
+    /// <summary>What the card adds to the fight, in the words of the income button ("+5% coins").</summary>
+    public static string Adds(Card card)
+    {
+        if ((card.StatType & CardStatType.damage) != 0) return $"+{card.Damage:0.#}% damage";
+        if ((card.StatType & CardStatType.defence) != 0) return $"-{card.Defence:0.#}% damage taken";
+        return "";
+    }
+
+    /// <summary>How many cards of the pack lie before this one, and whether one of them is this same card.</summary>
+    private int DealtBefore(out bool sameCard)
+    {
+        sameCard = false;
+        var parent = Transform.Parent;
+        if (parent == null) return 0;
+        var count = 0;
+        foreach (var sibling in parent.Children)
+        {
+            if (sibling == Transform) break;
+            count++;
+            if (sibling.SceneObject.GetComponent<CardBehaviour>()?._card == _card) sameCard = true;
+        }
+        return count;
     }
 
     public void SetLocked(bool value)

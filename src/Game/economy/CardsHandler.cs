@@ -261,9 +261,14 @@ public partial class CardsHandler : Behaviour
         return new Card.SaveUnit(unit.Id, Math.Clamp(unit.count, 0, MaxStoredAmount), Math.Clamp(unit.level, 0, maxLevel));
     }
 
+    /// <summary>The number of cards the running or last reveal deals, so its cards can share out their turns.</summary>
+    public int RevealCount { get; private set; }
+
     private IEnumerator Reveal(int count)
     {
         boughtCardPanelActive = true;
+        RevealCount = count;
+        boughtCardHolder?.SceneObject.GetComponent<GridLayout>()?.FitTo(count);
         if (boughtCardPanelSlider != null) boughtCardPanelSlider.SetValueWithoutNotify(boughtCardCounterSlider?.Value ?? 0f);
         SetText(boughtCardPanelText, boughtCardCounterText?.Value ?? "");
         SetText(boughtCardLevelText, levelText?.Value ?? "");
