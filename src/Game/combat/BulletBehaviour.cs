@@ -70,6 +70,7 @@ public sealed partial class BulletBehaviour : Behaviour
         if (enemy == null || enemy.isDead) return;
         enemy.TakeDamage(player != null ? player.damageMultiple * FightBonuses.DamageMultiplier() : 0f, Transform.Position, false);
         FightFigures.Hit();
+        BulletPool.GetInstance()?.ShowImpact(Transform.Position, -Transform.Forward);
         AudioManager.PlayFeedback(GameSounds.Hit);
         DeactivateBullet();
     }

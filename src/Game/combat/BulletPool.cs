@@ -14,6 +14,12 @@ public sealed class BulletPool : Behaviour
     /// <summary>How many wall marks can show at once.</summary>
     public int decalCount = 12;
 
+    /// <summary>The sparks and puff a bullet leaves on a stickman; a ring of <see cref="impactCount"/> copies is made at creation.</summary>
+    public SceneObject? impactEffect;
+    public int impactCount = 16;
+
+    private ParticleSystem?[] _impacts = [];
+    private int _nextImpact;
     private SceneObject[] _decals = [];
     private ParticleSystem?[] _decalEffects = [];
     private int _nextDecal;
@@ -45,6 +51,7 @@ public sealed class BulletPool : Behaviour
             bullet.SceneObject.SetActive(false);
             bulletQueue.Enqueue(bullet);
         }
+        PrepareImpacts();
         var decal = bulletPrefab.decalParticle;
         if (decal == null || decalCount <= 0) return;
         _decals = new SceneObject[decalCount];
@@ -55,6 +62,26 @@ public sealed class BulletPool : Behaviour
             _decalEffects[i] = _decals[i].GetComponent<ParticleSystem>();
             _decals[i].SetActive(false);
         }
+    }
+
+    private void PrepareImpacts()
+    {
+        if (impactEffect == null || impactCount <= 0) return;
+        _impacts = new ParticleSystem?[impactCount];
+        for (var i = 0; i < impactCount; i++) _impacts[i] = SceneObject.Instantiate(impactEffect, Transform).GetComponent<ParticleSystem>();
+    }
+
+    /// <summary>Plays the impact where a bullet struck, thrown back towards <paramref name="back"/>; the oldest copy is reused.</summary>
+    public void ShowImpact(Vector3 position, Vector3 back)
+    {
+        if (_impacts.Length == 0) return;
+        var effect = _impacts[_nextImpact];
+        _nextImpact = (_nextImpact + 1) % _impacts.Length;
+        if (effect == null) return;
+        effect.Stop(true, ParticleSystemStopBehavior.StopEmitting);
+        if (back.LengthSquared() > 1e-8f) effect.Transform.SetPositionAndRotation(position, Mathf.LookRotation(back));
+        else effect.Transform.Position = position;
+        effect.Play();
     }
 
     /// <summary>The oldest queued bullet, or none when every bullet is in flight.</summary>

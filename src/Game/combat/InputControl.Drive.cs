@@ -276,6 +276,8 @@ public sealed partial class InputControl
             // The pool is sized for the fastest guns; should it ever run dry, this gun skips its bullet.
             skippedBullets++;
         }
+        // Restarted, not just played: at the fastest fire rates the last flash is still emitting when the next shot comes.
+        flash?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
         flash?.Play();
         if (animator != null) animator.SetTrigger(shootID);
     }

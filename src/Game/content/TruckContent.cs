@@ -11,7 +11,9 @@ public static class TruckContent
     // Lit, with a little glow: the truck turns bright for a hit but keeps its shape, as it flashes on every punch.
     private static readonly Material FlashWhite = new("Hit flash", Color.White) { Emission = Color.White * 0.3f, UseVertexColors = false };
     private static readonly Material DeadGrey = new("Burnt", Color.FromHex("#4a4a4c")) { UseVertexColors = false };
-    private static readonly Material Tracer = new("Tracer", Color.FromHex("#ffd84a")) { Emission = Color.FromHex("#ffb020"), UseVertexColors = false };
+    // Tracers are white-hot cyan with a fading tail: nothing else on the road has that colour, so every shot reads.
+    private static readonly Material Tracer = new("Tracer", Color.FromHex("#eaffff")) { Emission = Color.FromHex("#8af0ff"), UseVertexColors = false };
+    private static readonly Material TracerTrail = new("Tracer trail", Color.FromHex("#3cc8ff").WithAlpha(0.45f)) { Emission = Color.FromHex("#1a90d0"), Transparent = true, UseVertexColors = false };
 
     /// <summary>Builds everything around <paramref name="board"/>'s truck and wires it to <paramref name="manager"/>.</summary>
     public static BuiltTruck Build(BuiltBoard board, LevelManager manager)
@@ -66,7 +68,7 @@ public static class TruckContent
         truck.winLayer = LayerMask.GetMask(FightLayers.Finish);
         truck.doorLayer = LayerMask.GetMask(FightLayers.Door);
         truck.changeCamLayer = LayerMask.GetMask(FightLayers.BaseZone);
-        truck.moneyParticle = FightEffects.CoinBurst(truckT, new Vector3(0f, 2f, 0f));
+        truck.moneyParticle = FightEffects.CoinBurst.Build(truckT, new Vector3(0f, 2f, 0f));
         truck.incomeTextPrefab = FloatingTexts.Notice("Income text", "INCOME UP!", Palette.Coin);
         truck.warningCanvas = LowAmmoWarning(truckT);
 
@@ -76,8 +78,8 @@ public static class TruckContent
         input.target.LocalPosition = AimRest;
         input.lineRenderer = AimLine(aim.Transform, "Aim line");
         input.secondLineRenderer = AimLine(aim.Transform, "Aim line 2");
-        input.firstMuzzle = FightEffects.MuzzleFlash(truckT, "Muzzle flash");
-        input.secondMuzzle = FightEffects.MuzzleFlash(truckT, "Muzzle flash 2");
+        input.firstMuzzle = FightEffects.MuzzleFlash.Build(truckT, Vector3.Zero);
+        input.secondMuzzle = FightEffects.MuzzleFlash.Build(truckT, Vector3.Zero, "Muzzle flash 2");
         input.speed = Tuning.truckSpeed;
         input.range = Tuning.aimRange;
         input.swerveSpeed = Tuning.swerveSpeed;
@@ -90,6 +92,7 @@ public static class TruckContent
         var pool = poolObject.AddComponent<BulletPool>();
         pool.bulletPrefab = bullet;
         pool.maxBulletCount = BulletPool.WorstCaseCount(input.shootFrequence);
+        pool.impactEffect = FightEffects.Impact();
 
         // The empty slots' placeholders belong to the buy phase and shrink away with the board.
         foreach (var slot in truck.carParts)
@@ -112,7 +115,8 @@ public static class TruckContent
         var root = SceneObject.CreateTemplate("Bullet");
         var bullet = root.AddComponent<BulletBehaviour>();
         var look = new SceneObject("Tracer", root.Transform);
-        PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.15f, 0.15f, 1.9f));
+        PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.17f, 0.17f, 1.6f));
+        PartModels.Prim(look.Transform, "Trail", Mesh.Capsule, TracerTrail, new Vector3(0f, 0f, -1.9f), new Vector3(0.12f, 0.12f, 3.2f));
         bullet.bullets = [new BulletBehaviour.Bullet { bullet = look, scale = 1f }];
         bullet.speed = Tuning.bulletSpeed;
         bullet.checkRange = 0.35f;
@@ -139,9 +143,9 @@ public static class TruckContent
             var own = unit.renderers[i].Materials;
             unit.materialInfos[i] = new AttackBehaviour.MaterialInfo { materials = own, flashMaterials = FlashMaterials.For(own) };
         }
-        unit.fireParticle = FightEffects.Fire(cab, new Vector3(0f, 0.2f, 0.8f));
-        unit.bloodParticle = FightEffects.Sparks(truck, new Vector3(0f, 1.2f, 0f));
-        unit.deadParticle = FightEffects.Explosion(truck, new Vector3(0f, 1f, 0.2f));
+        unit.fireParticle = FightEffects.Fire.Build(cab, new Vector3(0f, 0.2f, 0.8f));
+        unit.bloodParticle = FightEffects.Sparks.Build(truck, new Vector3(0f, 1.2f, 0f));
+        unit.deadParticle = FightEffects.Explosion.Build(truck, new Vector3(0f, 1f, 0.2f));
         unit.xShakeCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 0.22f), new Keyframe(0.45f, -0.16f), new Keyframe(0.7f, 0.07f), new Keyframe(1f, 0f));
         // The blasts go off low behind the truck, so the wreck flies up and away from the camera behind it.
         unit.carExplosionPoses = new Transform[3];
