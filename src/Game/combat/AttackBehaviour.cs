@@ -42,6 +42,9 @@ public partial class AttackBehaviour : Behaviour
     public SceneObject? shadow;
     public Transform[] carExplosionPoses = Array.Empty<Transform>();
 
+    /// <summary>The enemy's fall, grey and fade at its death; without one the model simply goes.</summary>
+    public DeathFall? deathFall;
+
     /// <summary>The level manager that shows the numbers and pays; looked up on first need when not handed in.</summary>
     public LevelManager? levelManager;
 
@@ -71,7 +74,7 @@ public partial class AttackBehaviour : Behaviour
 
         var manager = LevelManagerHandle();
         var coin = totalHealth * (kill ? 2f : 1f);
-        manager?.PayHit(Transform.Position, damage, coin, isCar);
+        manager?.PayHit(Transform.Position, damage, coin, isCar, this);
         OnDamaged(damage, coin);
 
         if (!isCar)
@@ -119,7 +122,8 @@ public partial class AttackBehaviour : Behaviour
             if (deadParticle != null && playerBehaviour != null) deadParticle.Transform.LookAt(playerBehaviour.Transform.Position);
             var collider = GetComponent<Collider>();
             if (collider != null) collider.Enabled = false;
-            stickman?.SceneObject.SetActive(false);
+            if (deathFall != null) deathFall.Play();
+            else stickman?.SceneObject.SetActive(false);
             deadParticle?.Play();
             if (animator != null) animator.Enabled = false;
             if (rb != null) rb.IsKinematic = true;
@@ -240,6 +244,7 @@ public partial class AttackBehaviour : Behaviour
         {
             if (renderers[i] != null) renderers[i].Materials = materialInfos[i].materials;
         }
+        deathFall?.Restore();
         if (stickman != null)
         {
             stickman.LocalScale = stickmanScale;

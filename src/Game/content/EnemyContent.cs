@@ -11,6 +11,12 @@ public static class EnemyContent
     private static readonly Material Body = new("Stickman") { UseVertexColors = true };
     private static readonly Material FlashWhite = new("Stickman flash", Color.White) { Emission = Color.White * 0.7f, UseVertexColors = false };
     private static readonly Material DeadGrey = new("Stickman dead", Color.FromHex("#5d5f66")) { UseVertexColors = false };
+    private static readonly Material[] DeadFade =
+    [
+        new("Stickman fading 1", Color.FromHex("#5d5f66").WithAlpha(0.7f)) { Transparent = true, UseVertexColors = false },
+        new("Stickman fading 2", Color.FromHex("#5d5f66").WithAlpha(0.45f)) { Transparent = true, UseVertexColors = false },
+        new("Stickman fading 3", Color.FromHex("#5d5f66").WithAlpha(0.2f)) { Transparent = true, UseVertexColors = false },
+    ];
     private static readonly Material ShadowMaterial = new("Stickman shadow", new Color(0f, 0f, 0f, 0.55f)) { Transparent = true, UseVertexColors = true };
     private static readonly Mesh ShadowMesh = LowPolyMeshes.SoftDisc("Stickman shadow", 0.7f);
 
@@ -81,9 +87,14 @@ public static class EnemyContent
         unit.checkPoint = check.Transform;
         unit.enemyCheckRange = 0.8f;
         unit.enemyLayer = LayerMask.GetMask(FightLayers.Truck);
-        unit.bloodParticle = FightEffects.Blood(root.Transform, new Vector3(0f, 1.1f, 0f));
-        unit.deadParticle = FightEffects.KnockOut(root.Transform, new Vector3(0f, 0.9f, 0f));
+        unit.bloodParticle = FightEffects.Blood.Build(root.Transform, new Vector3(0f, 1.1f, 0f));
+        unit.deadParticle = FightEffects.KnockOut.Build(root.Transform, new Vector3(0f, 0.9f, 0f));
         unit.healthSliderScript = HealthBar(root.Transform);
+        var fall = root.AddComponent<DeathFall>();
+        fall.model = model.Transform;
+        fall.renderers = renderers;
+        fall.fadeSteps = DeadFade;
+        unit.deathFall = fall;
         return enemy;
     }
 

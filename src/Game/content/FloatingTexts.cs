@@ -5,11 +5,13 @@ public static class FloatingTexts
 
     public static void Configure(LevelManager manager)
     {
-        // Hits on stickmen read in cream over their red shirts; the truck's own losses stay red and small, so a mobbed
-        // truck is not buried under its digits.
-        manager.damageNumberPrefab = Make("Damage number", Palette.Cream, 70f, "", "", lifetime: 0.8f);
+        // Hits on stickmen read big, bold and cream over their red shirts; coins are smaller, gold and carry a coin,
+        // so the two never read as one string. The truck's own losses stay red and small, so a mobbed truck is not
+        // buried under its digits.
+        manager.damageNumberPrefab = Make("Damage number", Palette.Cream, 82f, "", "", lifetime: 0.8f);
         manager.truckDamageNumberPrefab = Make("Truck damage number", Palette.Red, 50f, "", "", lifetime: 0.8f);
-        manager.moneyTextPrefab = Make("Coin amount", Palette.Coin, 70f, "+", "", lifetime: 1f);
+        manager.moneyTextPrefab = CoinAmount();
+        manager.numberBoard = manager.SceneObject.AddComponent<NumberBoard>();
         manager.maxLevelTextPrefab = Make("Max level", Palette.Sun, 70f, "", "", lifetime: 1.2f, fixedText: "MAX LEVEL!");
         manager.outBulletText = ScreenNotice("Out of ammo", "OUT OF AMMO!", Palette.Red);
     }
@@ -47,6 +49,24 @@ public static class FloatingTexts
         number.FadeStart = 0.6f;
         number.RiseSpeed = 120f;
         number.Formatter = _ => text;
+        return number;
+    }
+
+    /// <summary>A coin amount: a coin icon, then "+N" beside it in gold.</summary>
+    private static FloatingNumber CoinAmount()
+    {
+        const float size = 58f;
+        var number = Make("Coin amount", Palette.Coin, size, "+", "", lifetime: 1f);
+        var root = number.SceneObject.Transform;
+        foreach (var name in new[] { "Shadow", "Label" })
+        {
+            var text = root.Find(name)!.SceneObject.GetComponent<Text>()!;
+            text.Alignment = TextAnchor.MiddleLeft;
+            // The amount starts just right of the icon, which sits left of the hit.
+            text.RectTransform.AnchoredPosition += new Vector2(290f, 0f);
+        }
+        var icon = UiKit.Picture(root, "Coin icon", GameSprites.Coin, Color.White, new Vector2(-42f, 0f), new Vector2(size, size));
+        icon.RaycastTarget = false;
         return number;
     }
 
@@ -92,6 +112,7 @@ public static class FloatingTexts
         text.Color = color;
         text.FontSize = size;
         text.Alignment = TextAnchor.MiddleCenter;
+        text.Bold = true;
         text.RaycastTarget = false;
         return text;
     }

@@ -195,8 +195,10 @@ internal static class StickmanModel
     {
         var k = time / HitLength;
         var hit = MathF.Sin(MathF.Min(k * 1.4f, 1f) * MathF.PI);
-        Pose(model, bob: -0.04f * hit, lean: -22f * hit, twist: 0f, armL: 25f * hit, armR: 25f * hit, spread: 8f + 30f * hit,
-            thighL: 6f * hit, thighR: -4f * hit, shinL: 10f * hit, shinR: 10f * hit, punch: 0f);
+        Pose(model, bob: -0.08f * hit, lean: -34f * hit, twist: 0f, armL: -40f * hit, armR: -55f * hit, spread: 8f + 55f * hit,
+            thighL: 10f * hit, thighR: -8f * hit, shinL: 18f * hit, shinR: 18f * hit, punch: 0f);
+        // The fight camera looks along the road, so a lean back alone barely shows: the chest also jerks sideways.
+        model.GetChild(0).GetChild(0).LocalRotation = Mathf.Euler(-34f * hit, 14f * hit, 20f * hit);
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

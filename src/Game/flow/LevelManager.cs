@@ -50,6 +50,7 @@ public class LevelManager : Behaviour
         public double Due;
         public Vector3 Position;
         public float Coin;
+        public object? Target;
     }
 
     public static LevelManager? GetInstance() => SceneManager.FindSingle(ref _instance);
@@ -73,8 +74,8 @@ public class LevelManager : Behaviour
     public const int WarmCoinAmounts = 30;
     public const int WarmTruckDamageNumbers = 20;
 
-    private static readonly float[] NumberSpread = [0f, -0.6f, 0.6f, -0.3f, 0.3f];
-    private int _spreadTurn;
+    /// <summary>Keeps the fight's numbers apart and few; without one every hit spawns its own number.</summary>
+    public NumberBoard? numberBoard;
 
     public void StartFight()
     {
@@ -120,22 +121,29 @@ public class LevelManager : Behaviour
     /// Shows the damage of a hit over <paramref name="pos"/> and, for an enemy, pays <paramref name="coin"/> times the
     /// income <see cref="HitPayDelay"/> seconds of game time later, even if the enemy is gone by then.
     /// </summary>
-    public void PayHit(Vector3 pos, float damage, float coin, bool isCar)
+    /// <summary>
+    /// Shows a hit's number and queues its coins. Quick hits on one <paramref name="target"/> add into one number,
+    /// and so do the coins they pay.
+    /// </summary>
+    public void PayHit(Vector3 pos, float damage, float coin, bool isCar, object? target = null)
     {
         pos.Y += 2f;
-        // Hits come fast on one spot (punches on the truck, a stream of bullets on one stickman): each number steps
-        // aside a little, across the fight camera's view, so they do not print over each other.
-        var truck = playerBehaviour?.Transform;
-        if (truck != null) pos += truck.Right * NumberSpread[_spreadTurn++ % NumberSpread.Length];
         if (isCar)
         {
             // Left on the road, the truck's numbers would slide back into the camera as it drives on.
             var template = truckDamageNumberPrefab ?? damageNumberPrefab;
-            if (template != null) FloatingNumber.Spawn(template, pos, damage, truck);
+            ShowNumber(template, target, pos, damage, playerBehaviour?.Transform);
             return;
         }
-        Spawn(damageNumberPrefab, pos, damage);
-        _pendingPays.Add(new PendingPay { Due = Time.ElapsedPrecise + HitPayDelay, Position = pos, Coin = coin });
+        ShowNumber(damageNumberPrefab, target, pos, damage, null);
+        _pendingPays.Add(new PendingPay { Due = Time.ElapsedPrecise + HitPayDelay, Position = pos, Coin = coin, Target = target });
+    }
+
+    private void ShowNumber(FloatingNumber? template, object? target, Vector3 pos, float amount, Transform? parent)
+    {
+        if (template == null) return;
+        if (numberBoard != null) numberBoard.Show(template, target, pos, amount, parent);
+        else FloatingNumber.Spawn(template, pos, amount, parent);
     }
 
     protected override void Update()
@@ -157,7 +165,7 @@ public class LevelManager : Behaviour
         fightCoins = (int)Math.Min(int.MaxValue, (long)fightCoins + amount);
         FightFigures.CoinsEarned(amount);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
-        Spawn(moneyTextPrefab, pay.Position, amount);
+        ShowNumber(moneyTextPrefab, pay.Target, pay.Position, amount, null);
     }
 
     public void ShowMoneyText(Vector3 pos, float damage) => Spawn(moneyTextPrefab, pos, damage);

@@ -173,13 +173,17 @@ public sealed class FloatingNumber : Behaviour
         }
     }
 
-    protected internal override void Update()
+    /// <summary>Starts the number's life again where it is, as when a new amount is added into it.</summary>
+    public void Renew()
     {
-        var dt = UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        Age += dt;
-        Transform.LocalPosition += Vector3.UnitY * (RiseSpeed * dt);
+        Age = 0f;
         ApplyAlpha();
-        if (Age < MathF.Max(Lifetime, 1e-4f)) return;
+    }
+
+    /// <summary>Ends the number now: back to its template's pool, or destroyed when it was not copied from one.</summary>
+    public void Finish()
+    {
+        if (IsDestroyed || !SceneObject.ActiveSelf) return;
         if (_template == null)
         {
             Destroy(SceneObject);
@@ -187,5 +191,14 @@ public sealed class FloatingNumber : Behaviour
         }
         SceneObject.SetActive(false);
         GameRuntime.Current.System<FloatingNumberPool>().Return(_template, this);
+    }
+
+    protected internal override void Update()
+    {
+        var dt = UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        Age += dt;
+        Transform.LocalPosition += Vector3.UnitY * (RiseSpeed * dt);
+        ApplyAlpha();
+        if (Age >= MathF.Max(Lifetime, 1e-4f)) Finish();
     }
 }

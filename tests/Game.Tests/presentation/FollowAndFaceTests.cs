@@ -53,33 +53,41 @@ public sealed class FollowAndFaceTests
     }
 
     [Fact]
-    public void Quick_hits_on_one_stickman_show_their_numbers_side_by_side()
+    public void Quick_hits_on_one_stickman_add_into_one_number_and_another_stickman_gets_its_own()
     {
         using var level = new LevelRuntime();
         var manager = LevelManager.GetInstance()!;
         var truck = level.Find<PlayerBehaviour>().Transform;
         level.Step();
         var spot = truck.Position + truck.Forward * 10f;
-        var before = level.Scene.FindObjectsOfType<FloatingNumber>().Where(n => n.SceneObject.ActiveInHierarchy && n.Number == 7f).ToArray();
-        for (var i = 0; i < 3; i++) manager.PayHit(spot, 7f, 0f, isCar: false);
-        var shown = level.Scene.FindObjectsOfType<FloatingNumber>().Where(n => n.SceneObject.ActiveInHierarchy && n.Number == 7f).Except(before).ToArray();
-        Assert.Equal(3, shown.Length);
-        Assert.Equal(3, shown.Select(n => MathF.Round(Vector3.Dot(n.Transform.Position - spot, truck.Right), 2)).Distinct().Count());
+        object first = new(), second = new();
+        for (var i = 0; i < 3; i++) manager.PayHit(spot, 7f, 0f, isCar: false, first);
+        manager.PayHit(spot + truck.Right * 3f, 7f, 0f, isCar: false, second);
+        var shown = DamageNumbers(level, manager);
+        Assert.Equal(new[] { 7f, 21f }, shown.Select(n => n.Number).Order());
+
+        // Once the target has been left alone a moment, its next hit starts a number of its own.
+        level.StepSeconds(0.5f);
+        manager.PayHit(spot, 7f, 0f, isCar: false, first);
+        Assert.Equal(new[] { 7f, 7f, 21f }, DamageNumbers(level, manager).Select(n => n.Number).Order());
     }
 
+    private static FloatingNumber[] DamageNumbers(LevelRuntime level, LevelManager manager) =>
+        level.Scene.FindObjectsOfType<FloatingNumber>()
+            .Where(n => n.SceneObject.ActiveInHierarchy && n.GetComponentInChildren<Text>()!.FontSize == manager.damageNumberPrefab!.GetComponentInChildren<Text>()!.FontSize)
+            .ToArray();
+
     [Fact]
-    public void Hits_on_the_truck_show_one_small_number_each_side_by_side_riding_along_with_the_truck()
+    public void Quick_hits_on_the_truck_show_one_small_number_riding_along_with_the_truck()
     {
         using var level = new LevelRuntime();
         var manager = LevelManager.GetInstance()!;
         var truck = level.Find<PlayerBehaviour>().Transform;
         level.Step();
-        for (var i = 0; i < 3; i++) manager.PayHit(truck.Position, 5f, 0f, isCar: true);
+        for (var i = 0; i < 3; i++) manager.PayHit(truck.Position, 5f, 0f, isCar: true, truck);
         var shown = truck.SceneObject.GetComponentsInChildren<FloatingNumber>().Where(n => n.SceneObject.ActiveInHierarchy).ToArray();
-        Assert.Equal(3, shown.Length);
-        Assert.All(shown, n => Assert.Equal(5f, n.Number));
-        Assert.Equal(3, shown.Select(n => MathF.Round(Vector3.Dot(n.Transform.Position - truck.Position, truck.Right), 2)).Distinct().Count());
-        var number = shown[0];
+        var number = Assert.Single(shown);
+        Assert.Equal(15f, number.Number);
         Assert.True(manager.truckDamageNumberPrefab!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize
             < manager.damageNumberPrefab!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize);
 
