@@ -16,7 +16,7 @@ public static class BaseModels
     private const float GateHalfWidth = 5f;
     private const float WallHeight = 2.2f;
     private const float DoorSlide = 0.8f;
-    private const float BarrierLift = 0.6f;
+    private const float BarrierSwing = 0.6f;
 
     // A door's trigger reaches this far either side of it, so the door is opening before the truck's nose gets there
     // instead of the truck driving through closed leaves.
@@ -57,9 +57,13 @@ public static class BaseModels
             Tower(t, style, new Vector3(side * HalfWidth, 0f, GateZ));
             Tower(t, style, new Vector3(side * HalfWidth, 0f, BackZ));
         }
-        Shapes.Box(t, "Gate beam", new Vector3(0f, 3.4f, GateZ), new Vector3(GateHalfWidth * 2f + 1.4f, 0.5f, 0.7f), style.Trim);
-        Shapes.Box(t, "Gate sign", new Vector3(0f, 3.4f, GateZ + 0.36f), new Vector3(3.2f, 0.36f, 0.04f), style.Roof);
-        Shapes.Box(t, "Gate sign back", new Vector3(0f, 3.4f, GateZ - 0.36f), new Vector3(3.2f, 0.36f, 0.04f), style.Roof);
+        // The beam spans the road the truck drives under: it turns see-through while it stands in the camera's way.
+        root.AddComponent<SightClearance>().renderers =
+        [
+            Renderer(Shapes.Box(t, "Gate beam", new Vector3(0f, 3.4f, GateZ), new Vector3(GateHalfWidth * 2f + 1.4f, 0.5f, 0.7f), style.Trim)),
+            Renderer(Shapes.Box(t, "Gate sign", new Vector3(0f, 3.4f, GateZ + 0.36f), new Vector3(3.2f, 0.36f, 0.04f), style.Roof)),
+            Renderer(Shapes.Box(t, "Gate sign back", new Vector3(0f, 3.4f, GateZ - 0.36f), new Vector3(3.2f, 0.36f, 0.04f), style.Roof)),
+        ];
         Gate(t, style);
         Yard(t, style);
 
@@ -71,6 +75,8 @@ public static class BaseModels
         FinishLine(arrival.Transform);
         return root;
     }
+
+    private static MeshRenderer Renderer(SceneObject obj) => obj.GetComponent<MeshRenderer>()!;
 
     private static void Wall(Transform parent, Style style, Vector3 foot, Vector3 size)
     {
@@ -201,9 +207,10 @@ public static class BaseModels
         var controller = new AnimatorController("Barrier");
         controller.AddParameter("Open", AnimatorControllerParameterType.Trigger);
         controller.DefaultState = controller.AddState("Closed", null);
-        var open = controller.AddState("Open", new AnimationClip("barrier lift", BarrierLift, false, (t, time) =>
+        // The arm swings aside flat, like a farm gate: lifted, its ten units of length swept up through the fight camera.
+        var open = controller.AddState("Open", new AnimationClip("barrier swing", BarrierSwing, false, (t, time) =>
         {
-            if (t.ChildCount > 0) t.GetChild(0).LocalRotation = Mathf.Euler(0f, 0f, 80f * Ease01(time / BarrierLift));
+            if (t.ChildCount > 0) t.GetChild(0).LocalRotation = Mathf.Euler(0f, 85f * Ease01(time / BarrierSwing), 0f);
         }));
         controller.AddAnyStateTransition(open).When("Open").Over(0f);
         return controller;

@@ -68,6 +68,7 @@ public static class LevelScenes
         var upgradeText = FloatingTexts.Notice("Upgrade text", "UPGRADE!", Palette.Green);
         foreach (var slot in board.Truck.carParts) slot.damageNumberPrefab = upgradeText;
         FightPhaseContent.Configure(manager, board.Truck, ui);
+        FireHintBuilder.Build(ui.Transform, board.Input);
 
         level.AddComponent<AutoGunner>();
         var autoPlayer = level.AddComponent<AutoPlayer>();

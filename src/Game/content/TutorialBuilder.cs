@@ -51,7 +51,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>The hand picture with its fingertip on the holder's origin, turned by <paramref name="tilt"/> degrees.</summary>
-    private static void Hand(Transform holder, float tilt)
+    internal static void Hand(Transform holder, float tilt)
     {
         var obj = new SceneObject("Hand", holder);
         var rect = obj.AddComponent<RectTransform>();

@@ -40,6 +40,9 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> touches the box.</summary>
+    public readonly bool IntersectsSegment(Vector3 a, Vector3 b) => ShapeMath.SegmentTouchesBox(a - Center, b - Center, Extents);
+
     public readonly bool Intersects(Bounds other)
     {
         var d = Vector3.Abs(other.Center - Center);

@@ -90,7 +90,7 @@ internal static class ShapeMath
         return SqDistancePointBox(a + d * ((lo + hi) * 0.5f), half);
     }
 
-    private static bool SegmentTouchesBox(Vector3 a, Vector3 b, Vector3 half)
+    internal static bool SegmentTouchesBox(Vector3 a, Vector3 b, Vector3 half)
     {
         var d = b - a;
         float tMin = 0f, tMax = 1f;
