@@ -82,8 +82,18 @@ public static class GameHost
             return ExitFailed;
         }
         GameRuntime runtime;
+        DataFolderLock? folderLock;
         try
         {
+            Directory.CreateDirectory(folder);
+            folderLock = DataFolderLock.TryTake(folder);
+            if (folderLock == null)
+            {
+                errors.WriteLine($"Roadguard is already running on the data folder '{folder}'; close it first, or give --data-dir another folder.");
+                return ExitFailed;
+            }
+            // No other copy writes here now, so any temporary is one a crash left behind.
+            SafeFile.RemoveTemporariesIn(folder);
             runtime = new GameRuntime(new RuntimeOptions { DataFolder = dataDir, Seed = options.Seed, Log = errors.WriteLine, BackgroundFileWrites = true });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -91,6 +101,7 @@ public static class GameHost
             errors.WriteLine($"The data folder '{folder}' could not be created: {e.Message}");
             return ExitFailed;
         }
+        using var releaseFolder = folderLock;
         using var disposeRuntime = runtime;
         var launch = runtime.System<LaunchSettings>();
         launch.Headless = options.Headless;

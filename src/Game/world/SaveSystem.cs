@@ -18,6 +18,7 @@ public sealed partial class SaveSystem : Behaviour
 
     protected override void Awake()
     {
+        SaveMigration.Run(SceneManager.ActiveSceneBuildIndex);
         Load();
         LoadCar();
     }
@@ -185,7 +186,8 @@ public sealed partial class SaveSystem : Behaviour
 
     // One board and one truck go with the player from place to place: a key per level scene left the truck bare (and
     // the board empty, at prices already raised) in every new place. The files keep the first scene's name.
-    private const string Key = "1";
+    internal const string Key = "1";
+    internal const int SharedKeyScene = 1;
 
     private static void Log(string line) => GameRuntime.Current.Log(line);
 }

@@ -51,6 +51,14 @@ public static class LevelRecordFile
         return true;
     }
 
+    /// <summary>
+    /// Copies the file at <paramref name="from"/> to <paramref name="to"/> byte for byte, whatever it holds (a reader
+    /// judges it later); false when there is nothing of at most <see cref="MaximumFileBytes"/> to copy or the disk
+    /// refused.
+    /// </summary>
+    public static bool TryCopy(string from, string to) =>
+        SafeFile.TryReadAllBytes(from, MaximumFileBytes, out var bytes) && TryWrite(to, bytes);
+
     /// <summary>Writes a record file of class <paramref name="className"/> with int32 members; false when the disk refused.</summary>
     public static bool WriteRecord(string path, string className, ReadOnlySpan<string> memberNames, ReadOnlySpan<int> values) =>
         TryWrite(path, RecordBytes(LibraryName, className, memberNames, values));

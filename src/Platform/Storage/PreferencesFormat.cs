@@ -14,12 +14,14 @@ internal static class PreferencesFormat
     private const string Floats = "floats";
     private const string Strings = "strings";
 
-    private static readonly JsonDocumentOptions ReadOptions = new()
+    private static readonly JsonReaderOptions ReadOptions = new()
     {
         // Players edit this file by hand; tolerate what hand-editing typically adds.
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 8,
+        // No nesting can be deeper than the file is long: a deeply nested value is read through (in time linear in
+        // its length) and left out like any other value of the wrong kind instead of failing the whole file.
+        MaxDepth = PreferencesStore.MaximumFileBytes,
     };
 
     private static readonly JsonWriterOptions WriteOptions = new()
@@ -59,7 +61,8 @@ internal static class PreferencesFormat
     /// Fills the maps from <paramref name="utf8"/>; false (maps left empty) when it is not this store's JSON at all
     /// (not JSON, or not an object at the top). A value of the wrong kind, or a map that is not an object, costs only
     /// itself: it is left out and named in <paramref name="skipped"/> (empty when nothing was left out). A key that
-    /// appears in more than one map keeps its first appearance.
+    /// appears in more than one map keeps its first appearance. Read token by token, so neither the file's size nor
+    /// its nesting costs more than one pass.
     /// </summary>
     public static bool TryRead(
         ReadOnlyMemory<byte> utf8,
@@ -73,28 +76,45 @@ internal static class PreferencesFormat
         if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         try
         {
-            using var document = JsonDocument.Parse(utf8, ReadOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(utf8.Span, ReadOptions);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
+                reader.Skip();
+                while (reader.Read()) { }
                 problem = "the top level is not an object";
                 return Fail(ints, floats, strings);
             }
             List<string>? left = null;
-            foreach (var map in root.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (map.Name is not (Ints or Floats or Strings)) continue;
-                if (map.Value.ValueKind != JsonValueKind.Object)
+                var mapName = TryGetText(ref reader);
+                reader.Read();
+                if (mapName is not (Ints or Floats or Strings))
                 {
-                    (left ??= new()).Add($"\"{map.Name}\" (not an object)");
+                    reader.Skip();
                     continue;
                 }
-                foreach (var entry in map.Value.EnumerateObject())
+                if (reader.TokenType != JsonTokenType.StartObject)
                 {
-                    if (ints.ContainsKey(entry.Name) || floats.ContainsKey(entry.Name) || strings.ContainsKey(entry.Name)) continue;
-                    if (!TryAdd(map.Name, entry, ints, floats, strings)) (left ??= new()).Add($"\"{entry.Name}\" in \"{map.Name}\"");
+                    (left ??= new()).Add($"\"{mapName}\" (not an object)");
+                    reader.Skip();
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var key = TryGetText(ref reader);
+                    reader.Read();
+                    if (key != null && (ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key)))
+                    {
+                        reader.Skip();
+                        continue;
+                    }
+                    if (key == null || !TryAdd(mapName, key, ref reader, ints, floats, strings)) (left ??= new()).Add($"\"{key ?? "(a key that is not text)"}\" in \"{mapName}\"");
+                    reader.Skip();
                 }
             }
+            // The rest must still be well-formed JSON: a file cut short after its maps is not this store's file.
+            while (reader.Read()) { }
             if (left != null) skipped = string.Join(", ", left);
             problem = "";
             return true;
@@ -108,33 +128,33 @@ internal static class PreferencesFormat
 
     private static bool TryAdd(
         string mapName,
-        JsonProperty entry,
+        string key,
+        ref Utf8JsonReader value,
         Dictionary<string, int> ints,
         Dictionary<string, float> floats,
         Dictionary<string, string> strings)
     {
-        var value = entry.Value;
         switch (mapName)
         {
-            case Ints when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
-                ints[entry.Name] = i;
+            case Ints when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out var i):
+                ints[key] = i;
                 return true;
-            case Floats when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
-                floats[entry.Name] = f;
+            case Floats when value.TokenType == JsonTokenType.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
+                floats[key] = f;
                 return true;
-            case Floats when value.ValueKind == JsonValueKind.String && TryNamedFloat(TryGetText(value), out var named):
-                floats[entry.Name] = named;
+            case Floats when value.TokenType == JsonTokenType.String && TryNamedFloat(TryGetText(ref value), out var named):
+                floats[key] = named;
                 return true;
-            case Strings when value.ValueKind == JsonValueKind.String && TryGetText(value) is { } text:
-                strings[entry.Name] = text;
+            case Strings when value.TokenType == JsonTokenType.String && TryGetText(ref value) is { } text:
+                strings[key] = text;
                 return true;
             default:
                 return false;
         }
     }
 
-    /// <summary>The string's text, or null for an escaped lone surrogate, which is no text.</summary>
-    private static string? TryGetText(JsonElement value)
+    /// <summary>The string's or property name's text, or null for an escaped lone surrogate, which is no text.</summary>
+    private static string? TryGetText(ref Utf8JsonReader value)
     {
         try
         {

@@ -152,6 +152,41 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Deletes every temporary in <paramref name="folder"/> left by a write that a crash cut short, whatever its target
+    /// and age; only for a folder that no other process writes to (one held by <see cref="DataFolderLock"/>).
+    /// </summary>
+    public static void RemoveTemporariesIn(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var candidate in Directory.EnumerateFiles(folder, ".*" + TemporarySuffix))
+            {
+                if (IsTemporaryName(Path.GetFileName(candidate))) TryDelete(candidate);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tidying up is a courtesy; a folder we cannot list just keeps its leftovers.
+        }
+    }
+
+    // "." + target name + "." + 32 hex digits + ".tmp", as TemporaryPathFor makes them.
+    private static bool IsTemporaryName(string name)
+    {
+        const int IdLength = 32;
+        var idEnd = name.Length - TemporarySuffix.Length;
+        var idStart = idEnd - IdLength;
+        if (name.Length < 1 + 1 + 1 + IdLength + TemporarySuffix.Length || name[0] != '.' || name[idStart - 1] != '.') return false;
+        if (!name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        foreach (var c in name.AsSpan(idStart, IdLength))
+        {
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        }
+        return true;
+    }
+
     private static string TemporaryPathFor(string fullPath)
     {
         var folder = Path.GetDirectoryName(fullPath)!;

@@ -156,13 +156,20 @@ public class PreferencesStoreTests
         Assert.Equal(7, Preferences.GetInt("coins"));
     }
 
+    public static TheoryData<string, string, string> WrongKinds() => new()
+    {
+        { "string among ints", "\"ints\":{\"bad\":\"1\"}", "\"bad\" in \"ints\"" },
+        { "fraction among ints", "\"ints\":{\"bad\":1.5}", "\"bad\" in \"ints\"" },
+        { "int beyond 32 bits", "\"ints\":{\"bad\":4294967296}", "\"bad\" in \"ints\"" },
+        { "number among strings", "\"strings\":{\"bad\":12}", "\"bad\" in \"strings\"" },
+        { "lone surrogate", "\"strings\":{\"bad\":\"\\uD800\"}", "\"bad\" in \"strings\"" },
+        { "map of the wrong kind", "\"floats\":[1]", "\"floats\" (not an object)" },
+        { "nested nine deep", "\"strings\":{\"bad\":[[[[[[[[[]]]]]]]]]}", "\"bad\" in \"strings\"" },
+        { "nested a hundred thousand deep", "\"strings\":{\"bad\":" + new string('[', 100_000) + new string(']', 100_000) + "}", "\"bad\" in \"strings\"" },
+    };
+
     [Theory]
-    [InlineData("string among ints", "\"ints\":{\"bad\":\"1\"}", "\"bad\" in \"ints\"")]
-    [InlineData("fraction among ints", "\"ints\":{\"bad\":1.5}", "\"bad\" in \"ints\"")]
-    [InlineData("int beyond 32 bits", "\"ints\":{\"bad\":4294967296}", "\"bad\" in \"ints\"")]
-    [InlineData("number among strings", "\"strings\":{\"bad\":12}", "\"bad\" in \"strings\"")]
-    [InlineData("lone surrogate", "\"strings\":{\"bad\":\"\\uD800\"}", "\"bad\" in \"strings\"")]
-    [InlineData("map of the wrong kind", "\"floats\":[1]", "\"floats\" (not an object)")]
+    [MemberData(nameof(WrongKinds))]
     public void A_value_of_the_wrong_kind_costs_only_itself_and_the_file_as_it_was_is_copied_aside(string what, string bad, string named)
     {
         using var t = new TestRuntime();
