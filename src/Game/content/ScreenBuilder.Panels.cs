@@ -80,16 +80,16 @@ public static partial class ScreenBuilder
 
     private static void BuildPausePanel(Transform screen, InGameUI ui)
     {
-        var (panel, c) = Modal(screen, "Pause", new Vector2(2300f, 1800f));
-        UiKit.Label(c, "Title", "Paused", UiKit.TitleSize, Palette.White, new Vector2(0f, 620f), new Vector2(1600f, 260f));
+        var (panel, c) = Modal(screen, "Pause", new Vector2(2300f, 2300f));
+        UiKit.Label(c, "Title", "Paused", UiKit.TitleSize, Palette.White, new Vector2(0f, 870f), new Vector2(1600f, 260f));
         // Five presses on the title speed the game up: a hidden control for testers.
-        UiKit.HiddenButton(c, "Speed up", new Vector2(0f, 620f), new Vector2(1100f, 300f), ui.IncreaseTimeScale);
+        UiKit.HiddenButton(c, "Speed up", new Vector2(0f, 870f), new Vector2(1100f, 300f), ui.IncreaseTimeScale);
 
         var rowLeft = -1000f;
         ui.soundOnSprite = GameSprites.SoundOn;
         ui.soundOffSprite = GameSprites.SoundOff;
-        ui.soundIcon = UiKit.Picture(c, "Sound icon", GameSprites.SoundOn, Palette.White, new Vector2(rowLeft + 130f, 330f), new Vector2(230f));
-        var volume = BuildBar(c, "Volume", UiKit.Center, new Vector2(170f, 330f), new Vector2(1450f, 110f), Palette.Blue, handle: true);
+        ui.soundIcon = UiKit.Picture(c, "Sound icon", GameSprites.SoundOn, Palette.White, new Vector2(rowLeft + 130f, 580f), new Vector2(230f));
+        var volume = BuildBar(c, "Volume", UiKit.Center, new Vector2(170f, 580f), new Vector2(1450f, 110f), Palette.Blue, handle: true);
         volume.MinValue = 0f;
         volume.MaxValue = 1f;
         volume.SetValueWithoutNotify(1f);
@@ -99,12 +99,26 @@ public static partial class ScreenBuilder
         ui.fillToggleOffSprite = GameSprites.ToggleFillOff;
         ui.handleToggleOnSprite = GameSprites.ToggleHandleOn;
         ui.handleToggleOffSprite = GameSprites.ToggleHandleOff;
-        (ui.hapticFillImage, ui.hapticHandleImage) = BuildToggleRow(c, "Vibration", 30f, rowLeft, ui.ToggleHaptic);
-        (ui.notificationFillImage, ui.notificationHandleImage) = BuildToggleRow(c, "Notifications", -270f, rowLeft, ui.ToggleNotification);
+        (ui.hapticFillImage, ui.hapticHandleImage) = BuildToggleRow(c, "Vibration", 280f, rowLeft, ui.ToggleHaptic);
+        (ui.notificationFillImage, ui.notificationHandleImage) = BuildToggleRow(c, "Notifications", -20f, rowLeft, ui.ToggleNotification);
 
-        UiKit.CaptionButton(c, "Resume", "Resume", Palette.Button, new Vector2(0f, -640f), PanelButtonSize, ui.ResumeGame).SceneObject.AddComponent<PreferredFocus>();
+        ui.interfaceSizeText = BuildStepperRow(c, "Interface size", -320f, rowLeft, ui.SmallerInterface, ui.LargerInterface);
+
+        UiKit.CaptionButton(c, "Resume", "Resume", Palette.Button, new Vector2(0f, -800f), PanelButtonSize, ui.ResumeGame).SceneObject.AddComponent<PreferredFocus>();
         panel.SceneObject.SetActive(false);
         ui.pausePanel = panel.SceneObject;
+    }
+
+    /// <summary>A labelled value with a minus and a plus button either side of it; returns the value's text.</summary>
+    private static Text BuildStepperRow(Transform card, string caption, float y, float left, Action down, Action up)
+    {
+        var label = UiKit.Label(card, caption, caption, 130f, Palette.White, new Vector2(left + 620f, y), new Vector2(1250f, 200f));
+        label.Alignment = TextAnchor.MiddleLeft;
+        var stepSize = new Vector2(210f);
+        UiKit.CaptionButton(card, caption + " smaller", "-", Palette.Blue, new Vector2(400f, y), stepSize, down);
+        var value = UiKit.Label(card, caption + " value", "100%", 120f, Palette.White, new Vector2(700f, y), new Vector2(380f, 200f));
+        UiKit.CaptionButton(card, caption + " larger", "+", Palette.Blue, new Vector2(1000f, y), stepSize, up);
+        return value;
     }
 
     /// <summary>

@@ -90,17 +90,21 @@ public partial class InGameUI : Behaviour
         var scaler = GetComponent<CanvasScaler>();
         if (scaler == null) return;
         _laidOutFor = new Vector2(Screen.Width, Screen.Height);
+        ShowInterfaceSize();
+        // A larger interface lays the same controls out on a smaller canvas, which the scaler blows up to the window.
+        var size = InterfaceSizePercent / 100f;
         var ratio = Screen.Height / (float)Screen.Width;
         if (ratio < WideWindowRatio)
         {
             // A landscape or squarish window: fitting the width would blow the controls up over the board, so fit the height.
             scaler.MatchWidthOrHeight = 1f;
-            scaler.ReferenceResolution = new Vector2(3000f, LandscapeCanvasHeight);
+            scaler.ReferenceResolution = new Vector2(3000f, LandscapeCanvasHeight / size);
             FitLaunchControls(1f);
             return;
         }
         scaler.MatchWidthOrHeight = 0f;
-        scaler.ReferenceResolution = ratio < 1.6f ? new Vector2(4100, 1440) : ratio < 1.95f ? new Vector2(3000, 1440) : new Vector2(2560, 1440);
+        var width = ratio < 1.6f ? 4100f : ratio < 1.95f ? 3000f : 2560f;
+        scaler.ReferenceResolution = new Vector2(width / size, 1440f);
         FitLaunchControls(MathF.Min(1f, scaler.ReferenceResolution.X / LaunchLayoutWidth));
     }
 

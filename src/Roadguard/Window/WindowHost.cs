@@ -41,8 +41,12 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "Roadguard");
         FitToMonitor();
+        var fullScreen = false;
         if (_replaying != null) Raylib.SetWindowSize(_replaying.WindowWidth, _replaying.WindowHeight);
+        else fullScreen = WindowMemory.Restore();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullScreen) Raylib.ToggleBorderlessWindowed();
+        var windowed = WindowMemory.Current(false);
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var targetFps = 0;
@@ -65,7 +69,13 @@ internal sealed class WindowHost
             {
                 var wanted = _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate : 60;
                 if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    // Full screen covers the windowed place, so it is taken before and remembered for the next launch.
+                    if (!fullScreen) windowed = WindowMemory.Current(false);
+                    Raylib.ToggleBorderlessWindowed();
+                    fullScreen = !fullScreen;
+                }
                 // A replay's focus changes are in its steps; the devices play no part in it.
                 if (_replaying == null) TrackFocus(ref hadFocus, ref paused);
 
@@ -114,6 +124,8 @@ internal sealed class WindowHost
         }
         finally
         {
+            // A recorded or replayed run leaves the preferences as its steps made them, so its files compare equal.
+            if (_tap == null) (fullScreen ? windowed with { FullScreen = true } : WindowMemory.Current(false)).Save();
             _runtime.Quit();
             audio.Shutdown();
             renderer.Dispose();

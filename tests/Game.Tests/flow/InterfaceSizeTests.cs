@@ -1,0 +1,43 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+public class InterfaceSizeTests
+{
+    [Theory]
+    [InlineData(null, 0, 100)]
+    [InlineData(null, 2, 130)]
+    [InlineData(null, -1, 90)]
+    [InlineData(150, 1, 150)]
+    [InlineData(80, -3, 80)]
+    [InlineData(5000, 0, 100)]
+    [InlineData(-7, 1, 115)]
+    public void The_settings_steps_scale_the_canvas_and_the_choice_is_kept(int? stored, int steps, int percent)
+    {
+        var folder = TestFolder.New();
+        try
+        {
+            using (var level = new LevelRuntime(folder, _ =>
+            {
+                if (stored is { } value) Preferences.SetInt(InGameUI.InterfaceSizeKey, value);
+            }))
+            {
+                var ui = level.Find<InGameUI>();
+                ui.PauseGame();
+                level.Step();
+                var button = level.Scene.FindObjectsOfType<Button>(includeInactive: true).First(b => b.Name == (steps > 0 ? "Interface size larger" : "Interface size smaller"));
+                for (var i = 0; i < Math.Abs(steps); i++) level.Click(button);
+                Assert.Equal(percent + "%", ui.interfaceSizeText!.Value);
+            }
+            using var again = new LevelRuntime(folder);
+            var scaler = again.Find<InGameUI>().GetComponent<CanvasScaler>()!;
+            // The default 720 × 1280 window lays out 3000 canvas units across at the normal size.
+            Assert.Equal(3000f * 100f / percent, scaler.ReferenceResolution.X, 2);
+            Assert.Equal(1440f, scaler.ReferenceResolution.Y);
+        }
+        finally
+        {
+            TestFolder.Delete(folder);
+        }
+    }
+}
