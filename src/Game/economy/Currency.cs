@@ -39,11 +39,20 @@ public class Currency
 
     public void Update(long delta, bool playAnim, bool fromStart)
     {
-        amount += delta;
+        amount = SaturatingAdd(amount, delta);
         ShowAmount();
         foreach (var callback in OnChanged) callback();
         if (playAnim) anim?.SetTrigger("pop");
         if (!fromStart) Save();
+    }
+
+    /// <summary>The sum held to the 64-bit range: a balance at the top stays there instead of wrapping negative.</summary>
+    public static long SaturatingAdd(long balance, long delta)
+    {
+        var sum = unchecked(balance + delta);
+        // Overflow turns the sign of a sum whose two terms share a sign.
+        if (((balance ^ sum) & (delta ^ sum)) < 0) return delta > 0 ? long.MaxValue : long.MinValue;
+        return sum;
     }
 
     /// <summary>Balances below this show every digit, like the prices, so a player a few coins short can tell.</summary>

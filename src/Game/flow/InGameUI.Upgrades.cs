@@ -30,12 +30,24 @@ public partial class InGameUI
         return (int)(((l * 0.5f + 1.5f) * l + 2f) * 5f);
     }
 
+    public const int BuyPartUpgrade = 0;
+    public const int IncomeUpgrade = 1;
+
+    /// <summary>What the Income button's price box says once the Income level has reached its ceiling.</summary>
+    public const string MaxedPriceText = "MAX";
+
+    private const int MaxedPrice = -1;
+
     /// <summary>Prices of up to this many digits are shown whole; the price box holds them at a readable size.</summary>
     public const int PriceDigits = 7;
 
     /// <summary>A price in decimal digits while it fits its box ("2507510"), with a unit letter beyond ("10M").</summary>
     public static string PriceText(int price) =>
-        price < 10_000_000 ? price.ToString(System.Globalization.CultureInfo.InvariantCulture) : price.ToUnitString();
+        price == MaxedPrice ? MaxedPriceText
+        : price < 10_000_000 ? price.ToString(System.Globalization.CultureInfo.InvariantCulture) : price.ToUnitString();
+
+    /// <summary>Whether upgrade <paramref name="id"/> has nothing left to sell: the Income level at its ceiling.</summary>
+    public static bool IsMaxed(int id) => id == IncomeUpgrade && SaveLoadManager.GetIncrementalLevel(id) >= IncomeLevels.Ceiling;
 
     public int GetUseMoney(int id) => Price(SaveLoadManager.GetIncrementalLevel(id));
 
@@ -46,9 +58,10 @@ public partial class InGameUI
         {
             var entry = incrementals[id];
             var price = GetUseMoney(id);
+            var maxed = IsMaxed(id);
             // Coins change with every paid hit; the price, and so its text, only with a purchase.
-            entry.shownPrice.Show(entry.priceText, price, PriceText);
-            var pressable = price <= (float)coins;
+            entry.shownPrice.Show(entry.priceText, maxed ? MaxedPrice : price, PriceText);
+            var pressable = !maxed && price <= (float)coins;
             // A bought part only ever goes to a free tile that is in play; a free tile out of play must not let the
             // button take coins for a part that never comes.
             if (id == 0 && TileBehaviour.GetInstance() is { } tiles && TileBehaviour.FindEmptyTile(tiles.tiles) == null) pressable = false;
@@ -61,7 +74,7 @@ public partial class InGameUI
 
     public void BuyIncremental(int id)
     {
-        if (id < 0 || id >= incrementals.Length) return;
+        if (id < 0 || id >= incrementals.Length || IsMaxed(id)) return;
         var price = GetUseMoney(id);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
         SaveLoadManager.IncreaseIncrementalLevel(id);

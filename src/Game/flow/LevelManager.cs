@@ -58,7 +58,9 @@ public class LevelManager : Behaviour
     protected override void Start()
     {
         if (!Preferences.HasKey(incomeName)) Preferences.SetFloat(incomeName, 1f);
-        income = Preferences.GetFloat(incomeName, 1f);
+        var stored = Preferences.GetFloat(incomeName, 1f);
+        income = IncomeLevels.Restored(stored, SaveLoadManager.GetIncrementalLevel(InGameUI.IncomeUpgrade));
+        if (income != stored) Preferences.SetFloat(incomeName, income);
         gameUI = SceneManager.ActiveScene.FindObjectOfType<InGameUI>();
         playerBehaviour = SceneManager.ActiveScene.FindObjectOfType<PlayerBehaviour>();
     }
@@ -112,7 +114,7 @@ public class LevelManager : Behaviour
 
     public void BuyIncome()
     {
-        income *= 1.05f;
+        income = MathF.Min(income * IncomeLevels.Step, IncomeLevels.At(IncomeLevels.Ceiling));
         Preferences.SetFloat(incomeName, income);
         playerBehaviour?.IncomeParticle();
     }
@@ -160,8 +162,10 @@ public class LevelManager : Behaviour
 
     private void Pay(in PendingPay pay)
     {
-        // Income grows by a twentieth with every purchase; past the int range a cast would pay a negative amount.
-        var amount = (int)Math.Clamp((double)pay.Coin * income * FightBonuses.IncomeMultiplier(), 0.0, int.MaxValue);
+        // In single precision, as the rule has it (20 × 1.05 pays 21). The Income ceiling keeps the product finite;
+        // past the int range it pays the most an int holds.
+        var coins = pay.Coin * income * FightBonuses.IncomeMultiplier();
+        var amount = coins >= int.MaxValue ? int.MaxValue : (int)coins;
         fightCoins = (int)Math.Min(int.MaxValue, (long)fightCoins + amount);
         FightFigures.CoinsEarned(amount);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);

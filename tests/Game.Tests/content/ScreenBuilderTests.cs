@@ -215,11 +215,11 @@ public sealed class ScreenBuilderTests
         }
     }
 
-    // Income upgrade levels 1000 and 2000 cost 2,507,510 and 10,015,010 coins.
+    // Income upgrade level 1000 costs 2,507,510 coins; at the ceiling there is nothing left to buy.
     [Theory]
     [InlineData(1, 0, "10")]
     [InlineData(123456789, 1000, "2507510")]
-    [InlineData(2_000_000_000, 2000, "10M")]
+    [InlineData(2_000_000_000, IncomeLevels.Ceiling, InGameUI.MaxedPriceText)]
     public void Large_level_numbers_and_prices_fit_inside_their_boxes(int fakeLevel, int incomeLevel, string price)
     {
         using var scene = new ScreenScene();
