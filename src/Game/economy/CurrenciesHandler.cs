@@ -46,7 +46,7 @@ public class CurrenciesHandler : Behaviour
 
     public void AddCurrencyOnChangedAction(CurrencyTypes type, Action act) => Find(type)?.OnChanged.Add(act);
 
-    public long GetAmount(CurrencyTypes type) => Find(type)?.amount ?? 0;
+    public long GetAmount(CurrencyTypes type) => Find(type)?.Amount ?? 0;
 
     public bool CanBuy(float amount, CurrencyTypes type) => amount <= GetAmount(type);
 

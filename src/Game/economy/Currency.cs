@@ -23,7 +23,7 @@ public class Currency
         _write = Write;
     }
 
-    public long amount { get; private set; }
+    public long Amount { get; private set; }
 
     public Vector3 GetTargetPos => iconTarget?.Position ?? Vector3.Zero;
     public Sprite? Icon => icon;
@@ -39,7 +39,7 @@ public class Currency
 
     public void Update(long delta, bool playAnim, bool fromStart)
     {
-        amount = SaturatingAdd(amount, delta);
+        Amount = SaturatingAdd(Amount, delta);
         ShowAmount();
         foreach (var callback in OnChanged) callback();
         if (playAnim) anim?.SetTrigger("pop");
@@ -66,17 +66,17 @@ public class Currency
     private void ShowAmount()
     {
         if (amountText == null) return;
-        var key = amount < WholeDigitsBelow ? (-1, amount) : amount.UnitTextKey();
+        var key = Amount < WholeDigitsBelow ? (-1, Amount) : Amount.UnitTextKey();
         if (key == _shownKey && ReferenceEquals(amountText.Value, _shownText)) return;
         _shownKey = key;
-        _shownText = CounterText(amount);
+        _shownText = CounterText(Amount);
         amountText.Value = _shownText;
     }
 
     /// <summary>Stores the balance with the next preferences read or write, so a stream of hits formats it once per write.</summary>
     public void Save() => Preferences.Defer(_key ??= SaveLoadManager.CurrencyKey(type.ToString()), _write);
 
-    private void Write() => SaveLoadManager.SetCurrency(type.ToString(), amount);
+    private void Write() => SaveLoadManager.SetCurrency(type.ToString(), Amount);
 
-    public void Load() => amount = SaveLoadManager.GetCurrency(type.ToString());
+    public void Load() => Amount = SaveLoadManager.GetCurrency(type.ToString());
 }

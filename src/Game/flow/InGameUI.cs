@@ -40,7 +40,7 @@ public partial class InGameUI : Behaviour
         Application.TargetFrameRate = 60;
         audioManager = SceneManager.ActiveScene.FindObjectOfType<AudioManager>();
         SetTimeScale(1f);
-        audioManager?.setBackgroundSound(true, AudioNames.backgroundMusic);
+        audioManager?.SetBackgroundSound(true, AudioNames.backgroundMusic);
         var last = SaveLoadManager.GetLastPlayedLevel();
         if (last != SceneManager.ActiveSceneBuildIndex) SceneManager.LoadScene(last);
         if (levelText != null) levelText.Value = SaveLoadManager.GetFakeLevel().ToString();

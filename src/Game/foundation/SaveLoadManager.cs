@@ -1,9 +1,10 @@
 using System.Globalization;
 
 /// <summary>
-/// The one place that knows the preference keys, stored kinds and defaults of the player's progress: level counters,
-/// currencies, upgrade levels, settings, card counters and stat levels, plus the keys of features this game does not
-/// use. Nothing is cached: every call reads or writes the store at once. Flags are stored as 1 and 0 and only 1 reads
+/// The preference keys, stored kinds and defaults of the player's progress: level counters, currencies, upgrade levels,
+/// settings, card counters and stat levels, plus the keys of features this game does not use. A key that belongs to
+/// one behaviour alone is named beside its owner instead: the tutorial's steps, the auto-merge switch, the level
+/// manager's income and purchase count, the notification switch, and each serialized list's own key. Nothing is cached: every call reads or writes the store at once. Flags are stored as 1 and 0 and only 1 reads
 /// as true; 64-bit numbers are stored as their decimal text, and a text that does not parse reads as the default.
 /// </summary>
 public static class SaveLoadManager

@@ -15,9 +15,9 @@ public class SerializedList<T>
         list = new List<T>();
     }
 
-    public SerializedList(List<T> _list)
+    public SerializedList(List<T> items)
     {
-        list = _list;
+        list = items;
     }
 
     public int Count => list.Count;

@@ -42,14 +42,14 @@ public class AudioManager : Behaviour
     {
         var s = Find(name);
         if (s?.source == null) return;
-        StartRoutine(fadeIn(s));
+        StartRoutine(FadeIn(s));
         s.source.Play();
     }
 
     public void FadeOut(string name)
     {
         var s = Find(name);
-        if (s?.source != null) StartRoutine(fadeOut(s));
+        if (s?.source != null) StartRoutine(FadeOut(s));
     }
 
     public void ChangeVolume()
@@ -59,7 +59,7 @@ public class AudioManager : Behaviour
         for (var i = 0; i < sources.Length && i < sounds.Length; i++) sources[i].Volume = sounds[i].volume * setting;
     }
 
-    public void setBackgroundSound(bool isDefault, string name)
+    public void SetBackgroundSound(bool isDefault, string name)
     {
         if (isDefault)
         {
@@ -75,7 +75,7 @@ public class AudioManager : Behaviour
         }
     }
 
-    public IEnumerator fadeIn(Sound s)
+    public IEnumerator FadeIn(Sound s)
     {
         s.isFadingOut = false;
         s.isFadingIn = true;
@@ -88,7 +88,7 @@ public class AudioManager : Behaviour
         }
     }
 
-    public IEnumerator fadeOut(Sound s)
+    public IEnumerator FadeOut(Sound s)
     {
         s.isFadingOut = true;
         s.isFadingIn = false;

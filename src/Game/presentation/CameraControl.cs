@@ -23,7 +23,7 @@ public partial class CameraControl : Behaviour
     private Transform? _holdPoint;
 
     /// <summary>The index of the camera last made live.</summary>
-    public int currentCam { get; private set; }
+    public int CurrentCam { get; private set; }
 
     protected override void Awake()
     {
@@ -46,7 +46,7 @@ public partial class CameraControl : Behaviour
     /// <summary>Makes camera <paramref name="cameraCount"/> live; an index outside the set leaves every camera at priority 0.</summary>
     public void SwitchCams(int cameraCount)
     {
-        currentCam = cameraCount;
+        CurrentCam = cameraCount;
         for (var i = 0; i < vCams.Length; i++)
         {
             if (vCams[i] != null) vCams[i].Priority = i == cameraCount ? 1 : 0;

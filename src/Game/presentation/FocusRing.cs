@@ -121,7 +121,7 @@ public sealed class FocusRing : Behaviour
     // An invisible control (the testers' speed-up) is not one to land on.
     private static bool IsPressable(Component control) =>
         control is not Button { Interactable: false } and not Button { TargetGraphic.Color.A: <= 0f }
-        && control.GetComponent<HoldButton>() is not { interactable: false };
+        && control.GetComponent<HoldButton>() is not { Interactable: false };
 
     private void Collect(UiEventSystem events)
     {

@@ -13,7 +13,7 @@ public partial class HoldButton : Behaviour
     public List<Action> onClick = new();
     public Routine? holdCoroutine;
 
-    public bool interactable
+    public bool Interactable
     {
         get => buttonValues.interactable;
         set => buttonValues.SetInteractable(value);

@@ -112,7 +112,7 @@ public class PlayerBehaviourTests
             Assert.True(frame.isOpen);
             Assert.Equal(door, truck.doorCount);
             Assert.Equal(door == 3, input.fast);
-            Assert.Equal(door >= 3 ? 2 : 1, CameraControl.Instance.currentCam);
+            Assert.Equal(door >= 3 ? 2 : 1, CameraControl.Instance.CurrentCam);
             fight.Step(2);
             Assert.Equal(door, truck.doorCount);
         }

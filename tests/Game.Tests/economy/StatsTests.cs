@@ -46,7 +46,7 @@ public sealed class StatsTests
         unit.price = 99.9f;
         SetCoins(scene, 1000);
         Assert.Equal("100", unit.statUI!.priceText!.Value);
-        Assert.True(unit.statUI.holdButton!.interactable);
+        Assert.True(unit.statUI.holdButton!.Interactable);
 
         var changed = 0;
         stats.OnStatChanged.Add(() => changed++);
@@ -70,20 +70,20 @@ public sealed class StatsTests
         for (var i = 0; i < StatCatalog.MaxLevel; i++) unit.statUI!.Buy();
         Assert.True(unit.statUI!.levelMaxedOut!.ActiveSelf);
         Assert.Equal(unit.statUI.from!.Value, unit.statUI.to!.Value);
-        Assert.False(unit.statUI.holdButton!.interactable);
+        Assert.False(unit.statUI.holdButton!.Interactable);
         var coins = scene.Currencies.GetAmount(CurrencyTypes.Coins);
         unit.statUI.Buy();
         Assert.Equal(coins, scene.Currencies.GetAmount(CurrencyTypes.Coins));
 
         var income = stats.stats[2];
         SetCoins(scene, (long)income.price - 1);
-        Assert.False(income.statUI!.holdButton!.interactable);
+        Assert.False(income.statUI!.holdButton!.Interactable);
         income.statUI.Buy();
         Assert.Equal((long)income.price - 1, scene.Currencies.GetAmount(CurrencyTypes.Coins));
         Assert.Equal(0, income.level);
         // Coins arriving make the row pressable at once, not only at the next change.
         SetCoins(scene, (long)income.price);
-        Assert.True(income.statUI.holdButton.interactable);
+        Assert.True(income.statUI.holdButton.Interactable);
     }
 
     [Fact]

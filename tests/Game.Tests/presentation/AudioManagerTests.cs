@@ -91,13 +91,13 @@ public sealed class AudioManagerTests
     {
         var (runtime, audio) = Build(1f, ("backgroundMusic1", 1f), ("backgroundMusic2", 1f), ("boss", 1f));
         using var _ = runtime;
-        audio.setBackgroundSound(true, AudioNames.backgroundMusic);
+        audio.SetBackgroundSound(true, AudioNames.backgroundMusic);
         Assert.Contains(audio.currentBackground, new[] { "backgroundMusic1", "backgroundMusic2" });
         var music = Source(audio, audio.currentBackground);
         Assert.True(music.IsPlaying);
 
-        audio.setBackgroundSound(false, "boss");
-        audio.setBackgroundSound(false, "boss");
+        audio.SetBackgroundSound(false, "boss");
+        audio.SetBackgroundSound(false, "boss");
         Assert.False(music.IsPlaying);
         Assert.Equal("boss", audio.currentBackground);
         Assert.Equal(1, Source(audio, "boss").PlayCount);

@@ -53,13 +53,13 @@ public sealed class HoldButtonTests
         scene.Runtime.Input.SetPointer(ScreenScene.ScreenCentre(hold), true);
         scene.Step();
         Assert.Same(pressed, image.Sprite);
-        hold.interactable = false;
+        hold.Interactable = false;
         Assert.Same(disabled, image.Sprite);
         scene.Step(40);
         Assert.Equal(1, clicks);
         hold.OnHoldEnd();
         Assert.Same(disabled, image.Sprite);
-        hold.interactable = true;
+        hold.Interactable = true;
         Assert.Same(normal, image.Sprite);
         scene.Runtime.Input.SetPointer(ScreenScene.ScreenCentre(hold), false);
         scene.Step();
