@@ -174,6 +174,9 @@ public static class CommandLine
         return false;
     }
 
+    // About 115 days of game time: a longer limit is a slip of the keyboard, and saying the limit beats a vague refusal.
+    private const float MaximumSeconds = 1e7f;
+
     private static bool TrySeconds(string name, string? value, bool positive, out float seconds, ref string error)
     {
         seconds = 0f;
@@ -183,9 +186,14 @@ public static class CommandLine
             return false;
         }
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !float.IsFinite(seconds)
-            || seconds < 0f || (positive && seconds == 0f) || seconds > 1e7f)
+            || seconds < 0f || (positive && seconds == 0f))
         {
             error = $"{name} needs a {(positive ? "positive" : "non-negative")} number of seconds, not '{value}'.";
+            return false;
+        }
+        if (seconds > MaximumSeconds)
+        {
+            error = $"{name} takes at most {MaximumSeconds.ToString("N0", CultureInfo.InvariantCulture)} seconds (about 115 days of game time), not '{value}'.";
             return false;
         }
         return true;

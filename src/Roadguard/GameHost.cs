@@ -57,6 +57,12 @@ public static class GameHost
             // A recording must name its seed, so an unseeded run draws one and plays on it.
             options = options with { Seed = System.Random.Shared.Next() };
         }
+        // Found before playing, not after a run of an hour whose figures then have nowhere to go.
+        if (options.ReportPath is { } reportTarget && !SafeFile.CanWrite(reportTarget, out var reportProblem))
+        {
+            errors.WriteLine($"Could not write the report to {reportTarget}: {reportProblem}");
+            return ExitFailed;
+        }
         var dataDir = options.DataDir;
         if (dataDir == null && (options.Headless || options.Autoplay || options.ScreenshotPath != null || replay != null))
         {

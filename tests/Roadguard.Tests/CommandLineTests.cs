@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--seconds -1", "positive")]
     [InlineData("--seconds NaN", "positive")]
     [InlineData("--seconds 5s", "positive")]
+    [InlineData("--seconds 1e9", "at most 10,000,000 seconds")]
     [InlineData("--levels 0", "at least 1")]
     [InlineData("--levels 2.5", "whole number")]
     [InlineData("--seed", "whole number")]

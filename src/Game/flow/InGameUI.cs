@@ -295,7 +295,7 @@ public partial class InGameUI : Behaviour
     {
         var figures = GameRuntime.Current.System<RunFigures>();
         figures.Set(RunFigures.FakeLevel, SaveLoadManager.GetFakeLevel());
-        if (CurrenciesHandler.GetInstance() is { } currencies) figures.Set(RunFigures.Coins, currencies.GetAmount(CurrencyTypes.Coins));
+        if (CurrenciesHandler.GetInstance() is { } currencies) figures.SetWhole(RunFigures.Coins, currencies.GetAmount(CurrencyTypes.Coins));
     }
 
     protected override void OnApplicationQuit() => RecordProgress();

@@ -16,6 +16,7 @@ public sealed class RunFigures : RuntimeSystem
     public const string PeakBullets = "peakBullets";
 
     private readonly Dictionary<string, double> _figures = new();
+    private readonly Dictionary<string, long> _whole = new();
     private readonly List<FinishedLevel> _levels = new();
     private readonly Dictionary<string, double> _atLevelStart = new();
     private double _levelStartedAt;
@@ -30,7 +31,24 @@ public sealed class RunFigures : RuntimeSystem
 
     public double Get(string name) => _figures.TryGetValue(name, out var v) ? v : 0d;
 
-    public void Set(string name, double value) => _figures[name] = value;
+    public void Set(string name, double value)
+    {
+        _figures[name] = value;
+        if (_whole.Count > 0) _whole.Remove(name);
+    }
+
+    /// <summary>
+    /// Sets a whole-number figure that the report writes exactly: a double holds only 53 bits, and a coin balance near
+    /// the 64-bit limit would come out rounded (and in exponent form).
+    /// </summary>
+    public void SetWhole(string name, long value)
+    {
+        _figures[name] = value;
+        _whole[name] = value;
+    }
+
+    /// <summary>The exact value of a figure last set by <see cref="SetWhole"/>.</summary>
+    public bool TryGetWhole(string name, out long value) => _whole.TryGetValue(name, out value);
 
     public void Add(string name, double amount = 1d) => _figures[name] = Get(name) + amount;
 

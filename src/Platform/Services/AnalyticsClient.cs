@@ -17,6 +17,7 @@ public sealed class AnalyticsClient : RuntimeSystem
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly ArrayBufferWriter<byte> _pending = new(1024);
     private bool _checkedFileEnd;
+    private bool _failureLogged;
 
     public string FilePath => Path.Combine(Runtime.DataFolder, FileName);
 
@@ -74,7 +75,9 @@ public sealed class AnalyticsClient : RuntimeSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.LogSaveFailure($"analytics could not be written to {FilePath}: {e.Message}");
+            // Only the event log is lost: the progress files are written, and reported, on their own.
+            if (!_failureLogged) Runtime.Log($"Analytics events will not be kept: {FilePath} could not be written ({e.Message}); the game's progress is saved as usual.");
+            _failureLogged = true;
         }
         finally
         {

@@ -47,6 +47,34 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Whether <paramref name="path"/> could be written now, found by creating and removing a temporary beside it (the
+    /// folder is created when missing); false with the reason for a folder standing there or one that refuses.
+    /// </summary>
+    public static bool CanWrite(string path, out string problem)
+    {
+        try
+        {
+            var fullPath = Path.GetFullPath(path);
+            if (Directory.Exists(fullPath))
+            {
+                problem = "a folder stands there";
+                return false;
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath) ?? throw new IOException($"'{path}' has no folder."));
+            var temporary = TemporaryPathFor(fullPath);
+            File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            TryDelete(temporary);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Reads the whole file when it exists and holds at most <paramref name="maxBytes"/> bytes; false for a missing,
     /// unreadable or larger file. Never throws for what is on the disk. On the game's thread a file with a write still
     /// in the runtime's queue reads as that write's bytes, so a file is never read older than the last save of it and

@@ -25,7 +25,8 @@ public static class RunReport
             {
                 foreach (var (name, value) in figures.All)
                 {
-                    if (double.IsFinite(value)) json.WriteNumber(name, value);
+                    if (figures.TryGetWhole(name, out var whole)) json.WriteNumber(name, whole);
+                    else if (double.IsFinite(value)) json.WriteNumber(name, value);
                 }
                 WriteLevels(json, figures.Levels);
             }

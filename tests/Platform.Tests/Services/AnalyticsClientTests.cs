@@ -58,7 +58,7 @@ public class AnalyticsClientTests
     }
 
     [Fact]
-    public void A_disk_that_refuses_is_logged_once_and_never_stops_the_game()
+    public void A_refused_event_log_is_logged_once_as_what_it_is_and_never_stops_the_game_or_its_saves()
     {
         using var t = new TestRuntime();
         Directory.CreateDirectory(Path.Combine(t.DataFolder, AnalyticsClient.FileName));
@@ -66,11 +66,18 @@ public class AnalyticsClientTests
         for (var i = 0; i < 3; i++)
         {
             Analytics.LevelStarted(i);
+            Preferences.SetInt("level", i);
             t.Step();
         }
         t.Runtime.Quit();
 
-        Assert.Single(t.Logs, line => line.Contains("analytics could not be written"));
+        var line = Assert.Single(t.Logs);
+        Assert.StartsWith("Analytics events will not be kept", line);
+        Assert.Contains("progress is saved", line);
         Assert.Equal(0, t.Runtime.ExceptionCount);
+
+        // A progress file refused later is still reported: the event log did not use up that warning.
+        t.Runtime.LogSaveFailure("the board could not be saved.");
+        Assert.Contains(t.Logs, l => l.StartsWith("Progress will not be kept", StringComparison.Ordinal));
     }
 }

@@ -213,7 +213,7 @@ public class PreferencesStoreTests
         using var t = new TestRuntime();
         var store = t.Runtime.System<PreferencesStore>();
         Directory.CreateDirectory(PrefsPath(t));
-        // Another file of the folder refused too: still one warning for the run, not one per file.
+        // The event log refused too: one warning for the progress, however often it is refused, and one for the events.
         Directory.CreateDirectory(Path.Combine(t.DataFolder, AnalyticsClient.FileName));
         Preferences.SetInt("coins", 5);
         Analytics.LevelStarted(1);
@@ -221,8 +221,9 @@ public class PreferencesStoreTests
         Analytics.LevelStarted(2);
         t.Runtime.Pause(true);
 
-        var warning = Assert.Single(t.Logs);
-        Assert.StartsWith("Progress will not be kept", warning);
+        Assert.Equal(2, t.Logs.Count);
+        Assert.Single(t.Logs, line => line.StartsWith("Analytics events will not be kept", StringComparison.Ordinal));
+        var warning = Assert.Single(t.Logs, line => line.StartsWith("Progress will not be kept", StringComparison.Ordinal));
         Assert.Contains("could not be saved", warning);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(5, Preferences.GetInt("coins"));

@@ -79,6 +79,23 @@ public sealed class HeadlessRunTests : TempFolderTest
     }
 
     [Fact]
+    public void The_report_gives_a_coin_balance_near_the_64_bit_limit_exactly()
+    {
+        var data = Path.Combine(Folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PreferencesStore.FileName), """{"ints":{},"floats":{},"strings":{"Currency_Coins":"9223372036854775000"}}""");
+        var report = Path.Combine(Folder, "r.json");
+
+        Assert.Equal(0, GameHost.Run(["--headless", "--seconds", "0.5", "--data-dir", data, "--report", report], TextWriter.Null, TextWriter.Null));
+
+        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, PreferencesStore.FileName)));
+        var saved = prefs.RootElement.GetProperty("strings").GetProperty("Currency_Coins").GetString();
+        Assert.StartsWith("922337203685477", saved);
+        Assert.Equal(saved, json.RootElement.GetProperty("coins").GetRawText());
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_fails_the_run()
     {
         // A folder where the report file should be: the write is refused.
@@ -90,6 +107,8 @@ public sealed class HeadlessRunTests : TempFolderTest
 
         Assert.Equal(1, code);
         Assert.Contains("Could not write the report", errors.ToString());
+        // Found at the start: nothing was played, so nothing was saved.
+        Assert.False(Directory.Exists(Path.Combine(Folder, "data")));
     }
 
     [Theory]
