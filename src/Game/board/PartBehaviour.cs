@@ -474,6 +474,8 @@ public sealed class PartBehaviour : Behaviour
         }
         LeaveTile();
         LevelManager.GetInstance()?.PartBehaviours.Remove(this);
+        // The freed tile takes a bought part again: a binned part on a full board must not leave Buy Part greyed.
+        inputControl?.gameUI?.UpdateIncrementalUI();
         Destroy(SceneObject);
     }
 

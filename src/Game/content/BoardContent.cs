@@ -52,6 +52,7 @@ public static class BoardContent
         input.deleteLayer = LayerMask.GetMask(BoardLayers.Garbage);
         input.garbageHolder = garbage;
         input.deletePos = deletePos;
+        BoardHintContent.Build(garbage, input, truck, tiles);
 
         return new BuiltBoard
         {
@@ -285,7 +286,7 @@ public static class BoardContent
     /// A label that faces the board camera: a plate and a line of white text on a world-space canvas drawn over the
     /// models, so a taller part in the row in front never hides it.
     /// </summary>
-    private static (SceneObject Canvas, Image Plate, Text Text) BoardLabel(Transform parent, string name, Vector3 position, Vector2 size, Sprite plate)
+    internal static (SceneObject Canvas, Image Plate, Text Text) BoardLabel(Transform parent, string name, Vector3 position, Vector2 size, Sprite plate)
     {
         var canvasObject = new SceneObject(name, parent);
         canvasObject.Transform.LocalPosition = position;

@@ -6,6 +6,17 @@ using Roadguard.Platform;
 /// </summary>
 public static class Tuning
 {
+    // ── Board ─────────────────────────────────────────────────────────────────────────────────────────────────────
+
+    /// <summary>
+    /// The board's tiles, columns by rows. A slot at level s grows only from a part of level s, built from parts of
+    /// every lower level, so each kind wants about s tiles on its way up: on twelve tiles four kinds jammed the board
+    /// from slot level 3 on, and the bin threw away most of what was bought. Sixteen still fit the portrait view
+    /// with the open bin in sight.
+    /// </summary>
+    public const int boardColumns = 4;
+    public const int boardRows = 4;
+
     // ── Road ──────────────────────────────────────────────────────────────────────────────────────────────────────
 
     /// <summary>Length of one straight road segment in world units; the road gains one segment per level.</summary>

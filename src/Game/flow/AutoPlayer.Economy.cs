@@ -3,9 +3,9 @@ using Kavo.Cards;
 using Kavo.Stats;
 
 /// <summary>
-/// The autoplayer's visit to the card and stats screens, once a level, when the board wants nothing more and the
-/// next thing would be income: with coins to spare it buys a pack and a stat level, and it equips its best card
-/// where it beats what a slot holds. Everything goes through the pointer and the wheel, as a person would do it.
+/// The autoplayer's visit to the card and stats screens, once a level, when the board wants nothing more and no part
+/// can be bought: with coins to spare it buys a few packs, enhances a card, equips its best card where it beats what
+/// a slot holds, and holds the stats' buttons while they keep buying. Everything goes through the pointer and the wheel, as a person would do it.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -18,6 +18,9 @@ public sealed partial class AutoPlayer
 
     /// <summary>Level-ups of one card in one visit at the most, so a rich collection does not keep the player away from the board.</summary>
     private const int MaxEnhances = 5;
+
+    /// <summary>Packs bought in one visit at the most: each reveal takes a few seconds of the buy phase.</summary>
+    private const int MaxPacks = 3;
 
     /// <summary>
     /// The visit comes only when the board wants nothing more, so what is left then is spare; income, the other
@@ -59,7 +62,7 @@ public sealed partial class AutoPlayer
         yield return Wait.RealSeconds(SettleSeconds);
         if (menu.cardsScreen == null || !menu.cardsScreen.ActiveSelf) yield break;
 
-        if (Spare(cards.buyPrice1) && CanPress(cards.purchaseButton1))
+        for (var pack = 0; pack < MaxPacks && !TimeIsUp() && Spare(cards.buyPrice1) && CanPress(cards.purchaseButton1); pack++)
         {
             var before = cards.boughtCardCounter + cards.boughtCardLevel;
             yield return PressButton(cards.purchaseButton1);
@@ -121,25 +124,46 @@ public sealed partial class AutoPlayer
         yield return Wait.RealSeconds(SettleSeconds);
     }
 
+    /// <summary>
+    /// Holds the cheapest affordable stat's button while it keeps buying, as a player does with coins to spare, then
+    /// the next stat, until none can be bought or the level's shopping time is up.
+    /// </summary>
     private IEnumerator VisitStats(MenuScreens menu, StatsHandler stats)
     {
         yield return PressButton(OpenButton(menu, "Stats"));
         yield return Wait.RealSeconds(SettleSeconds);
-        var unit = CheapestStat(stats);
-        var hold = unit?.statUI?.holdButton;
-        if (unit != null && hold != null && TryAim(hold.GetComponent<RectTransform>(), hit => hit.Transform.IsChildOf(hold.Transform), out var spot))
+        for (var row = 0; row < stats.stats.Length && !TimeIsUp(); row++)
         {
-            var level = unit.level;
-            // A tap shorter than the repeat delay buys exactly one level.
+            var unit = CheapestStat(stats);
+            var hold = unit?.statUI?.holdButton;
+            if (unit == null || hold == null || !TryAim(hold.GetComponent<RectTransform>(), hit => hit.Transform.IsChildOf(hold.Transform), out var spot)) break;
+            var start = unit.level;
             Pointer(spot, true);
-            yield return Wait.RealSeconds(PressSeconds);
+            // The button repeats while held and stops taking presses once the coins or the levels run out.
+            var last = unit.level;
+            for (var still = 0f; still < HoldPatienceSeconds && !TimeIsUp(); still += Time.UnscaledDeltaTime)
+            {
+                yield return null;
+                if (unit.level != last)
+                {
+                    last = unit.level;
+                    still = 0f;
+                }
+            }
             Pointer(spot, false);
             yield return null;
-            if (unit.level > level) Figures.Add(StatsBought);
+            if (unit.level > start) Figures.Add(StatsBought, unit.level - start);
+            else break;
+            yield return Wait.RealSeconds(ThinkSeconds);
         }
         yield return PressButton(CloseButton(menu.statsScreen));
         yield return Wait.RealSeconds(ThinkSeconds);
     }
+
+    /// <summary>How long the finger stays on a hold button that has stopped buying before the player lets go.</summary>
+    private const float HoldPatienceSeconds = 0.4f;
+
+    private bool TimeIsUp() => Now - _startedAt > ShoppingSeconds;
 
     /// <summary>The info popup that a purchase level rise opens, dismissed with its own button.</summary>
     private IEnumerator CloseInfo()

@@ -1,10 +1,12 @@
 using System.Collections;
 
 /// <summary>
-/// The built-in player behind <c>--autoplay</c>. It plays the buy phase the way a person does, only through the
-/// pointer: it presses Buy Part while the button takes presses, drags equal parts onto each other, drags each kind's
-/// best part onto its truck slot when that raises the slot, buys income when parts cannot be bought, and when nothing
-/// is left presses Fight and taps to start. It acts at a human pace (a press and its release on separate frames) and
+/// The built-in player behind <c>--autoplay</c>. It plays the buy phase the way a good player does, only through the
+/// pointer: it switches Auto merge on, drags each kind's best part onto its truck slot when that raises the slot,
+/// drags equal parts onto each other, bins the part least worth keeping when the board is stuck, buys income while it
+/// pays for itself within a few levels, presses Buy Part while the button takes presses, then spends what is left on
+/// card packs, card level-ups and stats, and presses Fight and taps to start. It acts at a human pace (a press and its
+/// release on separate frames), stops shopping after <see cref="ShoppingSeconds"/> like a player keen to fight, and
 /// does nothing once the fight has started. Idle unless the game was launched with autoplay.
 /// </summary>
 public sealed partial class AutoPlayer : Behaviour
@@ -13,6 +15,22 @@ public sealed partial class AutoPlayer : Behaviour
     public const string Merges = "merges";
     public const string Mounts = "mounts";
     public const string IncomeBought = "incomeBought";
+    public const string PartsBinned = "partsBinned";
+
+    /// <summary>
+    /// Game seconds after the level's start from which the player starts no new purchase and heads for the fight, so
+    /// the whole buy phase, the last moves and the presses of Fight included, stays within a minute.
+    /// </summary>
+    public const float ShoppingSeconds = 45f;
+
+    /// <summary>Income is worth a purchase while it costs at most this share of what the last level's fight paid.</summary>
+    private const float IncomeShareOfLastPrize = 0.25f;
+
+    /// <summary>
+    /// Income compounds while its price only grows with the square of its level, so a player who bought it whenever it
+    /// paid would soon be paid more per hit than a coin count can hold; a few purchases a level keep coins worth having.
+    /// </summary>
+    private const int IncomeLevelsPerLevel = 5;
 
     private const int BuyPartUpgrade = 0;
     private const int IncomeUpgrade = 1;
@@ -60,6 +78,7 @@ public sealed partial class AutoPlayer : Behaviour
     private PartBehaviour? _moveTo;
     private bool _succeeded;
     private Routine? _play;
+    private double _startedAt;
 
     /// <summary>The player is still at work; it stops for good once it has started the fight or given up.</summary>
     public bool IsPlaying => _play is { IsDone: false };
@@ -72,6 +91,7 @@ public sealed partial class AutoPlayer : Behaviour
         gameUI ??= SceneObject.Scene?.FindObjectOfType<InGameUI>();
         _input = SceneObject.Scene?.FindObjectOfType<InputControl>();
         _truck = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
+        _startedAt = Now;
         _play = StartRoutine(Play());
         StartRoutine(FinishLevel());
     }
@@ -85,6 +105,7 @@ public sealed partial class AutoPlayer : Behaviour
         figures.Add(Merges, 0);
         figures.Add(Mounts, 0);
         figures.Add(IncomeBought, 0);
+        figures.Add(PartsBinned, 0);
         RecordCoins();
         var failures = 0;
         while (failures < MaxFailuresInARow && !FightStarted())
@@ -115,17 +136,110 @@ public sealed partial class AutoPlayer : Behaviour
         RecordCoins();
     }
 
-    /// <summary>The next thing worth doing, as a routine that sets <see cref="_succeeded"/>; null when nothing is left.</summary>
+    /// <summary>The next thing worth doing, as a routine that sets <see cref="_succeeded"/>; null when nothing is left or time is up.</summary>
     private IEnumerator? ChooseMove()
     {
+        if (Now - _startedAt > ShoppingSeconds) return null;
         var upgrades = gameUI?.incrementals;
         var buyPart = upgrades != null && upgrades.Length > BuyPartUpgrade ? upgrades[BuyPartUpgrade].button : null;
         var income = upgrades != null && upgrades.Length > IncomeUpgrade ? upgrades[IncomeUpgrade].button : null;
+        if (AutoMergeSwitch() is { } autoMerge) return PressSwitch(autoMerge);
+        if (FindMount() || FindMergePair()) return DragPart(_moveFrom!, _moveTo!);
+        if (FindJunk() is { } junk) return BinPart(junk);
         if (CanPress(buyPart)) return BuyUpgrade(buyPart!, BuyPartUpgrade, PartsBought);
-        if (FindMergePair() || FindMount()) return DragPart(_moveFrom!, _moveTo!);
+        if (CanPress(income) && IncomeWorthIt()) return BuyUpgrade(income!, IncomeUpgrade, IncomeBought);
         if (ScreensWorthAVisit()) return VisitScreens();
-        if (CanPress(income)) return BuyUpgrade(income!, IncomeUpgrade, IncomeBought);
         return null;
+    }
+
+    private static double Now => GameRuntime.Current.Time.UnscaledElapsedPrecise;
+
+    /// <summary>The Auto merge button while it is off and takes presses: with it on, equal parts find each other.</summary>
+    private Button? AutoMergeSwitch()
+    {
+        var autoMerge = AutoMergeBehaviour.GetInstance();
+        if (autoMerge == null || autoMerge.IsOn || _autoMergePressed) return null;
+        var button = autoMerge.GetComponentInChildren<Button>();
+        return CanPress(button) ? button : null;
+    }
+
+    private bool _autoMergePressed;
+
+    private IEnumerator PressSwitch(Button button)
+    {
+        _autoMergePressed = true;
+        yield return PressButton(button);
+        yield return Wait.RealSeconds(SettleSeconds);
+        _succeeded = AutoMergeBehaviour.GetInstance()?.IsOn ?? false;
+    }
+
+    /// <summary>
+    /// Income pays every hit 5% more for good, so it is worth its price while that is a small share of what a fight
+    /// pays; before any fight was played, while it costs no more than the next part.
+    /// </summary>
+    private bool IncomeWorthIt()
+    {
+        if (gameUI == null || SaveLoadManager.GetIncrementalLevel(IncomeUpgrade) >= IncomeLevelsPerLevel * SaveLoadManager.GetFakeLevel()) return false;
+        var price = gameUI.GetUseMoney(IncomeUpgrade);
+        var levels = Figures.Levels;
+        if (levels.Count > 0) return price <= IncomeShareOfLastPrize * levels[^1].CoinsEarned;
+        return price <= gameUI.GetUseMoney(BuyPartUpgrade);
+    }
+
+    /// <summary>When the board is stuck (full, nothing to merge or mount), the part least worth keeping.</summary>
+    private PartBehaviour? FindJunk()
+    {
+        var parts = LevelManager.GetInstance()?.PartBehaviours;
+        var slots = _truck?.carParts;
+        var tiles = TileBehaviour.GetInstance();
+        if (parts == null || slots == null || tiles == null || _input == null) return null;
+        if (!BoardJam.IsJammed(parts, slots, tiles.IsHasEmptyTile(), SaveLoadManager.GetFakeLevel())) return null;
+        var junk = BoardJam.LeastWorthKeeping(parts, slots);
+        return junk != null && !HasFailed(junk, junk) ? junk : null;
+    }
+
+    /// <summary>Presses on <paramref name="part"/>, drags it over the bin that opens in front of the board and lets go.</summary>
+    private IEnumerator BinPart(PartBehaviour part)
+    {
+        _succeeded = false;
+        var camera = Camera.Main;
+        var input = _input;
+        var bin = input?.garbageHolder?.Parent;
+        if (camera == null || input == null || bin == null || !input.TryPointerToPick(part, ClearOfUi, out var start))
+        {
+            _failedMoves.Add((part, part));
+            yield break;
+        }
+        Pointer(start, true);
+        yield return Wait.RealSeconds(PressSeconds);
+        if (input.partBehaviour != part || !input.isSelected || !input.TryPointerToShowOver(bin.Position, out var end))
+        {
+            Pointer(start, false);
+            yield return null;
+            _failedMoves.Add((part, part));
+            yield return Wait.RealSeconds(SettleSeconds);
+            yield break;
+        }
+        yield return DragPointer(start, end);
+        yield return Wait.RealSeconds(SettleSeconds);
+        _succeeded = part.IsDestroyed || part.isDeleting;
+        if (_succeeded) Figures.Add(PartsBinned);
+        else _failedMoves.Add((part, part));
+    }
+
+    /// <summary>Slides the held pointer from <paramref name="start"/> to <paramref name="end"/>, lets the part catch up and lets go.</summary>
+    private static IEnumerator DragPointer(Vector2 start, Vector2 end)
+    {
+        for (var t = 0f; t < 1f;)
+        {
+            t = MathF.Min(1f, t + Time.UnscaledDeltaTime / DragSeconds);
+            var eased = t * t * (3f - 2f * t);
+            Pointer(Vector2.Lerp(start, end, eased), true);
+            yield return null;
+        }
+        yield return Wait.RealSeconds(CatchUpSeconds);
+        Pointer(end, false);
+        yield return null;
     }
 
     /// <summary>Two resting board parts of one kind and level below the cap; the later one is dragged onto the earlier.</summary>
@@ -213,16 +327,7 @@ public sealed partial class AutoPlayer : Behaviour
             yield break;
         }
 
-        for (var t = 0f; t < 1f;)
-        {
-            t = MathF.Min(1f, t + Time.UnscaledDeltaTime / DragSeconds);
-            var eased = t * t * (3f - 2f * t);
-            Pointer(Vector2.Lerp(start, end, eased), true);
-            yield return null;
-        }
-        yield return Wait.RealSeconds(CatchUpSeconds);
-        Pointer(end, false);
-        yield return null;
+        yield return DragPointer(start, end);
         yield return Wait.RealSeconds(SettleSeconds);
 
         _succeeded = !to.IsDestroyed && to.partLevel > levelBefore;

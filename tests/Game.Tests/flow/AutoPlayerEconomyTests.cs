@@ -16,6 +16,10 @@ public class AutoPlayerEconomyTests
             runtime.System<LaunchSettings>().Autoplay = true;
             SaveLoadManager.SetCurrency("Coins", 20_000);
             Preferences.SetInt("fakeLevel", 5);
+            // Parts and income priced far beyond the coins, so they are all spare for the screens.
+            Preferences.SetInt("incremental1", 5000);
+            Preferences.SetInt("incremental2", 5000);
+            TutorialSteps.MarkDone();
         });
         var cards = level.Find<CardsHandler>();
         // One card has the copies for its next level.
@@ -26,15 +30,15 @@ public class AutoPlayerEconomyTests
 
         var figures = level.Runtime.System<RunFigures>();
         var detail = string.Join(' ', figures.All.Select(f => $"{f.Key}={f.Value}"));
-        Assert.True(1 == figures.Get(AutoPlayer.PacksBought), detail);
-        Assert.Equal(1, figures.Get(AutoPlayer.StatsBought));
+        var packs = figures.Get(AutoPlayer.PacksBought);
+        Assert.True(packs is >= 1 and <= 3, detail);
+        // It holds the stat buttons while they keep buying: more than a tap's single level.
+        Assert.True(figures.Get(AutoPlayer.StatsBought) > 1, detail);
         Assert.Equal(1, figures.Get(AutoPlayer.CardsEquipped));
         var best = cards.cards.cards.Where(c => !c.IsLocked).Max(c => c.Damage + c.Defence);
         Assert.Contains(cards.GetEquippedCards(), c => c is not null && c.Damage + c.Defence == best);
-        Assert.Equal(1, figures.Get(AutoPlayer.CardsEnhanced));
-        // The card raised is the first one ready: card 2, or one the pack has just made ready before it.
-        Assert.Equal(1, cards.cards.cards.Sum(c => c.Level));
-        Assert.Equal(CardScreenBuilder.Pack1Amount + 3 - 2, cards.cards.cards.Sum(c => c.CardCount));
+        Assert.True(figures.Get(AutoPlayer.CardsEnhanced) >= 1, detail);
+        Assert.Equal(figures.Get(AutoPlayer.CardsEnhanced), cards.cards.cards.Sum(c => c.Level));
         Assert.False(level.Find<MenuScreens>().IsOpen);
         Assert.True(ui.levelStarted, detail);
     }

@@ -34,10 +34,10 @@ public class AutoPlayerTests
         var slots = level.Find<PlayerBehaviour>().carParts;
         var detail = Board(level);
         Assert.True(figures.Get(AutoPlayer.PartsBought) >= 5, detail);
-        Assert.True(figures.Get(AutoPlayer.Merges) >= 1, detail);
+        // A part as high as its slot goes straight onto it: mounting it raises the slot as a merge would.
+        Assert.True(figures.Get(AutoPlayer.Merges) + figures.Get(AutoPlayer.Mounts) > slots.Count, detail);
         Assert.Contains(slots, s => s.partLevel >= 1);
         Assert.All(slots, s => Assert.True(s.partLevel >= 0, detail));
-        Assert.Equal(slots.Count, (int)figures.Get(AutoPlayer.Mounts));
         Assert.Equal(GameType.Fight, LevelManager.GetInstance()!.gameType);
         Assert.True(level.Find<InGameUI>().levelStarted, detail);
         Assert.Equal(CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins), figures.Get(RunFigures.Coins));

@@ -187,7 +187,7 @@ public sealed class SaveSystemTests : IDisposable
             case Damage.HugeCount:
                 // Missing records past the board's room get no stand-in soldiers.
                 LevelRecordFile.WriteCount(FileOf("part.count1"), 90_000);
-                expected = [(1, 2, 3), (2, 1, 5), (3, 0, 8), .. Enumerable.Repeat((0, 0, 0), 9)];
+                expected = [(1, 2, 3), (2, 1, 5), (3, 0, 8), .. Enumerable.Repeat((0, 0, 0), new BoardLayout().TileCount - 3)];
                 break;
             default:
                 new PartData(2, 1, -4).Write(FileOf("part11"));
@@ -212,7 +212,7 @@ public sealed class SaveSystemTests : IDisposable
             saved = Board(game);
             game.Quit();
         }
-        Assert.Equal(13, saved.Length);
+        Assert.Equal(new BoardLayout().TileCount + 1, saved.Length);
 
         using var next = new BoardScene(_folder, fakeLevel: 5);
         Assert.Equal(saved, Board(next));
