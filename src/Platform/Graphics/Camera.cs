@@ -103,12 +103,5 @@ public sealed class Camera : Behaviour
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
-    internal override void ActiveInHierarchyChanged(bool active)
-    {
-        var runtime = GameRuntime.CurrentOrNull;
-        if (runtime == null) return;
-        var world = runtime.System<RenderWorld>();
-        if (active) world.Add(this);
-        else world.Remove(this);
-    }
+    internal override void ActiveInHierarchyChanged(bool active) => RenderWorld.Current?.Track(this, active);
 }

@@ -85,14 +85,7 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnCloned() => RegistryIndex = -1;
 
-    internal override void ActiveInHierarchyChanged(bool active)
-    {
-        var runtime = GameRuntime.CurrentOrNull;
-        if (runtime == null) return;
-        var world = runtime.System<RenderWorld>();
-        if (active) world.Add(this);
-        else world.Remove(this);
-    }
+    internal override void ActiveInHierarchyChanged(bool active) => RenderWorld.Current?.Track(this, active);
 
     /// <summary>The world matrix the host draws with (scale, then rotation, then translation).</summary>
     public Matrix4x4 LocalToWorld => Transform.LocalToWorld;

@@ -32,6 +32,22 @@ public sealed class RenderWorld : RuntimeSystem
         }
     }
 
+    /// <summary>The current runtime's render world; null outside a runtime (a model built before any runs).</summary>
+    internal static RenderWorld? Current => GameRuntime.CurrentOrNull?.System<RenderWorld>();
+
+    /// <summary>Draws <paramref name="renderer"/> while its object is active in the hierarchy, and not otherwise.</summary>
+    internal void Track(MeshRenderer renderer, bool active)
+    {
+        if (active) Add(renderer);
+        else Remove(renderer);
+    }
+
+    internal void Track(Camera camera, bool active)
+    {
+        if (active) Add(camera);
+        else Remove(camera);
+    }
+
     internal void Add(MeshRenderer renderer)
     {
         if (renderer.RegistryIndex >= 0) return;

@@ -4,36 +4,14 @@ namespace Roadguard.Platform;
 
 /// <summary>
 /// A capsule in the object's frame: total <see cref="Height"/> (caps included) along the local axis
-/// <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z) and <see cref="Radius"/> across it, turned and scaled with the object.
+/// <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z) and <see cref="RoundCollider.Radius"/> across it, turned and scaled with the object.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
     private Vector3 _p0, _p1;
     private float _worldRadius;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = MathF.Max(0f, value);
-            ShapeChanged();
-        }
-    }
 
     public float Height
     {
@@ -76,10 +54,10 @@ public sealed class CapsuleCollider : Collider
 
     private protected override void ComputeWorldShape(in Matrix4x4 m)
     {
-        var center = Vector3.Transform(_center, m);
+        var center = Vector3.Transform(Center, m);
         var axisScale = AxisLength(m, _direction);
         var across = MathF.Max(AxisLength(m, (_direction + 1) % 3), AxisLength(m, (_direction + 2) % 3));
-        _worldRadius = _radius * across;
+        _worldRadius = Radius * across;
         var halfSegment = MathF.Max(0f, _height * 0.5f * axisScale - _worldRadius);
         var axis = SafeNormalize(Axis(m, _direction), _direction switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ });
         _p0 = center - axis * halfSegment;

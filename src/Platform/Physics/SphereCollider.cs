@@ -2,33 +2,11 @@ using System.Numerics;
 
 namespace Roadguard.Platform;
 
-/// <summary>A sphere at <see cref="Center"/> in the object's frame; its radius grows with the object's largest scale axis.</summary>
-public sealed class SphereCollider : Collider
+/// <summary>A sphere at <see cref="RoundCollider.Center"/> in the object's frame; its radius grows with the object's largest scale axis.</summary>
+public sealed class SphereCollider : RoundCollider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
     private Vector3 _worldCenter;
     private float _worldRadius;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = MathF.Max(0f, value);
-            ShapeChanged();
-        }
-    }
 
     internal override Vector3 WorldCenter
     {
@@ -43,8 +21,8 @@ public sealed class SphereCollider : Collider
 
     private protected override void ComputeWorldShape(in Matrix4x4 m)
     {
-        _worldCenter = Vector3.Transform(_center, m);
-        _worldRadius = _radius * MathF.Max(AxisLength(m, 0), MathF.Max(AxisLength(m, 1), AxisLength(m, 2)));
+        _worldCenter = Vector3.Transform(Center, m);
+        _worldRadius = Radius * MathF.Max(AxisLength(m, 0), MathF.Max(AxisLength(m, 1), AxisLength(m, 2)));
         var r = new Vector3(_worldRadius);
         BoundsMin = _worldCenter - r;
         BoundsMax = _worldCenter + r;
