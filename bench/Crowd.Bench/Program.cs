@@ -35,6 +35,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--window")) return WindowStress.Run(args);
         var level = 50;
         var strip = new List<string>();
         var density = 1f;

@@ -33,8 +33,8 @@ internal sealed class FigureBatches
         batch.Instances[batch.Count++] = FigureInstance.Pack(world, pose, r.Materials[0]);
     }
 
-    /// <summary>Draws every batch; returns the draw calls issued.</summary>
-    public int Draw(RenderResources resources)
+    /// <summary>Draws every batch (copying each into <paramref name="recorder"/> when given); returns the draw calls issued.</summary>
+    public int Draw(RenderResources resources, FloorDrawList? recorder)
     {
         var calls = 0;
         var shader = resources.Shaders.Posed;
@@ -42,8 +42,11 @@ internal sealed class FigureBatches
         {
             var batch = _batches[i];
             if (batch.Count == 0) continue;
-            shader.SetFigures(resources.Poses.Get(batch.Rig));
-            Raylib.DrawMeshInstanced(resources.Meshes.Get(batch.Mesh, 0), shader.Material, batch.Instances, batch.Count);
+            var poses = resources.Poses.Get(batch.Rig);
+            var gpu = resources.Meshes.Get(batch.Mesh, 0);
+            recorder?.Add(gpu, null, poses, batch.Instances.AsSpan(0, batch.Count));
+            shader.SetFigures(poses);
+            Raylib.DrawMeshInstanced(gpu, shader.Material, batch.Instances, batch.Count);
             calls++;
         }
         return calls;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Roadguard.Platform;
@@ -8,17 +9,14 @@ namespace Roadguard.Rendering;
 /// Draws every visible mesh renderer. Renderers are culled by their bounds against the view and the fog, then
 /// grouped by mesh, sub-mesh and material: a group of one is a plain draw, larger groups are one instanced draw.
 /// Opaque groups go first, see-through ones after them without writing depth. Each renderer is drawn only inside its
-/// band of camera distances (a near model and its far stand-in), and crowd renderers share a vertex budget: when more
-/// are in view than it holds, the farthest are dropped, found with a histogram of distances rather than a sort.
-/// Boned figures posed by a rig skip the groups: each is one instance of its mesh's posed draw.
+/// band of camera distances (a near model and its far stand-in), and crowd renderers share a vertex budget fitted to
+/// the frame (<see cref="FrameBudget"/>): when more are in view than it holds, the farthest are dropped, found with a
+/// histogram of distances rather than a sort. Boned figures posed by a rig skip the groups: each is one instance of
+/// its mesh's posed draw.
 /// </summary>
 public sealed class MeshPass : IRenderPass
 {
     private const int PruneEveryFrames = 600;
-
-    /// <summary>Vertices the capped crowd may add to a frame; the software renderer fits about 250,000 in all.</summary>
-    public const int CappedVertexBudget = 160_000;
-
 
     private readonly RenderResources _resources;
     private readonly Dictionary<(int Mesh, int SubMesh, int Material), Batch> _batches = new();
@@ -28,6 +26,8 @@ public sealed class MeshPass : IRenderPass
     private Capped[] _capped = new Capped[256];
     private int _cappedCount;
     private int _frames;
+    private long _lastDrawStart;
+    private int _cappedVertices;
 
     private struct Capped
     {
@@ -52,6 +52,26 @@ public sealed class MeshPass : IRenderPass
     /// <summary>Vertices submitted in the last frame.</summary>
     public int DrawnVertices { get; private set; }
 
+    /// <summary>Boned figures drawn in the last frame as full figures, and as far stand-ins.</summary>
+    public int FullFigures { get; private set; }
+
+    public int StandIns { get; private set; }
+
+    /// <summary>Milliseconds the last frame's pass took on this thread (gathering and submitting, not rasterising).</summary>
+    public double LastPassMs { get; private set; }
+
+    /// <summary>The crowd's vertex budget; it follows the time between this pass's frames unless <see cref="TimesOwnFrames"/> is off.</summary>
+    public FrameBudget Budget { get; } = new();
+
+    /// <summary>Off when the host feeds <see cref="Budget"/> its own frame times (a benchmark drawing other frames in between).</summary>
+    public bool TimesOwnFrames { get; set; } = true;
+
+    /// <summary>Vertices of the crowd (capped renderers) drawn in the last frame.</summary>
+    public int CrowdVertices => _cappedVertices;
+
+    /// <summary>When set, each frame's draws are copied into it.</summary>
+    public FloorDrawList? Recorder { get; set; }
+
     private sealed class Batch
     {
         public required Platform.Mesh Mesh;
@@ -69,22 +89,30 @@ public sealed class MeshPass : IRenderPass
 
     public void Draw(RenderFrame frame)
     {
+        var start = Stopwatch.GetTimestamp();
+        if (TimesOwnFrames && _lastDrawStart != 0) Budget.Observe(Stopwatch.GetElapsedTime(_lastDrawStart, start).TotalMilliseconds, _cappedVertices);
+        _lastDrawStart = start;
         DrawnRenderers = 0;
         DrawCalls = 0;
         CappedOut = 0;
         DrawnVertices = 0;
+        FullFigures = 0;
+        StandIns = 0;
+        _cappedVertices = 0;
         if (frame.Camera == null || !_resources.Shaders.IsValid) return;
         Collect(frame);
         frame.Begin3D();
         _resources.Shaders.SetFrame(frame.Lighting, frame.CameraPosition);
+        Recorder?.Begin(frame);
         DrawBatches(transparent: false);
-        DrawCalls += _figures.Draw(_resources);
+        DrawCalls += _figures.Draw(_resources, Recorder);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawBatches(transparent: true);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         if (++_frames % PruneEveryFrames == 0) Prune();
+        LastPassMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void Collect(RenderFrame frame)
@@ -118,12 +146,20 @@ public sealed class MeshPass : IRenderPass
 
     private void AddCapped()
     {
-        _crowd.Plan(CappedVertexBudget);
+        _crowd.Plan(Budget.Vertices);
         for (var i = 0; i < _cappedCount; i++)
         {
             ref var c = ref _capped[i];
-            if (_crowd.Admit(c.Bucket, c.Renderer.Mesh!.VertexCount)) Add(c.Renderer, c.World);
-            else CappedOut++;
+            var vertices = c.Renderer.Mesh!.VertexCount;
+            if (_crowd.Admit(c.Bucket, vertices))
+            {
+                Add(c.Renderer, c.World);
+                _cappedVertices += vertices;
+            }
+            else
+            {
+                CappedOut++;
+            }
             // Let go, so a renderer removed from the scene is not kept alive by this buffer.
             c.Renderer = null!;
         }
@@ -137,6 +173,8 @@ public sealed class MeshPass : IRenderPass
         if (r.Rig != null && mesh.HasBones)
         {
             _figures.Add(r, world);
+            if (r.MinDrawDistance > 0f) StandIns++;
+            else FullFigures++;
             return;
         }
         var materials = r.Materials;
@@ -161,6 +199,7 @@ public sealed class MeshPass : IRenderPass
         {
             if (batch.Count == 0 || batch.Material.Transparent != transparent) continue;
             var gpu = _resources.Meshes.Get(batch.Mesh, batch.SubMesh);
+            Recorder?.Add(gpu, batch.Material, default, batch.Transforms.AsSpan(0, batch.Count));
             if (batch.Count == 1)
             {
                 shaders.Single.SetSurface(batch.Material);

@@ -19,6 +19,7 @@ public sealed class Renderer : IDisposable
     {
         Resources = new RenderResources();
         _passes = RenderPasses.Create(Resources);
+        PassMs = new double[_passes.Length];
         _frame = new RenderFrame(Resources);
         if (!Resources.Shaders.IsValid) Console.Error.WriteLine("The lighting shader did not compile; meshes will not be drawn.");
     }
@@ -26,12 +27,16 @@ public sealed class Renderer : IDisposable
     public RenderResources Resources { get; }
     public IReadOnlyList<IRenderPass> Passes => _passes;
 
+    /// <summary>Milliseconds each pass of <see cref="Passes"/> took on this thread in the last frame.</summary>
+    public double[] PassMs { get; }
+
     public void Draw(GameRuntime runtime, int width, int height)
     {
         _frame.Prepare(runtime, width, height);
         Raylib.ClearBackground(ColorConvert.ToRaylib(_frame.Camera?.ClearColor.WithAlpha(1f) ?? NoCameraColor));
         for (var i = 0; i < _passes.Length; i++)
         {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 _passes[i].Draw(_frame);
@@ -40,6 +45,7 @@ public sealed class Renderer : IDisposable
             {
                 runtime.ReportException(null, _passes[i].GetType().Name, e);
             }
+            PassMs[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         _frame.Begin2D();
     }
