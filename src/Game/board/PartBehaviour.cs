@@ -43,6 +43,7 @@ public sealed class PartBehaviour : Behaviour
     }
 
     public ParticleSystem? buffParticle;
+    public MergeFlash? mergeFlash;
     public PartInfo partInfo = new();
     public AnimationCurve moveCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public AnimationCurve moveCurveJump = AnimationCurve.Linear(0f, 1f, 1f, 1f);
@@ -204,11 +205,14 @@ public sealed class PartBehaviour : Behaviour
     /// <summary>The receiving end of a merge: takes one level more than an equal part, or the higher level of the two.</summary>
     public void Upgrade(int lvl)
     {
+        // A mounted part of a lower level is swapped out, not merged: its model hops off the truck where it is seen.
+        if (isOnCar && partLevel >= 0 && partLevel < lvl) PartThrowOff.Launch(currentPart, partID % 2 == 0 ? 1f : -1f);
         if (partLevel == lvl) partLevel = lvl + 1;
         else if (partLevel < lvl) partLevel = lvl;
 
         Pop(Ease.Linear);
         buffParticle?.Play();
+        mergeFlash?.Play();
         AudioManager.PlayFeedback(AudioNames.growUp);
 
         if (isOnCar)

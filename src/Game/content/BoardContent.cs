@@ -15,7 +15,8 @@ public static class BoardContent
     public static readonly Vector3 TruckPosition = new(0f, 0f, 5.3f);
 
     private const float LabelScale = 0.0085f;
-    private static readonly Vector2 LabelSize = new(96f, 60f);
+    /// <summary>A part's level badge: smaller than the smallest model, so the part reads before its number.</summary>
+    private static readonly Vector2 LabelSize = new(70f, 46f);
     private static readonly Vector2 KindNameSize = new(190f, 54f);
     private static readonly Sprite KindNamePlate = new Sprite("slot-kind-plate", 190, 54).RoundedRect(Vector2.Zero, new Vector2(190, 54), 16f, Color.FromHex("#1e2433").WithAlpha(0.8f));
 
@@ -327,9 +328,16 @@ public static class BoardContent
         part.levelImage = image;
         part.levelText = text;
         text.Value = "1";
-        text.FontSize = 40f;
+        text.FontSize = 34f;
         text.LineSpacing = 0.85f;
         part.textCanvas = canvas;
+
+        var flashHolder = new SceneObject("Merge flash", part.Transform);
+        var flash = PartModels.Prim(flashHolder.Transform, "Flash", Mesh.Sphere, BoardPalette.MergeFlash, new Vector3(0f, 0.7f, 0f), Vector3.One);
+        flash.SetActive(false);
+        part.mergeFlash = flashHolder.AddComponent<MergeFlash>();
+        part.mergeFlash.flash = flash.Transform;
+        part.mergeFlash.Enabled = false;
 
         var buff = new SceneObject("Buff", part.Transform);
         buff.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);

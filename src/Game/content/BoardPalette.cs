@@ -21,6 +21,9 @@ internal static class BoardPalette
     public static readonly Material UniformDark = Flat("Uniform dark", "#3e5a2a");
     public static readonly Material Gun = Flat("Gun", "#2f2f33");
     public static readonly Material Steel = Flat("Steel", "#9aa3ad");
+
+    /// <summary>The armour's own blue steel, so a plate never reads as a grey wheel block or a grey plinth.</summary>
+    public static readonly Material ArmourPlate = Flat("Armour plate", "#5b7fb0");
     public static readonly Material SteelDark = Flat("Steel dark", "#5d6670");
     public static readonly Material Gold = Flat("Gold", "#e3b341");
     public static readonly Material Rubber = Flat("Rubber", "#222225");
@@ -29,6 +32,9 @@ internal static class BoardPalette
     public static readonly Material CrateDark = Flat("Crate dark", "#7b522a");
     public static readonly Material Brass = Flat("Brass", "#e0b24a");
     public static readonly Material Red = Flat("Red", "#c94a3a");
+
+    /// <summary>The blink of a merge: see-through and glowing, so it lights the part without hiding it.</summary>
+    public static readonly Material MergeFlash = new("Merge flash", Color.White.WithAlpha(0.6f)) { Transparent = true, Emission = Color.White * 0.9f, UseVertexColors = false };
 
     /// <summary>Highlights of a held part's partners; they glow so they read on any model colour.</summary>
     public static readonly Material Green = Glowing("Merge possible", "#3fd45a");

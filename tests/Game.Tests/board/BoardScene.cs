@@ -118,6 +118,9 @@ internal sealed class BoardScene : IDisposable
     /// <summary>Lets every running move, merge and pop finish.</summary>
     public void Settle() => Step(30);
 
+    /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> if it has not after <paramref name="timeoutSeconds"/>.</summary>
+    public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f) => Stepping.Until(() => Step(), Frame, condition, what, timeoutSeconds);
+
     public void Quit()
     {
         Runtime.Quit();
