@@ -56,6 +56,9 @@ public partial class AttackBehaviour : Behaviour
     private ShakeState _shake;
     private FlashSlot[] _flashes = Array.Empty<FlashSlot>();
 
+    // Whether any renderer's flash runs: a unit that is not flashing leaves its slots alone every frame.
+    private bool _flashing;
+
     /// <summary>Whether a pulse, shake or flash is still running (tests and pools look at it).</summary>
     public bool IsReacting => _pulse.Phase != PulsePhase.None || _shake.Active || AnyFlash();
 
@@ -205,6 +208,7 @@ public partial class AttackBehaviour : Behaviour
             Array.Copy(smr.Materials, slot.current, slots);
             smr.Materials = FlashMaterials(order);
             slot.Start();
+            _flashing = true;
         }
     }
 
@@ -240,6 +244,7 @@ public partial class AttackBehaviour : Behaviour
         _pulse = default;
         _shake = default;
         foreach (var slot in _flashes) slot.active = false;
+        _flashing = false;
         for (var i = 0; i < renderers.Length && i < materialInfos.Length; i++)
         {
             if (renderers[i] != null) renderers[i].Materials = materialInfos[i].materials;
@@ -273,14 +278,23 @@ public partial class AttackBehaviour : Behaviour
 
     protected override void Update()
     {
+        if (_pulse.Phase == PulsePhase.None && !_shake.Active && !_flashing) return;
         var frame = Time.FrameCount;
         if (_pulse.Phase != PulsePhase.None && _pulse.StartFrame != frame) StepPulse();
         if (_shake.Active && _shake.StartFrame != frame) StepShake();
+        if (_flashing) StepFlashes(frame);
+    }
+
+    private void StepFlashes(int frame)
+    {
+        var still = false;
         for (var i = 0; i < _flashes.Length; i++)
         {
             var slot = _flashes[i];
             if (slot.active && slot.startFrame != frame) StepFlash(i, slot);
+            still |= slot.active;
         }
+        _flashing = still;
     }
 
     private void Scatter()

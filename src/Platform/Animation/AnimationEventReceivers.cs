@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Roadguard.Platform;
@@ -8,20 +9,20 @@ namespace Roadguard.Platform;
 /// </summary>
 internal static class AnimationEventReceivers
 {
-    private static readonly Dictionary<(Type, string), Action<Component>?> Cache = new();
+    // Read without a lock: every event of every animator looks its call up here, from every test thread at once.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Cache = new();
     private static readonly MethodInfo Wrap = typeof(AnimationEventReceivers).GetMethod(nameof(WrapFor), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>The call of <paramref name="functionName"/> on <paramref name="type"/>, or null when it has none.</summary>
     public static Action<Component>? Find(Type type, string functionName)
     {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue((type, functionName), out var call)) return call;
-            var method = InvokeScheduler.FindMethod(type, functionName);
-            call = method == null ? null : (Action<Component>)Wrap.MakeGenericMethod(type).Invoke(null, new object[] { method })!;
-            Cache[(type, functionName)] = call;
-            return call;
-        }
+        return Cache.TryGetValue((type, functionName), out var call) ? call : Cache.GetOrAdd((type, functionName), Compile);
+    }
+
+    private static Action<Component>? Compile((Type Type, string FunctionName) key)
+    {
+        var method = InvokeScheduler.FindMethod(key.Type, key.FunctionName);
+        return method == null ? null : (Action<Component>)Wrap.MakeGenericMethod(key.Type).Invoke(null, new object[] { method })!;
     }
 
     private static Action<Component> WrapFor<T>(MethodInfo method) where T : Component

@@ -478,7 +478,8 @@ public sealed class Animator : Behaviour
     {
         if (_controller == null) return;
         var parameters = _controller.Parameters;
-        if (_floats.Length == parameters.Count) return;
+        // The two arrays are always the same length; a bool write then touches only the array it writes.
+        if (_bools.Length == parameters.Count) return;
         var floats = new float[parameters.Count];
         var bools = new bool[parameters.Count];
         Array.Copy(_floats, floats, Math.Min(_floats.Length, floats.Length));

@@ -9,7 +9,8 @@ public sealed class AnimatorController
     private readonly List<AnimatorControllerParameter> _parameters = new();
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorStateTransition> _anyState = new();
-    private readonly Dictionary<int, int> _parameterByHash = new();
+    // Scanned rather than hashed: a controller has a handful of parameters, and every animator looks them up each frame.
+    private int[] _parameterHashes = Array.Empty<int>();
     private readonly Dictionary<int, int> _stateByHash = new();
 
     public AnimatorController(string name = "Controller")
@@ -28,10 +29,12 @@ public sealed class AnimatorController
     public AnimatorControllerParameter AddParameter(string name, AnimatorControllerParameterType type)
     {
         var hash = Animator.StringToHash(name);
-        if (_parameterByHash.TryGetValue(hash, out var existing)) return _parameters[existing];
+        var existing = ParameterIndex(hash);
+        if (existing >= 0) return _parameters[existing];
         var p = new AnimatorControllerParameter(name, type);
-        _parameterByHash[hash] = _parameters.Count;
         _parameters.Add(p);
+        Array.Resize(ref _parameterHashes, _parameters.Count);
+        _parameterHashes[^1] = hash;
         return p;
     }
 
@@ -58,5 +61,13 @@ public sealed class AnimatorController
 
     public AnimatorState? FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? _states[i] : null;
 
-    internal int ParameterIndex(int nameHash) => _parameterByHash.TryGetValue(nameHash, out var i) ? i : -1;
+    internal int ParameterIndex(int nameHash)
+    {
+        var hashes = _parameterHashes;
+        for (var i = 0; i < hashes.Length; i++)
+        {
+            if (hashes[i] == nameHash) return i;
+        }
+        return -1;
+    }
 }

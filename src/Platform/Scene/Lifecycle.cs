@@ -16,7 +16,8 @@ public sealed class Lifecycle
     private readonly HashSet<Behaviour> _inUpdate = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Behaviour> _inLate = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Behaviour> _inFixed = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<Type, HookMask> HookCache = new();
+    // Read without a lock: every behaviour switched on asks, and the pools switch thousands on in a fight.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> HookCache = new();
 
     [Flags]
     private enum HookMask
@@ -276,16 +277,16 @@ public sealed class Lifecycle
 
     private static HookMask HooksOf(Type type)
     {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(type, out var mask)) return mask;
-            mask = HookMask.None;
-            if (Overrides(type, nameof(Behaviour.Update))) mask |= HookMask.Update;
-            if (Overrides(type, nameof(Behaviour.LateUpdate))) mask |= HookMask.Late;
-            if (Overrides(type, nameof(Behaviour.FixedUpdate))) mask |= HookMask.Fixed;
-            HookCache[type] = mask;
-            return mask;
-        }
+        return HookCache.TryGetValue(type, out var mask) ? mask : HookCache.GetOrAdd(type, FindHooks);
+    }
+
+    private static HookMask FindHooks(Type type)
+    {
+        var mask = HookMask.None;
+        if (Overrides(type, nameof(Behaviour.Update))) mask |= HookMask.Update;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) mask |= HookMask.Late;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) mask |= HookMask.Fixed;
+        return mask;
     }
 
     private static bool Overrides(Type type, string method)
