@@ -130,6 +130,7 @@ public static class Program
             return 0;
         }
         var times = new List<double>();
+        var cpuTimes = new List<double>();
         var alive = new List<int>();
         var animators = runtime.System<AnimatorSystem>();
         var posedSum = 0L;
@@ -141,9 +142,11 @@ public static class Program
         while (follower.GetPercent() < 1.0 && times.Count < 60 * 600)
         {
             if (times.Count == 60) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = ThreadClock.Milliseconds();
             clock.Restart();
             runtime.Step(Frame);
             clock.Stop();
+            cpuTimes.Add(ThreadClock.Milliseconds() - cpu);
             times.Add(clock.Elapsed.TotalMilliseconds);
             alive.Add(creator.LiveEnemies);
             posedSum += animators.PosedCount;
@@ -152,7 +155,7 @@ public static class Program
             if (times.Count > 60) measured++;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var byCrowd = CrowdBands.Of(times, alive, peak);
+        var byCrowd = CrowdBands.Of(times, cpuTimes, alive, peak);
         times.Sort();
         double At(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))];
         Console.WriteLine($"fake level {level}: road {length:F0} units, {creator.spawnPointInfos.Count} points, {creator.TotalEnemies} stickmen in all, pool {creator.Pool?.Count}");

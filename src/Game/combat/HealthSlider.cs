@@ -39,6 +39,9 @@ public class HealthSlider : Behaviour
     private int _phaseFrame;
     private Fade[] _fades = Array.Empty<Fade>();
 
+    // Whether any image's fade runs: a bar at rest (most of a crowd's) costs one test a frame.
+    private bool _fading;
+
     private enum Phase
     {
         Idle,
@@ -86,6 +89,7 @@ public class HealthSlider : Behaviour
         if (backSlider != null) backSlider.Value = 1f;
         Tint(1f);
         EnsureFades();
+        _fading = false;
         for (var i = 0; i < sliderImages.Length; i++)
         {
             _fades[i].Active = false;
@@ -96,8 +100,9 @@ public class HealthSlider : Behaviour
 
     protected override void Update()
     {
+        if (!_fading && _phase == Phase.Idle) return;
         var frame = Time.FrameCount;
-        StepFades(frame);
+        if (_fading) StepFades(frame);
         if (_phase == Phase.Idle || _phaseFrame == frame) return;
         switch (_phase)
         {
@@ -175,6 +180,7 @@ public class HealthSlider : Behaviour
         for (var i = 0; i < sliderImages.Length; i++)
         {
             _fades[i] = new Fade { Active = true, Target = alpha, Speed = speed, StartFrame = frame };
+            _fading = true;
             StepFade(i);
         }
         if (alpha > 0f && barCanvas != null) barCanvas.Enabled = true;
@@ -182,10 +188,13 @@ public class HealthSlider : Behaviour
 
     private void StepFades(int frame)
     {
+        var still = false;
         for (var i = 0; i < _fades.Length; i++)
         {
             if (_fades[i].Active && _fades[i].StartFrame != frame) StepFade(i);
+            still |= _fades[i].Active;
         }
+        _fading = still;
     }
 
     private void StepFade(int i)

@@ -53,10 +53,9 @@ public static class EnemyContent
         var model = new SceneObject("Model", root.Transform);
         var animator = model.AddComponent<Animator>();
         animator.Controller = StickmanModel.Controller;
-        // Off screen or beyond the stand-in's distance nobody sees the limbs: the clip's clock and events still run.
-        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
-        animator.CullDistance = StickmanModel.FarDistance + StickmanModel.Height;
-        animator.CullRadius = StickmanModel.Height;
+        // The figure is drawn from baked poses of the animator's state: its clock, transitions and events run, and
+        // nothing poses joints (the copy has none).
+        animator.CullingMode = AnimatorCullingMode.StateOnly;
         model.AddComponent<Stickman>();
         var renderers = StickmanModel.Build(model.Transform, animator, Body);
 

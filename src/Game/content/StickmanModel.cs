@@ -9,9 +9,6 @@ internal static class StickmanModel
     /// <summary>Beyond this camera distance the stand-in is drawn instead of the full figure (about 40 px tall at 720 × 1280).</summary>
     public const float FarDistance = 60f;
 
-    /// <summary>Feet to the top of the head at scale 1: also how far any limb reaches from the model's origin.</summary>
-    public const float Height = HipHeight + TorsoLength + HeadSize * 1.05f;
-
     // Poses a second: the crowd's motion is read from the table, so this is how smoothly limbs move.
     private const float BakedFramesPerSecond = 30f;
 
@@ -47,12 +44,12 @@ internal static class StickmanModel
     public static readonly FigureRig Rig = BakeRig();
 
     /// <summary>
-    /// Builds the joints under <paramref name="model"/> (the object that carries <paramref name="animator"/>) and the
-    /// near and far figures posed from it; returns the two renderers.
+    /// Builds the near and far figures under <paramref name="model"/> (the object that carries
+    /// <paramref name="animator"/>), posed from the baked rig; returns the two renderers. The joints live only in the
+    /// rig's own model: a stickman's copy carries none, which keeps every copy and every frame cheaper.
     /// </summary>
     public static MeshRenderer[] Build(Transform model, Animator animator, Material material)
     {
-        BuildJoints(model);
         var near = Figure(model, "Figure", NearMesh, material, animator);
         near.MaxDrawDistance = FarDistance;
         var far = Figure(model, "Far figure", FarMesh, material, animator);

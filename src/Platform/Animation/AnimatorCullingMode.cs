@@ -11,4 +11,10 @@ public enum AnimatorCullingMode
     /// and within <see cref="Animator.CullDistance"/>; the pose is applied after the cameras have moved.
     /// </summary>
     CullUpdateTransforms,
+
+    /// <summary>
+    /// Steps time, transitions and events every frame and never poses: something else shows the figure from the
+    /// state machine (a renderer that draws baked poses), so the hierarchy need not even have the clips' joints.
+    /// </summary>
+    StateOnly,
 }

@@ -75,6 +75,10 @@ public sealed class AnimatorSystem : RuntimeSystem
                         a.Advance(dt);
                         a.IsPosed = true;
                     }
+                    else if (a.CullingMode == AnimatorCullingMode.StateOnly)
+                    {
+                        a.Step(dt);
+                    }
                     else if (a.PosePending = a.Step(dt))
                     {
                         _posesPending = true;

@@ -61,6 +61,7 @@ public class AnimatorCullingTests
         { "in view beyond the cull distance", new Vector3(0f, 0f, 60f), AnimatorCullingMode.CullUpdateTransforms, true, false },
         { "no camera films it", new Vector3(0f, 0f, 10f), AnimatorCullingMode.CullUpdateTransforms, false, false },
         { "always animated behind the camera", new Vector3(0f, 0f, -10f), AnimatorCullingMode.AlwaysAnimate, true, true },
+        { "state only, in view and near", new Vector3(0f, 0f, 10f), AnimatorCullingMode.StateOnly, true, false },
     };
 
     [Theory]
@@ -78,15 +79,17 @@ public class AnimatorCullingTests
         Assert.Equal(posed, figure.Limb.LocalPosition != Vector3.Zero);
     }
 
-    [Fact]
-    public void A_culled_animator_keeps_the_clock_events_and_state_of_a_posed_one()
+    [Theory]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms)]
+    [InlineData(AnimatorCullingMode.StateOnly)]
+    public void A_culled_animator_keeps_the_clock_events_and_state_of_a_posed_one(AnimatorCullingMode mode)
     {
         Figure seen = null!, unseen = null!;
         using var test = new TestRuntime(_ =>
         {
             Eye();
             seen = Place(Swing(), new Vector3(0f, 0f, 10f), AnimatorCullingMode.AlwaysAnimate);
-            unseen = Place(Swing(), new Vector3(0f, 0f, -10f), AnimatorCullingMode.CullUpdateTransforms);
+            unseen = Place(Swing(), new Vector3(0f, 0f, -10f), mode);
         });
         test.Step(100);
         Assert.False(unseen.Animator.IsPosed);
