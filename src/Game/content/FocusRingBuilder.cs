@@ -1,4 +1,4 @@
-/// <summary>The keyboard focus ring: a bright rounded outline with a dark rim, so it reads on light and dark buttons alike.</summary>
+/// <summary>The keyboard focus ring and the board's cursor: a bright rounded outline with a dark rim, so it reads on light and dark alike.</summary>
 public static class FocusRingBuilder
 {
     /// <summary>A nine-sliced rounded outline; the corners keep their curve whatever size the ring takes.</summary>
@@ -8,15 +8,27 @@ public static class FocusRingBuilder
 
     public static FocusRing Build(Transform screen, InGameUI ui, Canvas canvas)
     {
-        var rect = UiKit.Rect(screen, "Focus ring", Vector2.Zero, new Vector2(100f));
-        var image = UiKit.Picture(rect, RingSprite, Color.White);
-        image.Type = ImageType.Sliced;
-        image.BorderScale = 3f;
-        rect.SceneObject.SetActive(false);
         var focus = ui.SceneObject.AddComponent<FocusRing>();
-        focus.ring = rect;
+        focus.ring = Ring(screen, "Focus ring", 3f);
         focus.canvas = canvas;
         focus.gameUI = ui;
+
+        // The board's cursor: the same ring, thinner, over a tile, a slot or the bin.
+        var cursor = ui.SceneObject.AddComponent<BoardCursor>();
+        cursor.ring = Ring(screen, "Board cursor", 2f);
+        cursor.canvas = canvas;
+        cursor.focus = focus;
+        cursor.gameUI = ui;
         return focus;
+    }
+
+    private static RectTransform Ring(Transform screen, string name, float borderScale)
+    {
+        var rect = UiKit.Rect(screen, name, Vector2.Zero, new Vector2(100f));
+        var image = UiKit.Picture(rect, RingSprite, Color.White);
+        image.Type = ImageType.Sliced;
+        image.BorderScale = borderScale;
+        rect.SceneObject.SetActive(false);
+        return rect;
     }
 }

@@ -230,11 +230,13 @@ public static partial class ScreenBuilder
         button.TargetGraphic = area;
         button.OnClick.Add(UiFeedback.Click);
         button.OnClick.Add(ui.StartLevel);
+        button.SceneObject.AddComponent<PreferredFocus>();
         // Dark backings keep the white caption and hand readable over any ground. Both wait over the road ahead,
         // clear of the truck and its health bar.
         var pill = UiKit.Rect(panel.Transform, "Caption", new Vector2(0f, 1130f), new Vector2(1700f, 300f));
         UiKit.Picture(pill, GameSprites.Panel, Palette.Ink.WithAlpha(0.6f)).BorderScale = 2.2f;
-        UiKit.Label(pill.Transform, "Text", "Tap to start", UiKit.TitleSize, Palette.White, Vector2.Zero, new Vector2(1600f, 280f));
+        var caption = UiKit.Label(pill.Transform, "Text", "Tap to start", UiKit.TitleSize, Palette.White, Vector2.Zero, new Vector2(1600f, 280f));
+        DeviceHint.On(caption, "Press Enter to start", "Press A to start");
         UiKit.Picture(panel.Transform, "Hand backing", GameSprites.Circle, Palette.Ink.WithAlpha(0.35f), new Vector2(0f, 700f), new Vector2(460f));
         var hand = UiKit.Picture(panel.Transform, "Hand", GameSprites.Hand, Palette.White, new Vector2(0f, 700f), new Vector2(380f));
         var bob = hand.SceneObject.AddComponent<Animator>();

@@ -25,7 +25,7 @@ public sealed class FireHint : Behaviour
         var level = LevelManager.GetInstance();
         var running = level != null && level.isGameRunning && level.gameType == GameType.Fight;
         // A hold in the running fight is what the hint asks for, even before a gun is mounted to fire.
-        var holding = running && Input.PointerHeld && !UiEventSystem.Current.IsPressOnUi;
+        var holding = running && ((Input.PointerHeld && !UiEventSystem.Current.IsPressOnUi) || AimInput.Fires);
         if (input.shotsFired > 0 || holding)
         {
             _done = true;

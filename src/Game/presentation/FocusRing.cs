@@ -46,8 +46,21 @@ public sealed class FocusRing : Behaviour
         var fighting = FightHasKeys();
         var step = NavigationStep(board || fighting, out var direction);
         var padA = Input.GetButtonDown(GamepadButtons.A);
-        if (step != 0) PadOnButtons = true;
-        else if (PadMovedCursor()) PadOnButtons = false;
+        var handedOver = step != 0 && board && !PadOnButtons && !Input.GetKeyDown(Key.Tab);
+        if (handedOver)
+        {
+            // The first shoulder press in the buy phase hands the gamepad's A from the board to the ringed button.
+            PadOnButtons = true;
+            step = 0;
+        }
+        else if (step != 0)
+        {
+            PadOnButtons = true;
+        }
+        else if (PadMovedCursor())
+        {
+            PadOnButtons = false;
+        }
         var press = Input.GetKeyDown(Key.Enter)
             || (!board && !fighting && (Input.GetKeyDown(Key.Space) || padA))
             || (board && PadOnButtons && padA);
@@ -57,7 +70,7 @@ public sealed class FocusRing : Behaviour
             return;
         }
 
-        var acted = step != 0 || direction != Vector2.Zero || press;
+        var acted = step != 0 || direction != Vector2.Zero || press || handedOver;
         if (_focused == null || !IsReachable(events, _focused))
         {
             // A new screen: the focus lands on its first choice. Without keys in use the look is rationed.
@@ -96,14 +109,7 @@ public sealed class FocusRing : Behaviour
 
     private static int NavigationStep(bool arrowsTaken, out Vector2 direction)
     {
-        direction = Vector2.Zero;
-        if (!arrowsTaken)
-        {
-            if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButtons.DpadLeft)) direction = -Vector2.UnitX;
-            else if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButtons.DpadRight)) direction = Vector2.UnitX;
-            else if (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButtons.DpadUp)) direction = Vector2.UnitY;
-            else if (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButtons.DpadDown)) direction = -Vector2.UnitY;
-        }
+        direction = arrowsTaken ? Vector2.Zero : ScreenSteps.ArrowPressed();
         if (Input.GetKeyDown(Key.Tab)) return Input.GetKey(Key.Shift) ? -1 : 1;
         if (Input.GetButtonDown(GamepadButtons.RightShoulder)) return 1;
         if (Input.GetButtonDown(GamepadButtons.LeftShoulder)) return -1;
@@ -177,7 +183,7 @@ public sealed class FocusRing : Behaviour
         _focused = _controls[((at + step) % _controls.Count + _controls.Count) % _controls.Count];
     }
 
-    /// <summary>The nearest control whose middle lies that way, straight lines counting more than sideways ones.</summary>
+    /// <summary>The nearest control whose middle lies that way.</summary>
     private void MoveToward(UiEventSystem events, Vector2 direction)
     {
         if (_focused == null) return;
@@ -189,11 +195,7 @@ public sealed class FocusRing : Behaviour
         {
             var candidate = _controls[i];
             if (ReferenceEquals(candidate, _focused)) continue;
-            var offset = UiEventSystem.ControlMiddle(candidate) - from;
-            var along = Vector2.Dot(offset, direction);
-            if (along <= 1f) continue;
-            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            var score = along + across * 2f;
+            var score = ScreenSteps.Cost(UiEventSystem.ControlMiddle(candidate) - from, direction);
             if (score >= bestScore) continue;
             bestScore = score;
             best = candidate;

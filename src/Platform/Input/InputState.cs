@@ -25,6 +25,12 @@ public sealed class InputState
     private bool _previousHeld;
     private Vector2 _previousPosition;
     private bool _hasPrevious;
+    private Vector2 _hostPosition;
+    private bool _hostHeld;
+    private bool _hostSeen;
+    private Vector2 _gamePointer;
+    private bool _gameHeld;
+    private bool _gameMoved;
 
     public int ScreenWidth { get; private set; } = 720;
     public int ScreenHeight { get; private set; } = 1280;
@@ -62,7 +68,15 @@ public sealed class InputState
     public void Apply(in InputFrame frame)
     {
         SetScreenSize(frame.ScreenWidth, frame.ScreenHeight);
-        if (frame.HasPointer) SetPointer(frame.PointerPosition, frame.PointerHeld);
+        // The mouse only takes the pointer back when it moves or its button changes: at rest it leaves a pointer the
+        // game moved for the keys (the board's cursor) where the game put it.
+        if (frame.HasPointer && (frame.PointerPosition != _hostPosition || frame.PointerHeld != _hostHeld || !_hostSeen))
+        {
+            SetPointer(frame.PointerPosition, frame.PointerHeld);
+            _hostPosition = frame.PointerPosition;
+            _hostHeld = frame.PointerHeld;
+            _hostSeen = true;
+        }
         if (frame.Scroll != 0f) AddScroll(frame.Scroll);
         _rawKeys = frame.Keys;
         _tappedKeys |= frame.KeysTapped;
@@ -76,6 +90,18 @@ public sealed class InputState
         if (held && !_rawHeld) _queuedPress = true;
         if (!held && _rawHeld) _queuedRelease = true;
         _rawHeld = held;
+    }
+
+    /// <summary>
+    /// Moves the pointer for the game's own key control (a cursor working the board through the pointer's paths):
+    /// like <see cref="SetPointer"/>, but the motion does not count as the player taking up the mouse.
+    /// </summary>
+    public void SetPointerFromGame(Vector2 position, bool held)
+    {
+        SetPointer(position, held);
+        _gamePointer = position;
+        _gameHeld = held;
+        _gameMoved = true;
     }
 
     /// <summary>Sets the pointer from top-left-origin window pixels, as windowing systems report them.</summary>
@@ -148,7 +174,11 @@ public sealed class InputState
 
     private void TrackDevice()
     {
-        if (PointerPressed || ScrollDelta != 0f || PointerDelta.LengthSquared() > PointerWakePixels * PointerWakePixels) LastDevice = InputDevice.Pointer;
+        // Where the pointer stands as the game last put it, its motion was the keys', not the mouse's.
+        var byGame = _gameMoved && PointerPosition == _gamePointer && PointerHeld == _gameHeld;
+        _gameMoved = false;
+        if (!byGame && (PointerPressed || PointerDelta.LengthSquared() > PointerWakePixels * PointerWakePixels)) LastDevice = InputDevice.Pointer;
+        if (ScrollDelta != 0f) LastDevice = InputDevice.Pointer;
         if (!KeysPressed.IsEmpty) LastDevice = InputDevice.Keyboard;
         var pad = Gamepad;
         if (GamepadPressed != GamepadButtons.None || pad.LeftStickDeadZoned != Vector2.Zero
