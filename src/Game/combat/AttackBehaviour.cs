@@ -132,6 +132,7 @@ public partial class AttackBehaviour : Behaviour
             if (rb != null) rb.IsKinematic = true;
         }
         deadParticle?.Play();
+        AudioManager.PlayFeedback(isCar ? GameSounds.Explosion : GameSounds.Death);
         TurnGray();
         OnDied();
     }

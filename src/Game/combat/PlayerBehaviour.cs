@@ -206,7 +206,11 @@ public class PlayerBehaviour : Behaviour
         {
             var enemy = hitColliders[i].GetComponent<EnemyAttackBehaviour>();
             if (enemy == null) continue;
-            if (!enemy.isDead) FightFigures.Ram();
+            if (!enemy.isDead)
+            {
+                FightFigures.Ram();
+                AudioManager.PlayFeedback(GameSounds.Ram);
+            }
             enemy.TakeDamage(RamDamageToEnemy, Transform.Position, true);
             playerAttackBehaviour?.TakeDamage(RamDamageToTruck, enemy.Transform.Position, false);
         }

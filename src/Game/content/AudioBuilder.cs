@@ -1,44 +1,57 @@
-/// <summary>Creates a level's sound player with every sound of the game, balanced against each other.</summary>
+/// <summary>Creates a level's sound player with every effect of the game, balanced against each other, and its place's music.</summary>
 public static class AudioBuilder
 {
     public const float MusicVolume = 0.35f;
 
-    /// <summary>Own volumes: frequent sounds (shots, hits, coins) sit lower so a fight does not drown the rest.</summary>
-    private static readonly Dictionary<string, float> Volumes = new()
-    {
-        [GameSounds.ButtonClick] = 0.7f,
-        [AudioNames.growUp] = 0.8f,
-        [AudioNames.levelComplete] = 0.9f,
-        [AudioNames.pickup] = 0.6f,
-        [AudioNames.wrongDoor] = 0.8f,
-        [GameSounds.Merge] = 0.8f,
-        [GameSounds.Drop] = 0.6f,
-        [GameSounds.Shot] = 0.35f,
-        [GameSounds.Hit] = 0.4f,
-        [GameSounds.Coin] = 0.45f,
-        [GameSounds.LevelFail] = 0.9f,
-        [GameSounds.Buy] = 0.7f,
-    };
+    /// <summary>
+    /// Frequent sounds (shots, hits, coins) sit lower so a fight does not drown the rest. Voices and intervals keep
+    /// them readable in a crowd: a few copies overlap, a thousand hits in a moment do not stack into noise.
+    /// </summary>
+    private static readonly SoundPreset[] Table =
+    [
+        new(GameSounds.ButtonClick, 0.7f),
+        new(AudioNames.growUp, 0.8f),
+        new(AudioNames.levelComplete, 0.9f),
+        new(AudioNames.pickup, 0.6f),
+        new(AudioNames.wrongDoor, 0.8f),
+        new(GameSounds.Merge, 0.8f, Voices: 2),
+        new(GameSounds.Drop, 0.6f, Voices: 2),
+        new(GameSounds.Shot, 0.35f, Voices: 3, MinInterval: 0.04f),
+        new(GameSounds.ShotHeavy, 0.4f, Voices: 3, MinInterval: 0.05f),
+        new(GameSounds.ShotCannon, 0.45f, Voices: 2, MinInterval: 0.07f),
+        new(GameSounds.Hit, 0.4f, Voices: 4, MinInterval: 0.035f),
+        new(GameSounds.Death, 0.5f, Voices: 3, MinInterval: 0.06f),
+        new(GameSounds.Ram, 0.6f, Voices: 2, MinInterval: 0.08f),
+        new(GameSounds.Explosion, 0.85f),
+        new(GameSounds.Coin, 0.45f, Voices: 3, MinInterval: 0.05f, Rising: true),
+        new(GameSounds.LevelFail, 0.9f),
+        new(GameSounds.Buy, 0.7f, Voices: 2),
+        new(GameSounds.Mount, 0.75f),
+        new(GameSounds.MountReplace, 0.75f),
+        new(GameSounds.CardFlip, 0.6f, Voices: 3, MinInterval: 0.03f),
+        new(GameSounds.CardNew, 0.6f, Voices: 2),
+        new(GameSounds.Denied, 0.6f, Voices: 2, MinInterval: 0.08f),
+    ];
 
-    public static AudioManager Build()
+    /// <summary>The sound player of a scene of place <paramref name="placeIndex"/> (0 for the first): every effect and that place's loop.</summary>
+    public static AudioManager Build(int placeIndex = 0)
     {
         var obj = new SceneObject("Audio");
         var manager = obj.AddComponent<AudioManager>();
-        var sounds = new Sound[GameSounds.Names.Length];
-        for (var i = 0; i < sounds.Length; i++)
+        var music = GameSounds.MusicFor(placeIndex);
+        var sounds = new List<Sound>();
+        foreach (var name in GameSounds.Effects)
         {
-            var name = GameSounds.Names[i];
-            var music = GameSounds.IsMusic(name);
-            sounds[i] = new Sound
+            var row = Array.Find(Table, r => r.Name == name) ?? new SoundPreset(name, 0.7f);
+            sounds.Add(new Sound
             {
-                name = name,
-                clip = GameSounds.Get(name),
-                loop = music,
-                volume = music ? MusicVolume : Volumes.GetValueOrDefault(name, 0.7f),
-                pitch = 1f,
-            };
+                name = name, clip = GameSounds.Get(name), volume = row.Volume, pitch = 1f,
+                voices = row.Voices, minInterval = row.MinInterval, risingPitch = row.Rising,
+            });
         }
-        manager.sounds = sounds;
+        sounds.Add(new Sound { name = music, clip = GameSounds.Get(music), loop = true, volume = MusicVolume, pitch = 1f });
+        manager.sounds = sounds.ToArray();
+        manager.placeMusic = music;
         return manager;
     }
 }

@@ -53,7 +53,7 @@ public static class LevelScenes
         var truck = TruckContent.Build(board, manager);
         EnemyContent.Build(truck);
 
-        AudioBuilder.Build();
+        AudioBuilder.Build(Array.IndexOf(LevelLook.All, look));
         var ui = ScreenBuilder.Build(camera);
         WorldContent.Build(look, truck.Follower, decor.Transform.Find("Ground"), ui.distanceSlider?.GetComponent<SliderBehaviour>());
         var framing = buyCamera.SceneObject.AddComponent<BuyCameraFraming>();

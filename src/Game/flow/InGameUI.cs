@@ -40,7 +40,7 @@ public partial class InGameUI : Behaviour
         Application.TargetFrameRate = 60;
         audioManager = SceneManager.ActiveScene.FindObjectOfType<AudioManager>();
         SetTimeScale(1f);
-        audioManager?.SetBackgroundSound(true, AudioNames.backgroundMusic);
+        audioManager?.PlayPlaceMusic();
         var last = SaveLoadManager.GetLastPlayedLevel();
         if (last != SceneManager.ActiveSceneBuildIndex) SceneManager.LoadScene(last);
         if (levelText != null) levelText.Value = SaveLoadManager.GetFakeLevel().ToString();
