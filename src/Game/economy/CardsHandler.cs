@@ -56,6 +56,9 @@ public partial class CardsHandler : Behaviour
     public bool boughtCardPanelActive;
 
     private Routine? _reveal;
+
+    // The cards the running reveal has drawn and not yet credited: a pack bought before it ends must not lose them.
+    private Card[]? _uncredited;
     private ShownNumber<long> _shownPrice1;
     private ShownNumber<long> _shownPrice2;
 
@@ -108,6 +111,7 @@ public partial class CardsHandler : Behaviour
     {
         if (count <= 0) return;
         StopRoutine(_reveal);
+        CreditDrawn();
         _reveal = StartRoutine(Reveal(count));
         boughtCardCounter = AddClamped(boughtCardCounter, count);
     }
@@ -280,6 +284,7 @@ public partial class CardsHandler : Behaviour
         var start = boughtCardCounter;
         var drawn = new Card[count];
         for (var i = 0; i < count; i++) drawn[i] = cards.GetCard(GetRandomCardIndex())!;
+        _uncredited = drawn;
         boughtCardButton?.SetActive(false);
         yield return Wait.RealSeconds(0.1f);
 
@@ -307,11 +312,20 @@ public partial class CardsHandler : Behaviour
         boughtCardButton?.SetActive(true);
         while (boughtCardPanelActive) yield return null;
         yield return Wait.RealSeconds(0.125f);
-        if (boughtCardCounter >= GetNeededCardCount()) UpdateLevel();
-        AddCard(Array.FindAll(drawn, c => c != null));
+        CreditDrawn();
         cardBuyAnim?.SetTrigger("hide");
         yield return Wait.RealSeconds(0.1f);
         boughtCardPanel?.SetActive(false);
+    }
+
+    /// <summary>Credits the drawn cards of the reveal (and the purchase level they complete), once.</summary>
+    private void CreditDrawn()
+    {
+        var drawn = _uncredited;
+        if (drawn == null) return;
+        _uncredited = null;
+        if (boughtCardCounter >= GetNeededCardCount()) UpdateLevel();
+        AddCard(Array.FindAll(drawn, c => c != null));
     }
 
     private int[] Row(Card card)

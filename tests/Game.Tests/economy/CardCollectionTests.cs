@@ -217,4 +217,31 @@ public sealed class CardCollectionTests
         Assert.Equal(CardScreenBuilder.Pack1Amount, cards.boughtCardCounter);
         Assert.False(cards.purchaseButton1.Interactable);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    [InlineData(0.12f)]
+    [InlineData(0.15f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void A_second_pack_bought_right_after_collecting_the_first_credits_both(float secondsAfterCollect)
+    {
+        using var scene = new ScreenScene();
+        var cards = Cards(scene);
+        var currencies = scene.Currencies;
+        currencies.UpdateCurrency(2 * CardScreenBuilder.Pack1Price - currencies.GetAmount(CurrencyTypes.Coins), CurrencyTypes.Coins, false, false);
+
+        cards.Purchase(0);
+        scene.Step(60);
+        cards.CloseBoughtCardPanel();
+        scene.Step((int)MathF.Round(secondsAfterCollect * 60f));
+        cards.Purchase(0);
+        scene.Step(60);
+        cards.CloseBoughtCardPanel();
+        scene.Step(60);
+
+        Assert.Equal(0, currencies.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal(2 * CardScreenBuilder.Pack1Amount, cards.cards.cards.Sum(c => c.CardCount));
+    }
 }
