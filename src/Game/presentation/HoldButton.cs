@@ -29,9 +29,11 @@ public partial class HoldButton : Behaviour
     public void OnHoldBegin()
     {
         if (!buttonValues.interactable) return;
+        // Pressed before the first click: a click that spends the last of the coins greys the button at once,
+        // instead of the pressed look painting over the disabled one until release.
+        buttonValues.Down();
         StopRoutine(holdCoroutine);
         holdCoroutine = StartRoutine(Repeat());
-        buttonValues.Down();
     }
 
     public void OnHoldEnd()

@@ -64,4 +64,30 @@ public sealed class HoldButtonTests
         scene.Runtime.Input.SetPointer(ScreenScene.ScreenCentre(hold), false);
         scene.Step();
     }
+
+    [Fact]
+    public void A_held_stat_button_whose_first_buy_leaves_the_coins_short_greys_at_once()
+    {
+        using var scene = new ScreenScene();
+        scene.Ui.GetComponent<MenuScreens>()!.OpenStats();
+        scene.Step(2);
+        var unit = scene.Ui.GetComponent<Kavo.Stats.StatsHandler>()!.stats[0];
+        scene.Currencies.UpdateCurrency((long)unit.price - scene.Currencies.GetAmount(CurrencyTypes.Coins), CurrencyTypes.Coins, false, false);
+        var hold = unit.statUI!.holdButton!;
+        var look = hold.buttonValues;
+        Assert.True(hold.interactable);
+
+        var spot = ScreenScene.ScreenCentre(hold);
+        scene.Runtime.Input.SetPointer(spot, true);
+        scene.Step();
+
+        Assert.Equal(1, unit.level);
+        Assert.False(hold.interactable);
+        Assert.Same(look.disabledImage, look.image!.Sprite);
+        scene.Step(20);
+        Assert.Same(look.disabledImage, look.image.Sprite);
+        scene.Runtime.Input.SetPointer(spot, false);
+        scene.Step();
+        Assert.Same(look.disabledImage, look.image.Sprite);
+    }
 }
