@@ -18,7 +18,12 @@ public partial class StatsHandler
         public float offset;
         public bool isUsingUnitText;
         public StatUI? statUI;
+
+        /// <summary>The price of the next level. Authored as the price of level 1; from then on the start price plus <see cref="offset"/> per level bought.</summary>
         public float price;
+
+        // The authored price, kept so the price of any stored level can be worked out from it.
+        private float? _startPrice;
 
         public StatUnit(Stat stat, StatUI statUI)
         {
@@ -46,6 +51,9 @@ public partial class StatsHandler
             if (stat == null) return;
             stat.Load();
             level = stat.level;
+            // Derived from the stored level rather than kept apart: a relaunch must not sell levels at the start price.
+            _startPrice ??= price;
+            price = _startPrice.Value + offset * level;
             if (statUI == null) return;
             statUI.onPurchased.Add(Buy);
             statUI.Init(stat);
@@ -68,7 +76,6 @@ public partial class StatsHandler
             statUI.OnPurchasedSucceeded();
             currencies.UpdateCurrency(-(long)price, currency, false, false);
             price += offset;
-            GameRuntime.Current.System<StatPrices>().Set(statType, price);
             handler?.UpgradeStat(id);
             UpdatePurchaseUI();
         }
@@ -85,6 +92,8 @@ public partial class StatsHandler
             statUI?.SetFromToTexts(prefix + Format(from) + suffix, prefix + Format(to) + suffix);
         }
 
-        private string Format(float value) => isUsingUnitText ? value.ToUnitString() : value.ToString("F1");
+        // Halves go away from zero (0.25 reads 0.3); the format's own rounding would take them to even.
+        private string Format(float value) =>
+            isUsingUnitText ? value.ToUnitString() : Math.Round((double)value, 1, MidpointRounding.AwayFromZero).ToString("F1");
     }
 }

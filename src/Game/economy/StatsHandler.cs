@@ -2,7 +2,7 @@ namespace Kavo.Stats;
 
 /// <summary>
 /// Runs the stats screen: one row per stat with its level, price and the effect before and after the next level.
-/// Levels are saved at once; prices rise within a run of the game and start afresh at the next launch.
+/// Levels are saved at once; a stat's price follows from its level, so it is the same after a relaunch.
 /// </summary>
 public partial class StatsHandler : Behaviour
 {
@@ -19,12 +19,6 @@ public partial class StatsHandler : Behaviour
     protected override void Awake()
     {
         _instance = this;
-        // A price bought up earlier in this run of the game carries over to the reloaded scene.
-        var prices = GameRuntime.Current.System<StatPrices>();
-        foreach (var unit in stats)
-        {
-            if (prices.TryGet(unit.statType, out var price)) unit.price = price;
-        }
         InitStats();
     }
 

@@ -37,6 +37,23 @@ public sealed class StatsTests
         Assert.Equal(("+150.0%", "+150.0%"), (ui.from.Value, ui.to.Value));
     }
 
+    [Theory]
+    [InlineData(0.25f, "0.3")]
+    [InlineData(0.75f, "0.8")]
+    [InlineData(2.25f, "2.3")]
+    [InlineData(-0.25f, "-0.3")]
+    [InlineData(0.125f, "0.1")]
+    [InlineData(102.5f, "102.5")]
+    public void Effect_texts_round_halves_away_from_zero(float effect, string text)
+    {
+        using var scene = new ScreenScene();
+        var ui = Stats(scene).stats[0].statUI!;
+        var stat = new Stat("", "", null, 1, effect, effect, StatTypes.Attack);
+        var unit = new StatsHandler.StatUnit { statUI = ui, UITextMultiplier = 1f, offset = 0f };
+        unit.SetText(stat);
+        Assert.Equal((text, text), (ui.from!.Value, ui.to!.Value));
+    }
+
     [Fact]
     public void A_price_of_99_9_spends_99_shows_100_and_the_next_price_is_one_step_up()
     {
@@ -97,7 +114,7 @@ public sealed class StatsTests
     }
 
     [Fact]
-    public void Prices_rise_within_a_run_across_level_loads_and_start_again_at_the_next_launch()
+    public void Prices_follow_the_stored_level_within_a_run_across_level_loads_and_after_a_relaunch()
     {
         var folder = TestFolder.New();
         try
@@ -116,8 +133,13 @@ public sealed class StatsTests
             using (var again = new LevelRuntime(folder))
             {
                 var stats = again.Find<StatsHandler>();
-                Assert.Equal(start, stats.stats[0].price);
+                Assert.Equal(start + StatCatalog.PriceStep, stats.stats[0].price);
                 Assert.Equal(1, stats.GetStat(StatTypes.Attack)!.Level);
+                Assert.Equal(StatCatalog.Rows[1].StartPrice, stats.stats[1].price);
+            }
+            using (var edited = new LevelRuntime(folder, _ => Preferences.SetInt("Stat_Defence", 7)))
+            {
+                Assert.Equal(StatCatalog.Rows[1].StartPrice + 7 * StatCatalog.PriceStep, edited.Find<StatsHandler>().stats[1].price);
             }
         }
         finally
