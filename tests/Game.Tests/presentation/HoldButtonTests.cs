@@ -75,14 +75,14 @@ public sealed class HoldButtonTests
         scene.Currencies.UpdateCurrency((long)unit.price - scene.Currencies.GetAmount(CurrencyTypes.Coins), CurrencyTypes.Coins, false, false);
         var hold = unit.statUI!.holdButton!;
         var look = hold.buttonValues;
-        Assert.True(hold.interactable);
+        Assert.True(hold.Interactable);
 
         var spot = ScreenScene.ScreenCentre(hold);
         scene.Runtime.Input.SetPointer(spot, true);
         scene.Step();
 
         Assert.Equal(1, unit.level);
-        Assert.False(hold.interactable);
+        Assert.False(hold.Interactable);
         Assert.Same(look.disabledImage, look.image!.Sprite);
         scene.Step(20);
         Assert.Same(look.disabledImage, look.image.Sprite);
