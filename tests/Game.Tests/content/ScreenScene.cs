@@ -55,16 +55,6 @@ internal sealed class ScreenScene : IDisposable
         for (var i = 0; i < frames; i++) Runtime.Step(dt);
     }
 
-    /// <summary>Steps until <paramref name="condition"/> holds, for at most <paramref name="maxSeconds"/> of game time.</summary>
-    public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
-    {
-        for (var frames = 0; !condition(); frames++)
-        {
-            if (frames > maxSeconds * 60f) throw new TimeoutException("The condition never came true.");
-            Step();
-        }
-    }
-
     /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> if it has not after <paramref name="timeoutSeconds"/> of game time.</summary>
     public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f) => Stepping.Until(() => Step(), Frame, condition, what, timeoutSeconds);
 

@@ -172,7 +172,7 @@ public sealed class CardCollectionTests
         using var scene = new ScreenScene();
         var cards = Cards(scene);
         cards.BuyCards(200);
-        scene.StepUntil(() => cards.boughtCardButton!.ActiveSelf);
+        scene.StepUntil(() => cards.boughtCardButton!.ActiveSelf, "the reveal to offer its Collect button", 30f);
         cards.CloseBoughtCardPanel();
         scene.Step(30);
         Assert.Equal((150, 1), (cards.boughtCardCounter, cards.boughtCardLevel));
@@ -190,7 +190,7 @@ public sealed class CardCollectionTests
         Assert.Equal(10000, cards.GetNeededCardCount());
 
         cards.BuyCards(5);
-        scene.StepUntil(() => cards.boughtCardButton!.ActiveSelf);
+        scene.StepUntil(() => cards.boughtCardButton!.ActiveSelf, "the reveal to offer its Collect button", 30f);
         Assert.Equal(("", "Level MAX"), (cards.boughtCardPanelText!.Value, cards.boughtCardLevelText!.Value));
         Assert.False(cards.boughtCardPanelLevelUpFx!.IsPlaying);
         cards.CloseBoughtCardPanel();

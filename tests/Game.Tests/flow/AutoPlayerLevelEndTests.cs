@@ -11,25 +11,19 @@ public class AutoPlayerLevelEndTests
         SaveLoadManager.SetCurrency("Coins", 200);
     });
 
-    private static void StepUntil(LevelRuntime level, Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; frame < seconds * 60f && !condition(); frame++) level.Step();
-        Assert.True(condition(), what);
-    }
-
     [Theory]
     [InlineData(true, 2, 2)]
     [InlineData(false, 1, 1)]
     public void After_the_level_ends_it_presses_continue_or_retry_and_the_next_scene_plays_on(bool win, int buildIndex, int fakeLevel)
     {
         using var level = Level();
-        StepUntil(level, () => level.Find<InGameUI>().levelStarted, 30f, "the autoplayer starts the fight");
+        level.StepUntil(() => level.Find<InGameUI>().levelStarted, "the autoplayer starts the fight", 30f);
         var manager = LevelManager.GetInstance()!;
         manager.fightCoins = 37;
         manager.StartRoutine(win ? manager.Win() : manager.Fail());
 
         var first = level.Scene;
-        StepUntil(level, () => level.Scene != first, 15f, "a scene loads after the panel");
+        level.StepUntil(() => level.Scene != first, "a scene loads after the panel", 15f);
         level.Step();
 
         Assert.Equal(buildIndex, SceneManager.ActiveSceneBuildIndex);
@@ -41,6 +35,6 @@ public class AutoPlayerLevelEndTests
         Assert.True(finished.Seconds > 1, $"{finished.Seconds} s");
         Assert.Equal(2, figures.Get(RunFigures.LevelsStarted));
         // The new scene's player goes shopping again.
-        StepUntil(level, () => level.Find<InGameUI>().levelStarted, 30f, "the autoplayer fights the next level");
+        level.StepUntil(() => level.Find<InGameUI>().levelStarted, "the autoplayer fights the next level", 30f);
     }
 }
