@@ -180,8 +180,35 @@ public static class BoardContent
                 PartModels.Prim(tile.cube.Transform, "Hatch", Mesh.Cube, BoardPalette.TileEdge,
                     new Vector3(stripe * 0.25f, 0.52f, 0f), new Vector3(0.07f, 0.05f, 0.6f), Mathf.Euler(0f, 45f, 0f));
             }
+            TilePaint(obj.Transform, ReservedTileWords);
         }
         return tile;
+    }
+
+    /// <summary>What a hatched tile says of itself: bought parts never land there, a dragged part may.</summary>
+    public const string ReservedTileWords = "DRAG ONLY";
+
+    /// <summary>Words painted flat on a tile, under whatever part stands there, so they never hide it.</summary>
+    private static Text TilePaint(Transform tile, string words)
+    {
+        var canvasObject = new SceneObject("Tile words", tile);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.55f);
+        canvasObject.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+        canvasObject.Transform.LocalScale = new Vector3(LabelScale);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.ReceivesPointer = false;
+        canvas.RectTransform.SizeDelta = new Vector2(200f, 50f);
+        var label = new SceneObject("Text", canvasObject.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.Value = words;
+        text.Bold = true;
+        text.FontSize = 34f;
+        text.Color = Color.FromHex("#8a7f66");
+        text.BestFit = true;
+        text.MinFontSize = 12f;
+        return text;
     }
 
     private static Transform BuildGarbage(Transform grid, BoardLayout layout, out Transform deletePos)

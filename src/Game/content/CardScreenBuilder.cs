@@ -178,7 +178,7 @@ public static partial class CardScreenBuilder
         UiKit.Picture(button.Transform, "Icon", CardArt.CardsIcon, Palette.White, new Vector2(-380f, 20f), new Vector2(330f));
         UiKit.Label(button.Transform, "Title", $"{amount} Cards", 140f, Palette.White, new Vector2(170f, 110f), new Vector2(760f, 170f));
         var price = EconomyScreens.PricePill(button.Transform, new Vector2(170f, -100f), 700f);
-        return (button, price, EconomyScreens.Cover(button.Transform));
+        return (button, price, UiKit.GreyCover(button.Transform, price));
     }
 
     /// <summary>

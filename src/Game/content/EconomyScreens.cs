@@ -94,14 +94,6 @@ public static class EconomyScreens
         return UiKit.Label(pill.Transform, "Price text", "0", 120f, Palette.White, new Vector2(60f, 0f), new Vector2(width - 220f, 160f));
     }
 
-    /// <summary>A dark veil over a button that cannot be afforded.</summary>
-    internal static SceneObject Cover(Transform button)
-    {
-        var cover = UiKit.Stretch(button, "Disabled cover");
-        UiKit.Picture(cover, GameSprites.ButtonFace, new Color(0.1f, 0.12f, 0.18f, 0.55f));
-        cover.SceneObject.SetActive(false);
-        return cover.SceneObject;
-    }
 
     internal static Animator Animate(SceneObject obj, AnimatorController controller)
     {

@@ -130,10 +130,8 @@ public static partial class ScreenBuilder
         UiKit.Picture(pill.Transform, "Coin", GameSprites.Coin, Palette.White, new Vector2(-250f, 0f), new Vector2(140f));
         var price = UiKit.Label(pill.Transform, "Price text", "10", 140f, Palette.White, new Vector2(70f, 0f), new Vector2(460f, 170f));
 
-        var cover = UiKit.Stretch(face, "Disabled cover");
-        UiKit.Picture(cover, GameSprites.ButtonFace, new Color(0.1f, 0.12f, 0.18f, 0.55f));
-        cover.SceneObject.SetActive(false);
-        return new InGameUI.Incremental { button = button, disabledCover = cover.SceneObject, priceText = price };
+        var cover = UiKit.GreyCover(face, price);
+        return new InGameUI.Incremental { button = button, disabledCover = cover, priceText = price };
     }
 
     private static Currency BuildTopBar(Transform screen, InGameUI ui)

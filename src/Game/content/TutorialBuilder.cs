@@ -39,8 +39,10 @@ public static class TutorialBuilder
         var income = ui.incrementals.Length > 1 ? ui.incrementals[1].button : null;
         if (buyPart != null)
         {
-            // Both purchase steps ask for a part, so both point at the middle of the buy-part button.
-            var anchor = UiKit.Rect(buyPart.Transform, "Hand anchor", UiKit.Center, Vector2.Zero, Vector2.One).Transform;
+            // Both purchase steps ask for a part, so both point at the buy-part button's crate icon: hanging onto the
+            // middle, the hand hid the "B" of its title.
+            var icon = buyPart.Transform.Find("Icon")?.SceneObject.GetComponent<RectTransform>();
+            var anchor = UiKit.Rect(buyPart.Transform, "Hand anchor", UiKit.Center, icon?.AnchoredPosition ?? Vector2.Zero, Vector2.One).Transform;
             tutorial.buySoldierTransform = anchor;
             tutorial.buyTimeTransform = anchor;
         }

@@ -127,6 +127,21 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A dark veil over a button that cannot be pressed now (too dear, or locked). It takes the press itself: the
+    /// button shakes and <paramref name="price"/> flashes red.
+    /// </summary>
+    public static SceneObject GreyCover(Transform button, Text? price)
+    {
+        var cover = Stretch(button, "Disabled cover");
+        Picture(cover, GameSprites.ButtonFace, new Color(0.1f, 0.12f, 0.18f, 0.55f), raycast: true);
+        var denied = cover.SceneObject.AddComponent<DeniedPress>();
+        denied.target = button.SceneObject.GetComponent<RectTransform>();
+        denied.price = price;
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
+    }
+
     /// <summary>An animator playing the shared "pop" punch when its trigger fires.</summary>
     public static Animator AddPop(SceneObject obj)
     {

@@ -50,4 +50,15 @@ public sealed class BoardContentTests
         Assert.False(game.Slot(3).dummyPart!.ActiveInHierarchy);
         Assert.True(game.Slot(0).dummyPart!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Hatched_tiles_say_they_take_only_dragged_parts_and_open_tiles_say_nothing()
+    {
+        using var game = new BoardScene(layout: new BoardLayout { InactiveTiles = [1] });
+        string? Words(int order) => game.Tiles.tiles[order].Transform.Find("Tile words")?.Find("Text")?.SceneObject.GetComponent<Text>()?.Value;
+        Assert.Equal(BoardContent.ReservedTileWords, Words(1));
+        Assert.Null(Words(0));
+        // Painted flat under the part, so a part dropped there is never hidden by them.
+        Assert.False(game.Tiles.tiles[1].Transform.Find("Tile words")!.SceneObject.GetComponent<Canvas>()!.DrawOnTop);
+    }
 }

@@ -79,7 +79,16 @@ public class TutorialBehaviourTests
         Assert.True(view.BuyPart.Interactable);
         level.StepSeconds(TutorialBehaviour.ShowSeconds);
         Assert.Equal(new Vector3(-1f, 1f, 1f), view.Tutorial.Transform.LocalScale);
-        AssertNear(UiSpace.ScreenBounds(view.BuyPart.GetComponent<RectTransform>()!).Center, Flat(view.Tutorial.Transform.Position), "the pointing hand");
+        var icon = view.BuyPart.Transform.Find("Icon")!.SceneObject.GetComponent<RectTransform>()!;
+        AssertNear(UiSpace.ScreenBounds(icon).Center, Flat(view.Tutorial.Transform.Position), "the pointing hand");
+        // The hand hangs onto the crate icon and leaves the button's title readable, its first letter included.
+        level.Find<Canvas>().Rebuild();
+        var title = UiSpace.ScreenBounds(view.BuyPart.Transform.Find("Title")!.SceneObject.GetComponent<RectTransform>()!);
+        var hand = view.Tutorial.animHolder!.Find("Hand")!.SceneObject.GetComponent<RectTransform>()!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        hand.GetWorldCorners(corners);
+        var handRight = MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X));
+        Assert.True(handRight < title.Center.X - title.Width * 0.25f, $"the hand reaches x {handRight}, the title spans {title}");
 
         // Coins arriving and presses on the locked buttons change nothing.
         CurrenciesHandler.GetInstance()!.UpdateCurrency(50, CurrencyTypes.Coins, false, false);
