@@ -65,6 +65,9 @@ public sealed class PartBehaviour : Behaviour
     public MeshRenderer[] currentObjectRenderers = [];
     public Material? greenMat;
     public Material? redMat;
+
+    /// <summary>The tick or cross that repeats the highlight's colour as a shape.</summary>
+    public MergeMark? mergeMark;
     public Material[][] objectMats = [];
 
     public SceneObject? textCanvas;
@@ -193,12 +196,14 @@ public sealed class PartBehaviour : Behaviour
         if (material == null) return;
         _flash = isGreen;
         for (var i = 0; i < currentObjectRenderers.Length; i++) currentObjectRenderers[i].Material = material;
+        mergeMark?.Show(isGreen);
     }
 
     /// <summary>Gives every renderer of the shown model its own materials back.</summary>
     public void DeactivateFlash()
     {
         _flash = null;
+        mergeMark?.Show(null);
         for (var i = 0; i < currentObjectRenderers.Length && i < objectMats.Length; i++) currentObjectRenderers[i].Materials = objectMats[i];
     }
 

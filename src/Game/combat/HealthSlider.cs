@@ -33,6 +33,8 @@ public class HealthSlider : Behaviour
     public Color dangerColor = Color.FromHex("#E8504A");
 
     private Phase _phase;
+    private bool _throbbing;
+    private Vector3 _fillRest = Vector3.One;
     private bool _closeSlider;
     private float _value;
     private float _waited;
@@ -85,6 +87,7 @@ public class HealthSlider : Behaviour
     public void ResetBar(bool hidden)
     {
         _phase = Phase.Idle;
+        _value = 1f;
         if (healthSlider != null) healthSlider.Value = 1f;
         if (backSlider != null) backSlider.Value = 1f;
         Tint(1f);
@@ -100,6 +103,7 @@ public class HealthSlider : Behaviour
 
     protected override void Update()
     {
+        if (healthFill != null) ThrobInDanger();
         if (!_fading && _phase == Phase.Idle) return;
         var frame = Time.FrameCount;
         if (_fading) StepFades(frame);
@@ -130,6 +134,32 @@ public class HealthSlider : Behaviour
         _phase = Phase.Delay;
         _waited = 0f;
         _phaseFrame = Time.FrameCount;
+    }
+
+    /// <summary>Throbs per second of a bar that colours by health, in danger: the danger must not rest on its red alone.</summary>
+    public const float DangerThrobRate = 2f;
+
+    /// <summary>How much taller the fill grows at the top of a throb.</summary>
+    public const float DangerThrobGrowth = 0.45f;
+
+    /// <summary>Whether the fill throbs now (a fifth of the health or less).</summary>
+    public bool IsThrobbing => _throbbing;
+
+    private void ThrobInDanger()
+    {
+        var fill = healthFill!.Transform;
+        var danger = _value > 0f && _value <= 0.2f;
+        if (!danger)
+        {
+            if (!_throbbing) return;
+            fill.LocalScale = _fillRest;
+            _throbbing = false;
+            return;
+        }
+        if (!_throbbing) _fillRest = fill.LocalScale;
+        _throbbing = true;
+        var wave = 0.5f - 0.5f * MathF.Cos(Time.Elapsed * DangerThrobRate * MathF.PI * 2f);
+        fill.LocalScale = new Vector3(_fillRest.X, _fillRest.Y * (1f + DangerThrobGrowth * wave), _fillRest.Z);
     }
 
     /// <summary>The fill's colour for a health fraction <paramref name="value"/> (0..1).</summary>

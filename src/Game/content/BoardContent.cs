@@ -262,7 +262,8 @@ public static class BoardContent
         collider.Size = new Vector3(1.8f, 1.8f, 1.8f);
         var part = template.AddComponent<PartBehaviour>();
         part.partInfo = PartModels.Build(template.Transform, onTruck: false);
-        Dress(part, new Vector3(0f, 0.12f, -0.72f));
+        var label = new Vector3(0f, 0.12f, -0.72f);
+        Dress(part, label, label + MergeMarks.AboveLabel);
         return part;
     }
 
@@ -287,7 +288,8 @@ public static class BoardContent
         part.dummyPart = PartModels.EmptySlotMarker(obj.Transform, kind == 2 ? new Vector3(2.6f, 0f, 3.4f) : new Vector3(1.3f, 0f, 1.1f));
         // The wheels' marker lies under the whole chassis; its name goes where its level badge will be, clear of the others.
         AddKindName(part.dummyPart.Transform, SlotNames[kind], kind == 2 ? label : new Vector3(0f, 0.35f, 0f));
-        Dress(part, label);
+        // A slot's tick or cross sits beside its name, where the player looks for the slot.
+        Dress(part, label, kind == 2 ? label + MergeMarks.AboveLabel : new Vector3(1.05f, 0.45f, 0f));
 
         // Each slot catches drops over its own spot on the truck; the wheels catch them over the whole chassis and
         // over their name beside it, where a player drops them.
@@ -342,7 +344,7 @@ public static class BoardContent
     }
 
     /// <summary>Adds what every part carries: the level label, the highlight materials, the buff particle and the curves.</summary>
-    private static void Dress(PartBehaviour part, Vector3 labelPosition)
+    private static void Dress(PartBehaviour part, Vector3 labelPosition, Vector3 markPosition)
     {
         part.moveCurve = MoveCurve();
         part.moveCurveJump = HopCurve();
@@ -358,6 +360,7 @@ public static class BoardContent
         text.FontSize = 34f;
         text.LineSpacing = 0.85f;
         part.textCanvas = canvas;
+        part.mergeMark = MergeMarks.Build(part.Transform, markPosition);
 
         var flashHolder = new SceneObject("Merge flash", part.Transform);
         var flash = PartModels.Prim(flashHolder.Transform, "Flash", Mesh.Sphere, BoardPalette.MergeFlash, new Vector3(0f, 0.7f, 0f), Vector3.One);

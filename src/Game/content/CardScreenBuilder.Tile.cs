@@ -32,6 +32,7 @@ public static partial class CardScreenBuilder
             UiKit.Picture(frame, CardArt.Frames[r], Palette.White).BorderScale = 2f;
             var bg = UiKit.Rect(frame.Transform, "Background", new Vector2(0f, 6f), TileSize - new Vector2(56f, 62f));
             UiKit.Picture(bg, CardArt.Backgrounds[r], Palette.White).PreserveAspect = false;
+            RarityPips.Add(frame.Transform, r, new Vector2(0f, TileSize.Y * 0.5f - 40f), 44f);
             frames[r] = frame.SceneObject;
         }
         tile.rarenesses = frames;

@@ -95,6 +95,7 @@ public static partial class ScreenBuilder
         UiKit.AddPop(fight.SceneObject);
         fight.OnClick.Insert(0, UiFeedback.Click);
         fight.SceneObject.AddComponent<PreferredFocus>();
+        LockMarks.Add(fight, fightSize, 170f);
 
         // The auto-merge switch sits left of the fight button and leaves with the other buy-phase controls.
         var anchor = UiKit.Rect(launch.Transform, "AutoMergeAnchor", UiKit.Bottom, new Vector2(-1140f, 730f), new Vector2(420f));
@@ -131,6 +132,7 @@ public static partial class ScreenBuilder
         var price = UiKit.Label(pill.Transform, "Price text", "10", 140f, Palette.White, new Vector2(70f, 0f), new Vector2(460f, 170f));
 
         var cover = UiKit.GreyCover(face, price);
+        LockMarks.Add(button, size, 170f);
         return new InGameUI.Incremental { button = button, disabledCover = cover, priceText = price };
     }
 

@@ -27,6 +27,8 @@ public static class TutorialBuilder
         tapAnimator.Controller = HandAnimations.Tap;
         tap.SetActive(false);
         tutorial.animHolder = tap.Transform;
+        // The holder is drawn mirrored; the key's words are turned back.
+        KeyPlate(tap.Transform, new Vector2(-330f, 150f), mirrored: true, "Press B", "Press X");
 
         var drag = new SceneObject("Drag hand", layer.Transform);
         Hand(drag.Transform, DraggingTilt);
@@ -34,6 +36,7 @@ public static class TutorialBuilder
         tutorial.swerveAnimator.Controller = HandAnimations.Drag;
         drag.SetActive(false);
         tutorial.swerveHolder = drag.Transform;
+        KeyPlate(drag.Transform, new Vector2(0f, -330f), mirrored: false, "Arrows, then Space", "D-pad, then A");
 
         var buyPart = ui.incrementals.Length > 0 ? ui.incrementals[0].button : null;
         var income = ui.incrementals.Length > 1 ? ui.incrementals[1].button : null;
@@ -50,6 +53,16 @@ public static class TutorialBuilder
         tutorial.soldierButton = income;
         tutorial.startButton = ui.launchUI?.Transform.Find("Fight")?.SceneObject.GetComponent<Button>();
         return tutorial;
+    }
+
+    /// <summary>The keys that do what the hand shows, beside it while the player plays from the keyboard or a gamepad.</summary>
+    private static void KeyPlate(Transform hand, Vector2 position, bool mirrored, string keyboard, string gamepad)
+    {
+        var plate = UiKit.Rect(hand, "Keys", position, new Vector2(820f, 190f));
+        if (mirrored) plate.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        UiKit.Picture(plate, GameSprites.Panel, Palette.Ink.WithAlpha(0.8f));
+        var label = UiKit.Label(plate.Transform, "Label", "", 110f, Palette.Sun, Vector2.Zero, new Vector2(790f, 170f));
+        DeviceHint.On(label, keyboard, gamepad, hand.SceneObject, plate.SceneObject);
     }
 
     /// <summary>The hand picture with its fingertip on the holder's origin, turned by <paramref name="tilt"/> degrees.</summary>

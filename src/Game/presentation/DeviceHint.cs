@@ -2,6 +2,9 @@
 public sealed class DeviceHint : Behaviour
 {
     public Text? text;
+
+    /// <summary>Shown only while there are words to show: a pointer hint may be none at all.</summary>
+    public SceneObject? plate;
     public string pointerText = "";
     public string keyboardText = "";
     public string gamepadText = "";
@@ -20,13 +23,19 @@ public sealed class DeviceHint : Behaviour
             _ => pointerText,
         };
         if (!ReferenceEquals(text.Value, wanted)) text.Value = wanted;
+        var shown = wanted.Length > 0;
+        if (plate != null && plate.ActiveSelf != shown) plate.SetActive(shown);
     }
 
-    /// <summary>Puts a hint on <paramref name="label"/>; its present words are the pointer's.</summary>
-    public static DeviceHint On(Text label, string keyboard, string gamepad)
+    /// <summary>
+    /// Puts a hint on <paramref name="label"/>; its present words are the pointer's. A hint that hides its
+    /// <paramref name="plate"/> lives on <paramref name="host"/>, an object that stays switched on.
+    /// </summary>
+    public static DeviceHint On(Text label, string keyboard, string gamepad, SceneObject? host = null, SceneObject? plate = null)
     {
-        var hint = label.SceneObject.AddComponent<DeviceHint>();
+        var hint = (host ?? label.SceneObject).AddComponent<DeviceHint>();
         hint.text = label;
+        hint.plate = plate;
         hint.pointerText = label.Value;
         hint.keyboardText = keyboard;
         hint.gamepadText = gamepad;

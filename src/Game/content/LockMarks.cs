@@ -1,0 +1,21 @@
+/// <summary>The padlock that marks a button which cannot be pressed, in its top right corner.</summary>
+public static class LockMarks
+{
+    public static readonly Sprite Padlock = new Sprite("ui.padlock", 64, 64)
+        .Circle(new Vector2(32f), 32f, Color.FromHex("#141826").WithAlpha(0.9f))
+        .Ring(new Vector2(32f, 36f), 13f, 5f, Color.FromHex("#E6E9F0"))
+        .RoundedRect(new Vector2(17f, 13f), new Vector2(47f, 36f), 5f, Color.FromHex("#E6E9F0"))
+        .Circle(new Vector2(32f, 25f), 4f, Color.FromHex("#141826"));
+
+    /// <param name="size">Canvas units across the padlock.</param>
+    public static DisabledMark Add(Button button, Vector2 buttonSize, float size)
+    {
+        var corner = (buttonSize - new Vector2(size)) * 0.5f - new Vector2(size * 0.1f);
+        var mark = UiKit.Picture(button.Transform, "Locked", Padlock, Palette.White, corner, new Vector2(size));
+        mark.SceneObject.SetActive(false);
+        var watch = button.SceneObject.AddComponent<DisabledMark>();
+        watch.button = button;
+        watch.mark = mark.SceneObject;
+        return watch;
+    }
+}
