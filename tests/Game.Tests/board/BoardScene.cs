@@ -7,21 +7,14 @@ namespace Roadguard.Game.Tests;
 /// A buy-phase scene built from the board content, with a camera looking at the board so tests can drive the real
 /// pointer. A second instance on the same data folder plays the part of the next launch.
 /// </summary>
-internal sealed class BoardScene : IDisposable
+internal sealed class BoardScene : SceneFixture
 {
-    public const float Frame = 1f / 60f;
-    public const int BuildIndex = 1;
-
-    private readonly bool _ownsFolder;
-
     public BoardScene(string? dataFolder = null, BoardLayout? layout = null, bool autoMerge = false, int fakeLevel = 1)
+        : base(dataFolder, seed: 1, quitOnDispose: false)
     {
-        _ownsFolder = dataFolder == null;
-        DataFolder = dataFolder ?? TestFolder.New();
         Layout = layout ?? new BoardLayout();
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 1, Log = Logs.Add });
         if (fakeLevel > 1) Preferences.SetInt("fakeLevel", fakeLevel);
-        Runtime.Scenes.Register(BuildIndex, "Board", _ =>
+        Load("Board", () =>
         {
             var camera = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
             camera.Transform.Position = BoardContent.CameraPosition;
@@ -40,14 +33,9 @@ internal sealed class BoardScene : IDisposable
                 AutoMerge = BoardContent.BuildAutoMergeSwitch(canvas);
             }
         });
-        Runtime.Scenes.LoadNow(BuildIndex);
-        Step();
     }
 
-    public GameRuntime Runtime { get; }
-    public string DataFolder { get; }
     public BoardLayout Layout { get; }
-    public List<string> Logs { get; } = new();
     public LevelManager Level { get; private set; } = null!;
     public InGameUI Ui { get; private set; } = null!;
     public BuiltBoard Board { get; private set; } = null!;
@@ -56,11 +44,6 @@ internal sealed class BoardScene : IDisposable
     public TileBehaviour Tiles => Board.Tiles;
     public List<PartBehaviour> Parts => Level.PartBehaviours;
     public PartBehaviour Slot(int kind) => Board.Truck.carParts[kind];
-
-    public void Step(int frames = 1, float dt = Frame)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(dt);
-    }
 
     public PartBehaviour Buy(int id, int level = 0) => Tiles.CreatePart(id, level, false, 0)!;
 
@@ -118,19 +101,9 @@ internal sealed class BoardScene : IDisposable
     /// <summary>Lets every running move, merge and pop finish.</summary>
     public void Settle() => Step(30);
 
-    /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> if it has not after <paramref name="timeoutSeconds"/>.</summary>
-    public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f) => Stepping.Until(() => Step(), Frame, condition, what, timeoutSeconds);
-
     public void Quit()
     {
         Runtime.Quit();
         Runtime.Dispose();
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        if (_ownsFolder) TestFolder.Delete(DataFolder);
-        EngineFaults.ThrowIfAny(Runtime, Logs);
     }
 }

@@ -21,19 +21,21 @@ public class BulletTests
     [Fact]
     public void A_first_flight_ends_after_five_seconds_and_every_later_one_after_two_and_a_half()
     {
+        // A power-of-two frame, so 320 frames add up to exactly 5 s and the frame the flight ends on is certain.
+        const float exactFrame = 1f / 64f;
         using var fight = new FightScene(running: false);
         var bullet = Fire(fight, Away);
-        fight.Step(320);
+        fight.Step(320, exactFrame);
         Assert.True(bullet.isActive);
-        fight.Step();
+        fight.Step(1, exactFrame);
         Assert.False(bullet.isActive);
         Assert.False(bullet.SceneObject.ActiveSelf);
 
         while (fight.Pool.bulletQueue.Peek() != bullet) Fire(fight, Away + new Vector3(0f, 10f, 0f)).DeactivateBullet();
         Assert.Same(bullet, Fire(fight, Away));
-        fight.Step(160);
+        fight.Step(160, exactFrame);
         Assert.True(bullet.isActive);
-        fight.Step();
+        fight.Step(1, exactFrame);
         Assert.False(bullet.isActive);
     }
 

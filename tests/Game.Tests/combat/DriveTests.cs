@@ -6,14 +6,14 @@ namespace Roadguard.Game.Tests;
 public class DriveTests
 {
     /// <summary>Frames on which the guns fired while the pointer was held for <paramref name="frames"/> frames.</summary>
-    private static List<int> FiringFrames(FightScene fight, int frames)
+    private static List<int> FiringFrames(FightScene fight, int frames, float frameSeconds = SceneFixture.Frame)
     {
         var fired = new List<int>();
         fight.Pointer(540f, true);
         for (var frame = 0; frame < frames; frame++)
         {
             var before = fight.Input.shotsFired;
-            fight.Step();
+            fight.Step(1, frameSeconds);
             if (fight.Input.shotsFired > before) fired.Add(frame);
         }
         return fired;
@@ -25,8 +25,9 @@ public class DriveTests
         using var fight = new FightScene(new[] { 10, 0, 0, 6 });
         fight.Input.shootFrequence = 0.25f;
         Assert.Equal(2.5f, fight.Truck.rateMultiple);
-        var fired = FiringFrames(fight, 64);
-        // 0.1 s at 1/64 s per frame takes 7 frames of held time; the frame that fires adds none.
+        // 1/64 s frames, which do not divide 0.1 s, so the wait rounds up to whole frames without a float tie:
+        // 0.1 s takes 7 frames of held time, and the frame that fires adds none.
+        var fired = FiringFrames(fight, 64, 1f / 64f);
         var gaps = fired.Zip(fired.Skip(1), (a, b) => b - a).Distinct();
         Assert.Equal(new[] { 8 }, gaps);
     }

@@ -5,21 +5,16 @@ namespace Roadguard.Game.Tests;
 
 /// <summary>
 /// The truck with its fight content on a straight test road, a level manager already in the running fight, and
-/// standing enemies and walls placed by the test. Steps at a fixed frame length.
+/// standing enemies and walls placed by the test.
 /// </summary>
-internal sealed class FightScene : IDisposable
+internal sealed class FightScene : SceneFixture
 {
-    public const float Frame = 1f / 64f;
-    private const int BuildIndex = 1;
-
-    private readonly string _dataFolder = TestFolder.New();
-
     /// <param name="slots">Levels of the turret, armour, wheels and ammunition slots (−1 empty).</param>
     public FightScene(int[]? slots = null, bool running = true)
+        : base(dataFolder: null, seed: 3, quitOnDispose: false)
     {
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = _dataFolder, Seed = 3, Log = Logs.Add });
         Runtime.Input.SetScreenSize(1080, 1920);
-        Runtime.Scenes.Register(BuildIndex, "Fight", _ =>
+        Load("Fight", () =>
         {
             var camera = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
@@ -35,8 +30,6 @@ internal sealed class FightScene : IDisposable
             Road.SetPoints(new[] { start, start + new Vector3(0f, 0f, 500f) });
             Built.Follower.Spline = Road;
         });
-        Runtime.Scenes.LoadNow(BuildIndex);
-        Step();
         slots ??= new[] { 0, 0, 0, 0 };
         for (var kind = 0; kind < slots.Length; kind++) Truck.carParts[kind].OpenPart(kind, slots[kind]);
         if (running)
@@ -46,21 +39,12 @@ internal sealed class FightScene : IDisposable
         }
     }
 
-    public GameRuntime Runtime { get; }
-    public List<string> Logs { get; } = new();
     public LevelManager Level { get; private set; } = null!;
     public BuiltTruck Built { get; private set; } = null!;
     public PlayerBehaviour Truck { get; private set; } = null!;
     public InputControl Input { get; private set; } = null!;
     public SplineComputer Road { get; private set; } = null!;
     public BulletPool Pool => Built.Pool;
-
-    public void Step(int frames = 1, float dt = Frame)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(dt);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     public void Pointer(float x, bool held) => Runtime.Input.SetPointer(new Vector2(x, 960f), held);
 
@@ -89,11 +73,4 @@ internal sealed class FightScene : IDisposable
     public BulletBehaviour[] Bullets => Pool.SceneObject.GetComponentsInChildren<BulletBehaviour>(true);
 
     public int BulletsInFlight => Bullets.Count(b => b.isActive);
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        TestFolder.Delete(_dataFolder);
-        EngineFaults.ThrowIfAny(Runtime, Logs);
-    }
 }

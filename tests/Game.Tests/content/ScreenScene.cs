@@ -4,22 +4,20 @@ using Roadguard.Platform;
 namespace Roadguard.Game.Tests;
 
 /// <summary>
-/// A level scene with the real screen, sound player and board, stepped on a fixed clock, with helpers that press the
+/// A level scene with the real screen, sound player and board, with helpers that press the
 /// screen's controls through the real pointer at their on-screen centres.
 /// </summary>
-internal sealed class ScreenScene : IDisposable
+internal sealed class ScreenScene : SceneFixture
 {
-    public const float Frame = 1f / 60f;
-    public const int BuildIndex = 1;
-
     /// <param name="tutorialDone">A player past the tutorial, whose hand and locked buttons stay out of the way.</param>
     public ScreenScene(int width = 720, int height = 1280, bool tutorialDone = true)
+        : base(dataFolder: null, seed: 1, quitOnDispose: false)
     {
-        DataFolder = TestFolder.New();
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 1, Log = Logs.Add });
         if (tutorialDone) TutorialSteps.MarkDone();
         Runtime.Input.SetScreenSize(width, height);
-        Runtime.Scenes.Register(BuildIndex, "Screen", _ =>
+        // A second scene index so that a continue has somewhere to go.
+        Runtime.Scenes.Register(BuildIndex + 1, "Next", _ => { });
+        Load("Screen", () =>
         {
             var camera = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
             camera.Transform.Position = BoardContent.CameraPosition;
@@ -35,28 +33,13 @@ internal sealed class ScreenScene : IDisposable
             new SceneObject("Save system").AddComponent<SaveSystem>();
             Audio = AudioBuilder.Build();
         });
-        // A second scene index so that a continue has somewhere to go.
-        Runtime.Scenes.Register(BuildIndex + 1, "Next", _ => { });
-        Runtime.Scenes.LoadNow(BuildIndex);
-        Step();
     }
 
-    public GameRuntime Runtime { get; }
-    public string DataFolder { get; }
-    public List<string> Logs { get; } = new();
     public Camera WorldCamera { get; private set; } = null!;
     public LevelManager Level { get; private set; } = null!;
     public InGameUI Ui { get; private set; } = null!;
     public AudioManager Audio { get; private set; } = null!;
     public CurrenciesHandler Currencies => Ui.GetComponent<CurrenciesHandler>()!;
-
-    public void Step(int frames = 1, float dt = Frame)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(dt);
-    }
-
-    /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> if it has not after <paramref name="timeoutSeconds"/> of game time.</summary>
-    public void StepUntil(Func<bool> condition, string what, float timeoutSeconds = 5f) => Stepping.Until(() => Step(), Frame, condition, what, timeoutSeconds);
 
     /// <summary>The on-screen centre of a UI element, in pixels from the bottom-left.</summary>
     public static Vector2 ScreenCentre(Component element) => UiSpace.ScreenBounds(element.GetComponent<RectTransform>()!).Center;
@@ -80,12 +63,5 @@ internal sealed class ScreenScene : IDisposable
             if (button.SceneObject.Name == name) return button;
         }
         throw new InvalidOperationException($"No active button named {name}.");
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        TestFolder.Delete(DataFolder);
-        EngineFaults.ThrowIfAny(Runtime, Logs);
     }
 }

@@ -5,20 +5,17 @@ namespace Roadguard.Game.Tests;
 
 /// <summary>
 /// A straight main road 100 units long along +Z, a stand-in truck (a damageable unit with a box on the truck layer)
-/// riding a follower, a level manager and the level's spawner with the real stickman template, stepped at 60 frames
-/// per second.
+/// riding a follower, a level manager and the level's spawner with the real stickman template.
 /// </summary>
-internal sealed class EnemyScene : IDisposable
+internal sealed class EnemyScene : SceneFixture
 {
-    public const float Frame = 1f / 60f;
     public const double RoadLength = 100;
 
     public EnemyScene(int fakeLevel = 1, AnimationCurve? intensity = null, int startDistance = 3, bool running = true)
+        : base(dataFolder: null, seed: 3, quitOnDispose: true)
     {
-        DataFolder = TestFolder.New();
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = 3, Log = Logs.Add });
         if (fakeLevel > 1) Preferences.SetInt("fakeLevel", fakeLevel);
-        Runtime.Scenes.Register(1, "Enemies", _ =>
+        Load("Enemies", () =>
         {
             Level = new SceneObject("Level").AddComponent<LevelManager>();
             Level.isGameRunning = running;
@@ -47,13 +44,8 @@ internal sealed class EnemyScene : IDisposable
             Creator.playerFollower = Follower;
             Creator.playerTransform = truck.Transform;
         });
-        Runtime.Scenes.LoadNow(1);
-        Step();
     }
 
-    public GameRuntime Runtime { get; }
-    public string DataFolder { get; }
-    public List<string> Logs { get; } = new();
     public LevelManager Level { get; private set; } = null!;
     public SplineComputer Road { get; private set; } = null!;
     public SplineComputer Other { get; private set; } = null!;
@@ -70,13 +62,6 @@ internal sealed class EnemyScene : IDisposable
     public EnemyBehaviour[] Enemies() =>
         Runtime.Scenes.Active.FindObjectsOfType<EnemyBehaviour>().Where(e => e.SceneObject.ActiveInHierarchy).ToArray();
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));
-
     /// <summary>One enemy taken from the pool and placed at <paramref name="position"/>, past its start-up and its wander box.</summary>
     public EnemyBehaviour Spawn(Vector3 position)
     {
@@ -87,13 +72,5 @@ internal sealed class EnemyScene : IDisposable
         var enemy = point.spawnPoint.GetComponentInChildren<EnemyBehaviour>()!;
         StepSeconds(EnemyBehaviour.BoundsDelay + 0.05f);
         return enemy;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Quit();
-        Runtime.Dispose();
-        TestFolder.Delete(DataFolder);
-        EngineFaults.ThrowIfAny(Runtime, Logs, 0);
     }
 }

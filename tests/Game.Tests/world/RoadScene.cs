@@ -7,17 +7,13 @@ namespace Roadguard.Game.Tests;
 /// A level scene holding only the road: the save system, the road builder and its three splines. A second instance
 /// on the same data folder plays the part of a retry or the next launch.
 /// </summary>
-internal sealed class RoadScene : IDisposable
+internal sealed class RoadScene : SceneFixture
 {
-    private readonly bool _ownsFolder;
-
     public RoadScene(string? dataFolder = null, int fakeLevel = 1, int seed = 1, Action<RoadScene>? dress = null)
+        : base(dataFolder, seed, quitOnDispose: true)
     {
-        _ownsFolder = dataFolder == null;
-        DataFolder = dataFolder ?? TestFolder.New();
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, Seed = seed, Log = Logs.Add });
         Preferences.SetInt("fakeLevel", fakeLevel);
-        Runtime.Scenes.Register(1, "Road", _ =>
+        Load("Road", () =>
         {
             new SceneObject("Save system").AddComponent<SaveSystem>();
             var obj = new SceneObject("Road");
@@ -30,13 +26,8 @@ internal sealed class RoadScene : IDisposable
             // Built after the road, so it starts after it, as in a level scene.
             dress?.Invoke(this);
         });
-        Runtime.Scenes.LoadNow(1);
-        Runtime.Step(1f / 60f);
     }
 
-    public GameRuntime Runtime { get; }
-    public string DataFolder { get; }
-    public List<string> Logs { get; } = new();
     public RoadControl Road { get; private set; } = null!;
     public SplineComputer Start { get; private set; } = null!;
 
@@ -45,17 +36,5 @@ internal sealed class RoadScene : IDisposable
     public Vector3[] Nodes => Road.nodePoints.ToArray();
     public Vector3[] Ends => Road.nodeEndPoints.ToArray();
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(1f / 60f);
-    }
-
     public string FileOf(string name) => Path.Combine(DataFolder, name);
-
-    public void Dispose()
-    {
-        Runtime.Quit();
-        Runtime.Dispose();
-        if (_ownsFolder) TestFolder.Delete(DataFolder);
-    }
 }
