@@ -16,6 +16,8 @@ public static class HeadlessRunner
     {
         var maxFrames = options.Seconds is { } s ? (long)Math.Round(s * 60.0) : long.MaxValue;
         var figures = runtime.System<RunFigures>();
+        Scene? endedIn = null;
+        long endedAt = 0;
         for (long frame = 0; frame < maxFrames; frame++)
         {
             devices?.Invoke(runtime.Input);
@@ -26,7 +28,19 @@ public static class HeadlessRunner
             stats.EndUpdate();
             stats.EndFrame(inFight?.Invoke() ?? false);
             if (runtime.QuitRequested || stop()) break;
-            if (options.Levels is { } levels && figures.LevelsFinished >= levels) break;
+            if (options.Levels is not { } levels || figures.LevelsFinished < levels) continue;
+            // The built-in player goes on to press Continue or Retry, so the saves hold the level it goes on to, as a
+            // player's would; the run ends once that scene has loaded.
+            if (!options.Autoplay) break;
+            if (endedIn == null)
+            {
+                endedIn = runtime.Scenes.Active;
+                endedAt = frame;
+            }
+            if (runtime.Scenes.Active != endedIn || frame - endedAt > LevelEndPatienceFrames) break;
         }
     }
+
+    /// <summary>How long an autoplayed run waits at the last level's end screen for the next scene: a minute.</summary>
+    private const long LevelEndPatienceFrames = 60 * 60;
 }

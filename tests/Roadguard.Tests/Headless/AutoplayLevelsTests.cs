@@ -57,6 +57,27 @@ public sealed class AutoplayLevelsTests : TempFolderTest
     }
 
     [Fact]
+    public void A_run_of_one_level_leaves_the_folder_at_the_level_its_player_went_on_to()
+    {
+        var data = Path.Combine(Folder, "steps");
+        var played = new List<int>();
+        for (var run = 0; run < 2; run++)
+        {
+            var report = Path.Combine(Folder, $"step{run}.json");
+            var errors = new StringWriter();
+            var code = GameHost.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", data, "--report", report], TextWriter.Null, errors);
+            Assert.True(code == 0, errors.ToString());
+            using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+            var level = json.RootElement.GetProperty("levels")[0];
+            Assert.True(level.GetProperty("won").GetBoolean());
+            played.Add(level.GetProperty("fakeLevel").GetInt32());
+            // Continue was pressed: the counter the run ends on is the next level's.
+            Assert.Equal(played[^1] + 1, json.RootElement.GetProperty("fakeLevel").GetInt32());
+        }
+        Assert.Equal([1, 2], played);
+    }
+
+    [Fact]
     public void A_player_that_never_fires_fires_no_shot()
     {
         var (report, _) = Play("quiet", "--no-fire");
