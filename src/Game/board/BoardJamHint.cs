@@ -7,6 +7,9 @@ public sealed class BoardJamHint : Behaviour
 {
     public const string HintText = "Drag a part to the bin";
 
+    /// <summary>Run figure: buy phases whose board was stuck from the level's start to the press of Fight.</summary>
+    public const string StuckBuyPhases = "stuckBuyPhases";
+
     /// <summary>How much larger the bin grows at the top of a pulse, and how many pulses a second.</summary>
     private const float PulseScale = 0.1f;
     private const float PulsesPerSecond = 1.4f;
@@ -21,6 +24,8 @@ public sealed class BoardJamHint : Behaviour
     public SceneObject? hint;
 
     private bool _pulsing;
+    private bool _judged;
+    private bool _stuckAllAlong = true;
 
     /// <summary>The board was found stuck when it last lay at rest; the hint shows while this holds.</summary>
     public bool IsShowing { get; private set; }
@@ -32,13 +37,20 @@ public sealed class BoardJamHint : Behaviour
         var level = LevelManager.GetInstance();
         if (level == null || level.gameType != GameType.Buy || input == null || truck == null || tiles == null)
         {
+            if (_judged && _stuckAllAlong && level is { gameType: GameType.Fight }) GameRuntime.Current.System<RunFigures>().Add(StuckBuyPhases);
+            _judged = false;
             Show(false);
             return;
         }
         var parts = level.PartBehaviours;
         var atRest = !input.isSelected && !AnyBusy(parts);
         // A held or flying part is a move under way: judge the board again once it has landed.
-        if (atRest) Show(BoardJam.IsJammed(parts, truck.carParts, tiles.IsHasEmptyTile(), SaveLoadManager.GetFakeLevel()));
+        if (atRest)
+        {
+            Show(BoardJam.IsJammed(parts, truck.carParts, tiles.IsHasEmptyTile(), SaveLoadManager.GetFakeLevel()));
+            _judged = true;
+            _stuckAllAlong &= IsShowing;
+        }
         if (IsShowing && atRest) Pulse();
         else StopPulse(atRest);
     }

@@ -6,6 +6,9 @@ public static class FightFigures
     public const string FightCoins = "fightCoins";
     public const string Rams = "rams";
 
+    /// <summary>Hits whose pay reached the most a hit can pay: the economy has outgrown its numbers.</summary>
+    public const string PaysAtCeiling = "paysAtCeiling";
+
     private static RunFigures? Figures => GameRuntime.CurrentOrNull?.System<RunFigures>();
 
     /// <summary>Lists the fight's figures in an autoplayed run's report from the first level on, even while they are zero.</summary>
@@ -17,6 +20,7 @@ public static class FightFigures
         figures.Add(Hits, 0);
         figures.Add(FightCoins, 0);
         figures.Add(Rams, 0);
+        figures.Add(PaysAtCeiling, 0);
         figures.Max(RunFigures.PeakBullets, 0);
     }
 
@@ -26,7 +30,13 @@ public static class FightFigures
 
     public static void BulletsInFlight(int count) => Figures?.Max(RunFigures.PeakBullets, count);
 
-    public static void CoinsEarned(int amount) => Figures?.Add(FightCoins, amount);
+    public static void CoinsEarned(int amount)
+    {
+        var figures = Figures;
+        if (figures == null) return;
+        figures.Add(FightCoins, amount);
+        if (amount == int.MaxValue) figures.Add(PaysAtCeiling);
+    }
 
     public static void Ram() => Figures?.Add(Rams);
 

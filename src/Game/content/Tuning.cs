@@ -19,6 +19,14 @@ public static class Tuning
 
     // ── Road ──────────────────────────────────────────────────────────────────────────────────────────────────────
 
+    /// <summary>
+    /// The last level whose road is longer and whose spawn points hold more stickmen than the level before. Past it
+    /// only the stickmen's health keeps growing: the truck's slots grow with the doubling count of parts behind each
+    /// level, stats and cards by a share a level, and a road and crowd that kept growing as well beat every truck
+    /// from here on (a median of 3 tries at level 14, no truck past level 24 in 60 levels).
+    /// </summary>
+    public const int lastGrowingLevel = 13;
+
     /// <summary>Length of one straight road segment in world units; the road gains one segment per level.</summary>
     public const float nodeDistance = 50f;
 

@@ -30,7 +30,7 @@ public sealed partial class AutoPlayer : Behaviour
     /// Income compounds while its price only grows with the square of its level, so a player who bought it whenever it
     /// paid would soon be paid more per hit than a coin count can hold; a few purchases a level keep coins worth having.
     /// </summary>
-    private const int IncomeLevelsPerLevel = 5;
+    private const int IncomeLevelsPerLevel = 2;
 
     private const int BuyPartUpgrade = 0;
     private const int IncomeUpgrade = 1;
@@ -111,6 +111,7 @@ public sealed partial class AutoPlayer : Behaviour
         while (failures < MaxFailuresInARow && !FightStarted())
         {
             yield return WaitForQuietBoard();
+            yield return ReadTutorialHint();
             if (FightStarted()) yield break;
             IEnumerator? move = ChooseMove();
             if (move == null) break;
@@ -153,6 +154,21 @@ public sealed partial class AutoPlayer : Behaviour
     }
 
     private static double Now => GameRuntime.Current.Time.UnscaledElapsedPrecise;
+
+    /// <summary>How long a first-time player watches the tutorial's hand before doing what it shows.</summary>
+    private const float ReadHintSeconds = 3f;
+
+    private Transform? _hintRead;
+
+    private IEnumerator ReadTutorialHint()
+    {
+        var pointed = TutorialBehaviour.Instance is { IsDestroyed: false } tutorial ? tutorial.PointedAt : null;
+        if (pointed == _hintRead) yield break;
+        // A hand that went away and came back shows the next step, even on the same button.
+        _hintRead = pointed;
+        if (pointed == null) yield break;
+        yield return Wait.RealSeconds(ReadHintSeconds);
+    }
 
     /// <summary>The Auto merge button while it is off and takes presses: with it on, equal parts find each other.</summary>
     private Button? AutoMergeSwitch()

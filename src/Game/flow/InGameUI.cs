@@ -126,6 +126,7 @@ public partial class InGameUI : Behaviour
 
     public void StartFight()
     {
+        GameRuntime.Current.System<RunFigures>().FightStarted(GameRuntime.Current.Time.UnscaledElapsedPrecise);
         LevelManager.GetInstance()?.StartFight();
         tapToStartPanel?.SetActive(true);
         distanceSlider?.SetActive(true);

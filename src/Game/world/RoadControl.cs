@@ -35,11 +35,11 @@ public sealed class RoadControl : Behaviour
     }
 
     /// <summary>
-    /// The level whose road length is the longest built: past it the road stops growing (the crowds still do). No
-    /// player gets near it; it keeps a hand-edited level counter of millions from building a road that takes minutes
-    /// to dress and gigabytes to hold.
+    /// The level whose road length is the longest built: past it the road stops growing, and the crowds per spawn
+    /// point with it (the stickmen's health still grows). A road and a crowd that grew with every level outgrew
+    /// any truck a player can build from about this level on, and the longer roads took minutes to drive.
     /// </summary>
-    public const int LongestRoadLevel = 500;
+    public const int LongestRoadLevel = Tuning.lastGrowingLevel;
 
     /// <summary>Nodes of the main road of fake level <paramref name="level"/>: one more segment per level.</summary>
     public static int NodeCountFor(int level) => Math.Clamp(level, 1, LongestRoadLevel) + 2;

@@ -19,6 +19,9 @@ public readonly record struct FinishedLevel(int FakeLevel, bool Won, double Seco
     /// <summary>Stickmen the level's road was laid out with.</summary>
     public int Enemies { get; init; }
 
+    /// <summary>Seconds from the level's start to the press of Fight; the whole level when it never got there.</summary>
+    public double BuySeconds { get; init; }
+
     public int Rams { get; init; }
     public int Shots { get; init; }
     public int Hits { get; init; }

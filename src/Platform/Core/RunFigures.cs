@@ -20,6 +20,7 @@ public sealed class RunFigures : RuntimeSystem
     private readonly List<FinishedLevel> _levels = new();
     private readonly Dictionary<string, double> _atLevelStart = new();
     private double _levelStartedAt;
+    private double? _fightStartedAt;
 
     /// <summary>One entry per level won or failed, in the order they ended.</summary>
     public IReadOnlyList<FinishedLevel> Levels => _levels;
@@ -66,9 +67,13 @@ public sealed class RunFigures : RuntimeSystem
         Add(LevelsWon, 0d);
         Add(LevelsFailed, 0d);
         _levelStartedAt = now;
+        _fightStartedAt = null;
         _atLevelStart.Clear();
         foreach (var (name, value) in _figures) _atLevelStart[name] = value;
     }
+
+    /// <summary>The buy phase of the running level ended: Fight was pressed.</summary>
+    public void FightStarted(double now) => _fightStartedAt ??= now;
 
     /// <summary>How much a figure grew since the running level started (a count of shots, say, for that level alone).</summary>
     public double SinceLevelStart(string name) => Get(name) - (_atLevelStart.TryGetValue(name, out var v) ? v : 0d);
@@ -78,13 +83,15 @@ public sealed class RunFigures : RuntimeSystem
         LevelFinished(new FinishedLevel(fakeLevel, won, 0d, coinsEarned), now);
 
     /// <summary>
-    /// Counts a won or failed level and lists <paramref name="level"/> with the seconds since its start and its try:
-    /// one more than the last listed level's when that was a failure at the same number.
+    /// Counts a won or failed level and lists <paramref name="level"/> with the seconds since its start, those of its
+    /// buy phase, and its try: one more than the last listed level's when that was a failure at the same number.
     /// </summary>
     public void LevelFinished(FinishedLevel level, double now)
     {
         Add(level.Won ? LevelsWon : LevelsFailed);
         var attempt = _levels.Count > 0 && _levels[^1] is { Won: false } last && last.FakeLevel == level.FakeLevel ? last.Try + 1 : 1;
-        _levels.Add(level with { Seconds = Math.Max(0d, now - _levelStartedAt), Try = attempt });
+        var seconds = Math.Max(0d, now - _levelStartedAt);
+        var buying = _fightStartedAt is { } fight ? Math.Clamp(fight - _levelStartedAt, 0d, seconds) : seconds;
+        _levels.Add(level with { Seconds = seconds, Try = attempt, BuySeconds = buying });
     }
 }

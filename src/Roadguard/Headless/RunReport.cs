@@ -75,6 +75,7 @@ public static class RunReport
             foreach (var slot in level.SlotLevels) json.WriteNumberValue(slot);
             json.WriteEndArray();
             json.WriteNumber("enemies", level.Enemies);
+            json.WriteNumber("buySeconds", Math.Round(level.BuySeconds, 2));
             json.WriteNumber("rams", level.Rams);
             json.WriteNumber("shots", level.Shots);
             json.WriteNumber("hits", level.Hits);

@@ -30,7 +30,8 @@ public sealed class EditedLevelCounterTests
         Assert.InRange(creator.TotalEnemies, 1, creator.spawnPointInfos.Count * mostPerPoint);
 
         level.StartDriving();
-        level.StepSeconds(3f);
+        // The road's first points are left empty at the crowd's level; the first group stands a little way on.
+        level.StepUntil(() => creator.LiveEnemies > 0, "stickmen stand on the road ahead", 30f);
 
         Assert.InRange(creator.LiveEnemies, 1, (creator.startDistance + creator.retireBehind + 2) * mostPerPoint);
         var stickman = creator.spawnPointInfos.SelectMany(p => Enumerable.Range(0, p.spawnPoint.Transform.ChildCount).Select(p.spawnPoint.Transform.GetChild))

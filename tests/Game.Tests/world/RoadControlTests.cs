@@ -33,7 +33,7 @@ public sealed class RoadControlTests : IDisposable
                 var nodes = road.nodePoints;
                 var where = $"level {level}, seed {seed}";
 
-                Assert.True(nodes.Count == level + 2, where);
+                Assert.True(nodes.Count == Math.Min(level, RoadControl.LongestRoadLevel) + 2, where);
                 Assert.Equal(new Vector3(0f, 0f, 12.5f), nodes[0]);
                 Assert.Equal(new Vector3(0f, 0f, Node), nodes[1]);
                 var directions = new List<RoadDirection>();
