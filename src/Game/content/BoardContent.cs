@@ -139,6 +139,7 @@ public static class BoardContent
         UiKit.Picture(plate, GameSprites.Panel, Palette.Ink.WithAlpha(0.78f)).BorderScale = 0.6f;
         var text = UiKit.Label(plate.Transform, "Text", AutoMergeBehaviour.OffCaption, 26f, Palette.White, Vector2.Zero, new Vector2(140f, 40f));
         autoMerge.stateText = text;
+        Readable(text, plate.Transform);
         autoMerge.onColor = Color.FromHex("#8CF0A4");
         autoMerge.offColor = Color.FromHex("#D5DBE3");
         return autoMerge;
@@ -310,6 +311,17 @@ public static class BoardContent
         text.Value = "+ " + name;
         text.Bold = true;
         text.FontSize = 34f;
+        Readable(text, text.Transform.Parent);
+    }
+
+    /// <summary>Grows <paramref name="grow"/> in a window so small that <paramref name="text"/> would be unreadable.</summary>
+    internal static ReadableText Readable(Text text, Transform? grow, bool hide = false)
+    {
+        var readable = text.SceneObject.AddComponent<ReadableText>();
+        readable.text = text;
+        readable.grow = grow;
+        readable.hideWhenSmall = hide;
+        return readable;
     }
 
     /// <summary>
@@ -358,6 +370,7 @@ public static class BoardContent
         part.levelText = text;
         text.Value = "1";
         text.FontSize = 34f;
+        Readable(text, canvas.Transform);
         text.LineSpacing = 0.85f;
         part.textCanvas = canvas;
         part.mergeMark = MergeMarks.Build(part.Transform, markPosition);

@@ -122,15 +122,55 @@ public static class GameSprites
         Face("emoji.cry", Color.FromHex("#9FC4FF"), mouthUp: false, wide: true, tear: true),
     };
 
-    /// <summary>Pictures of the won level on the win panel, one per level number (the last repeats).</summary>
-    public static readonly Sprite[] LevelPictures =
+    /// <summary>Pictures of the won place on the win panel, one per level scene in build order, each in that place's sky and ground with its landmark.</summary>
+    public static readonly Sprite[] LevelPictures = BuildLevelPictures();
+
+    private static Sprite[] BuildLevelPictures()
     {
-        Scene("level.pic.1", Color.FromHex("#8FD3FF"), Color.FromHex("#7CC66A")),
-        Scene("level.pic.2", Color.FromHex("#FFD9A0"), Color.FromHex("#E3C27A")),
-        Scene("level.pic.3", Color.FromHex("#B9D3EE"), Color.FromHex("#EEF3F8")),
-        Scene("level.pic.4", Color.FromHex("#FFB38A"), Color.FromHex("#C8704A")),
-        Scene("level.pic.5", Color.FromHex("#6C6FB5"), Color.FromHex("#6E7D8F")),
-    };
+        var pictures = new Sprite[LevelLook.All.Length];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var look = LevelLook.All[i];
+            pictures[i] = Landmark(Scene("level.pic." + (i + 1), look.Sky, look.Ground), look.Decor);
+        }
+        return pictures;
+    }
+
+    /// <summary>What a place is known by, drawn behind the truck: trees, cacti, snowy peaks, mesas or towers.</summary>
+    private static Sprite Landmark(Sprite s, DecorStyle decor)
+    {
+        switch (decor)
+        {
+            case DecorStyle.Forest:
+                s.Rect(new Vector2(120f, 40f), new Vector2(126f, 62f), Palette.Bark).Circle(new Vector2(123f, 70f), 14f, Palette.LeafDark)
+                    .Rect(new Vector2(160f, 40f), new Vector2(166f, 58f), Palette.Bark).Circle(new Vector2(163f, 64f), 11f, Palette.Leaf);
+                break;
+            case DecorStyle.Desert:
+                s.RoundedRect(new Vector2(128f, 40f), new Vector2(138f, 80f), 5f, Palette.LeafDark)
+                    .RoundedRect(new Vector2(116f, 56f), new Vector2(124f, 72f), 4f, Palette.LeafDark).Rect(new Vector2(120f, 56f), new Vector2(130f, 61f), Palette.LeafDark)
+                    .RoundedRect(new Vector2(142f, 60f), new Vector2(150f, 76f), 4f, Palette.LeafDark).Rect(new Vector2(136f, 60f), new Vector2(146f, 65f), Palette.LeafDark);
+                break;
+            case DecorStyle.Snow:
+                s.Triangle(new Vector2(100f, 48f), new Vector2(140f, 100f), new Vector2(180f, 48f), Color.FromHex("#8FA3BD"))
+                    .Triangle(new Vector2(126f, 82f), new Vector2(140f, 100f), new Vector2(154f, 82f), Color.White);
+                break;
+            case DecorStyle.Canyon:
+                s.Rect(new Vector2(108f, 48f), new Vector2(150f, 78f), Color.FromHex("#A4553A"))
+                    .Rect(new Vector2(112f, 78f), new Vector2(146f, 84f), Color.FromHex("#B8684A"))
+                    .Rect(new Vector2(156f, 48f), new Vector2(184f, 66f), Color.FromHex("#A4553A"));
+                break;
+            case DecorStyle.City:
+                s.Rect(new Vector2(108f, 48f), new Vector2(128f, 96f), Color.FromHex("#3F4466"))
+                    .Rect(new Vector2(132f, 48f), new Vector2(150f, 80f), Color.FromHex("#4B5077"))
+                    .Rect(new Vector2(154f, 48f), new Vector2(176f, 104f), Color.FromHex("#363A5A"));
+                for (var y = 56f; y < 96f; y += 10f)
+                {
+                    s.Rect(new Vector2(113f, y), new Vector2(118f, y + 5f), Palette.Sun).Rect(new Vector2(160f, y + 4f), new Vector2(165f, y + 9f), Palette.Sun);
+                }
+                break;
+        }
+        return s;
+    }
 
     private static Sprite PointingHand()
     {
@@ -189,7 +229,7 @@ public static class GameSprites
     private static Sprite Scene(string id, Color sky, Color ground) =>
         new Sprite(id, 192, 128)
             .RoundedRect(Vector2.Zero, new Vector2(192f, 128f), 18f, sky)
-            .Circle(new Vector2(150f, 96f), 16f, Palette.Sun)
+            .Circle(new Vector2(36f, 100f), 16f, Palette.Sun)
             .RoundedRect(Vector2.Zero, new Vector2(192f, 48f), 18f, ground)
             .Rect(new Vector2(0f, 30f), new Vector2(192f, 48f), ground)
             .Rect(new Vector2(0f, 30f), new Vector2(192f, 40f), Palette.Asphalt)

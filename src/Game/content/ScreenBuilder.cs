@@ -122,7 +122,10 @@ public static partial class ScreenBuilder
         {
             // The title moves up a little to make room; the price pill stays where it is on both buttons.
             UiKit.Label(face, "Title", title, 115f, Palette.White, new Vector2(190f, 142f), new Vector2(820f, 130f));
-            UiKit.Label(face, "Caption", caption, 74f, Palette.Cream, new Vector2(190f, 38f), new Vector2(720f, 76f));
+            var line = UiKit.Label(face, "Caption", caption, 74f, Palette.Cream, new Vector2(190f, 38f), new Vector2(720f, 76f));
+            // Detail only: in a window too small to read it the title and the price say enough. Small letters
+            // still read on one line of a few words, so it goes only below 9 px (a 400 × 500 window).
+            BoardContent.Readable(line, null, hide: true).minPixels = 9f;
         }
 
         var pill = UiKit.Rect(face, "Price", new Vector2(190f, -95f), new Vector2(720f, 180f));

@@ -331,7 +331,9 @@ public partial class InGameUI : Behaviour
         public void SetIcon()
         {
             if (iconImage == null || sprites.Length == 0) return;
-            iconImage.Sprite = sprites[Math.Clamp(SaveLoadManager.GetFakeLevel() - 1, 0, sprites.Length - 1)];
+            // One picture per place, not per level number: from the sixth level on every place used to show the last one.
+            var place = SceneManager.ActiveSceneBuildIndex - 1;
+            iconImage.Sprite = sprites[((place % sprites.Length) + sprites.Length) % sprites.Length];
         }
     }
 }

@@ -99,6 +99,25 @@ public class LevelFlowTests
         return CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(4, 9)] // past the fifth level each place keeps its own picture
+    [InlineData(2, 12)]
+    public void The_win_picture_is_the_places_own(int place, int fakeLevel)
+    {
+        using var level = new LevelRuntime(beforeBoot: _ =>
+        {
+            Preferences.SetInt("lastPlayedLevel", place);
+            Preferences.SetInt("fakeLevel", fakeLevel);
+        });
+        Assert.Equal(place, SceneManager.ActiveSceneBuildIndex);
+        var ui = level.Find<InGameUI>();
+        foreach (var icon in ui.Icons) icon.SetIcon();
+        Assert.Same(GameSprites.LevelPictures[place - 1], ui.Icons[0].iconImage!.Sprite);
+        Assert.Equal(GameSprites.LevelPictures.Length, GameSprites.LevelPictures.Distinct().Count());
+    }
+
     [Fact]
     public void The_failure_screen_shows_what_the_fight_paid_too()
     {
