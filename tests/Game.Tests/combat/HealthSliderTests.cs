@@ -23,6 +23,32 @@ public sealed class HealthSliderTests
         Assert.Equal(Palette.Green.WithAlpha(1f), fill.Color);
     }
 
+    [Theory]
+    [InlineData(100f, false)]
+    [InlineData(35f, false)]
+    [InlineData(20f, true)]
+    [InlineData(5f, true)]
+    public void The_trucks_bar_throbs_only_in_danger_so_its_red_is_not_the_only_warning(float health, bool throbs)
+    {
+        using var level = new LevelRuntime();
+        var bar = level.Find<PlayerAttackBehaviour>().healthSliderScript!;
+        bar.SceneObject.SetActive(true);
+        level.Step();
+        var fill = bar.healthFill!.Transform;
+        var rest = fill.LocalScale;
+        bar.SetSliderValue(health, 100f, false);
+        var heights = new HashSet<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            level.Step();
+            heights.Add(MathF.Round(fill.LocalScale.Y, 3));
+        }
+        Assert.Equal(throbs, heights.Count > 5);
+        bar.ResetBar(false);
+        level.Step();
+        Assert.Equal(rest, fill.LocalScale);
+    }
+
     [Fact]
     public void The_back_slider_waits_then_drains_to_just_below_the_new_health_and_stays_there()
     {

@@ -82,4 +82,22 @@ public class FocusRingTests
         var name = control?.Name == "Button" ? control.Transform.Parent?.Name : control?.Name;
         Assert.Equal(focused, name);
     }
+
+    [Fact]
+    public void A_locked_button_shows_its_padlock_and_the_ring_passes_it_by()
+    {
+        using var level = new LevelRuntime();
+        // A first launch: the tutorial locks Fight and Income until its steps are done.
+        level.StepSeconds(1f);
+        var fight = level.Find<InGameUI>().launchUI!.Transform.Find("Fight")!.SceneObject;
+        Assert.True(fight.Transform.Find("Locked")!.SceneObject.ActiveSelf);
+        var seen = new List<string?>();
+        for (var i = 0; i < 8; i++)
+        {
+            Press(level, "Tab");
+            seen.Add(FocusRing.Instance!.Focused?.Name);
+        }
+        Assert.DoesNotContain("Fight", seen);
+        Assert.Contains("Buy Part", seen);
+    }
 }

@@ -108,4 +108,24 @@ public class InputStateTests
         Assert.Equal(new Vector2(100, 200), input.PointerPosition);
         Assert.True(input.PointerPressed);
     }
+
+    [Fact]
+    public void A_pointer_the_game_moves_stays_put_while_the_mouse_rests_and_does_not_count_as_the_mouse()
+    {
+        using var t = new TestRuntime();
+        var input = t.Runtime.Input;
+        var mouse = new Vector2(50, 50);
+        input.Apply(Frame(at: mouse));
+        t.Step();
+        input.Apply(Frame(KeySet.Empty.With(Key.Space), at: mouse));
+        t.Step();
+        input.SetPointerFromGame(new Vector2(300, 400), true);
+        input.Apply(Frame(at: mouse));
+        t.Step();
+        Assert.Equal((new Vector2(300, 400), true, InputDevice.Keyboard), (input.PointerPosition, input.PointerPressed, input.LastDevice));
+        // The player takes up the mouse again: it has the pointer back.
+        input.Apply(Frame(at: mouse + new Vector2(40, 0)));
+        t.Step();
+        Assert.Equal((mouse + new Vector2(40, 0), InputDevice.Pointer), (input.PointerPosition, input.LastDevice));
+    }
 }

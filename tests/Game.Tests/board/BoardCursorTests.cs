@@ -1,0 +1,91 @@
+using Roadguard.Platform;
+
+namespace Roadguard.Game.Tests;
+
+/// <summary>The board's cursor goes through the pointer's own paths: the same pick, highlights and drops as the mouse.</summary>
+public class BoardCursorTests
+{
+    private static LevelRuntime Board(out PartBehaviour held, out PartBehaviour partner, out PartBehaviour higher, out PartBehaviour other)
+    {
+        var level = new LevelRuntime(beforeBoot: _ =>
+        {
+            TutorialSteps.MarkDone();
+            Preferences.SetInt("fakeLevel", 4);
+        });
+        var tiles = TileBehaviour.GetInstance()!;
+        held = tiles.CreatePart(2, 0, true, 0)!;
+        partner = tiles.CreatePart(2, 0, true, 1)!;
+        higher = tiles.CreatePart(2, 1, true, 2)!;
+        other = tiles.CreatePart(0, 0, true, 3)!;
+        level.StepSeconds(1f);
+        return level;
+    }
+
+    private static CursorCell TileOf(PartBehaviour part) =>
+        new(CursorCellKind.Tile, TileBehaviour.GetInstance()!.tiles.FindIndex(t => t == part.currentTile));
+
+    private static (bool?, bool?, bool?, bool?) Marks(PartBehaviour partner, PartBehaviour higher, PartBehaviour other, PartBehaviour slot) =>
+        (partner.mergeMark!.Shown, higher.mergeMark!.Shown, other.mergeMark!.Shown, slot.mergeMark!.Shown);
+
+    [Fact]
+    public void A_part_held_by_the_cursor_lights_the_same_partners_and_marks_as_one_held_by_the_mouse()
+    {
+        using var level = Board(out var held, out var partner, out var higher, out var other);
+        var slot = LevelManager.GetInstance()!.playerBehaviour!.carParts[2];
+        var input = level.Find<InputControl>();
+
+        Assert.True(input.TryPointerToPick(held, null, out var grip));
+        level.Runtime.Input.SetPointer(grip, true);
+        level.Step(3);
+        Assert.Same(held, input.partBehaviour);
+        var byMouse = Marks(partner, higher, other, slot);
+        level.Runtime.Input.SetPointer(grip, false);
+        level.StepSeconds(1f);
+        Assert.Equal((null, null, null, null), Marks(partner, higher, other, slot));
+
+        var keys = new KeyPlayer(level, gamepad: false);
+        keys.MoveCursorTo(TileOf(held));
+        keys.PickOrDrop();
+        Assert.Same(held, input.partBehaviour);
+        Assert.Equal(byMouse, Marks(partner, higher, other, slot));
+        // A tick for the equal part and the empty wheel slot, a cross for the higher wheels, nothing on the soldier.
+        Assert.Equal((true, false, null, true), byMouse);
+    }
+
+    [Fact]
+    public void The_partners_tick_pulses_and_the_cross_stands_still()
+    {
+        using var level = Board(out var held, out var partner, out var higher, out _);
+        var keys = new KeyPlayer(level, gamepad: false);
+        keys.MoveCursorTo(TileOf(held));
+        keys.PickOrDrop();
+        var tick = partner.mergeMark!.tick!.Transform;
+        var cross = higher.mergeMark!.cross!.Transform;
+        var ticks = new HashSet<float>();
+        var crosses = new HashSet<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            level.Step();
+            ticks.Add(MathF.Round(tick.LocalScale.X, 3));
+            crosses.Add(MathF.Round(cross.LocalScale.X, 3));
+        }
+        Assert.True(ticks.Count > 5, "the tick pulses");
+        Assert.Single(crosses);
+    }
+
+    [Fact]
+    public void The_cursor_carries_a_part_into_the_bin_and_onto_an_empty_tile()
+    {
+        using var level = Board(out var held, out _, out _, out var other);
+        var keys = new KeyPlayer(level, gamepad: false);
+        var count = LevelManager.GetInstance()!.PartBehaviours.Count;
+        keys.Carry(TileOf(held), new CursorCell(CursorCellKind.Bin, 0));
+        Assert.True(held.IsDestroyed);
+        Assert.Equal(count - 1, LevelManager.GetInstance()!.PartBehaviours.Count);
+
+        var empty = new CursorCell(CursorCellKind.Tile, 10);
+        Assert.Null(BoardCursor.PartOn(empty));
+        keys.Carry(TileOf(other), empty);
+        Assert.Same(other, BoardCursor.PartOn(empty));
+    }
+}
