@@ -38,6 +38,9 @@ public static class LevelScenes
         lighting.LightColor = look.Light * 0.62f;
         lighting.AmbientColor = look.Ambient * 0.7f;
         lighting.FogColor = look.Fog;
+        // The sky deepens upwards from the fog at the horizon; the rim takes the place's own light.
+        lighting.SkyTopColor = (look.Sky * 0.8f).WithAlpha(1f);
+        lighting.RimColor = look.Light * 0.34f;
         // The rendering camera's far clip plane sets the fog distances from here on.
         var camera = CameraRig.BuildMainCamera(look.Sky, BuyCameraPosition, BuyCameraRotation);
         var decor = DecorBuilder.Build(look, clearHalfWidth: 10.5f, length: 60f);

@@ -13,4 +13,13 @@ public sealed class SceneLighting
     public Color FogColor { get; set; } = new(0.72f, 0.82f, 0.92f);
     public float FogStart { get; set; } = 40f;
     public float FogEnd { get; set; } = 120f;
+
+    /// <summary>
+    /// The light along the edges of near things that face away from the camera, which lifts the truck and the
+    /// stickmen off the road; black for none.
+    /// </summary>
+    public Color RimColor { get; set; } = new(0.3f, 0.33f, 0.4f);
+
+    /// <summary>The sky's colour at the top of the view; it shades into the fog colour at the horizon. None: a flat sky.</summary>
+    public Color? SkyTopColor { get; set; }
 }

@@ -7,8 +7,8 @@ namespace Roadguard.Rendering;
 /// <summary>
 /// The one lighting model of the game, in three builds of the same GLSL 330 source: one drawing a single mesh with
 /// its model matrix, one drawing many copies from per-instance matrices, and one drawing a crowd of boned figures
-/// that pose themselves from a table of baked poses. Directional light plus ambient, an optional glow, and linear
-/// distance fog.
+/// that pose themselves from a table of baked poses. Directional light plus ambient, a rim light on the edges of
+/// near things, an optional glow, and linear distance fog.
 /// </summary>
 public sealed class LitShaders : IDisposable
 {
@@ -101,6 +101,7 @@ public sealed class LitShaders : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         uniform vec3 viewPos;
+        uniform vec3 rimColor;
         out vec4 finalColor;
         void main()
         {
@@ -111,9 +112,15 @@ public sealed class LitShaders : IDisposable
             if (fragFade < threshold) discard;
         #endif
             vec4 base = colDiffuse * mix(vec4(1.0), fragColor, vertexColorMix);
-            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + emission + fragGlow;
-            float fog = clamp((fogEnd - length(fragPosition - viewPos)) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+            vec3 normal = normalize(fragNormal);
+            float diffuse = max(dot(normal, -lightDir), 0.0);
+            vec3 toEye = viewPos - fragPosition;
+            float distance = length(toEye);
+            // A rim on the edges of near things: level faces (the road, roofs) get none, and it is gone by 45 units.
+            float edge = 1.0 - max(dot(normal, toEye / max(distance, 1e-4)), 0.0);
+            float rim = edge * edge * edge * (1.0 - abs(normal.y)) * clamp((45.0 - distance) / 25.0, 0.0, 1.0);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + rimColor * rim + emission + fragGlow;
+            float fog = clamp((fogEnd - distance) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, fog), base.a);
         }
         """;
@@ -164,6 +171,7 @@ public sealed class LitShaders : IDisposable
         private readonly int _fogStart;
         private readonly int _fogEnd;
         private readonly int _viewPos;
+        private readonly int _rimColor;
         private Raylib_cs.Material _material;
 
         internal Variant(Shader shader, bool instanced)
@@ -179,6 +187,7 @@ public sealed class LitShaders : IDisposable
             _fogStart = Raylib.GetShaderLocation(shader, "fogStart");
             _fogEnd = Raylib.GetShaderLocation(shader, "fogEnd");
             _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            _rimColor = Raylib.GetShaderLocation(shader, "rimColor");
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = shader;
         }
@@ -197,6 +206,7 @@ public sealed class LitShaders : IDisposable
             SetFloat(_fogStart, lighting.FogEnabled ? lighting.FogStart : 1e9f);
             SetFloat(_fogEnd, lighting.FogEnabled ? lighting.FogEnd : 2e9f);
             SetVec3(_viewPos, viewPosition);
+            SetVec3(_rimColor, Rgb(lighting.RimColor));
         }
 
         /// <summary>Loads one game material into the uniforms of the next draws.</summary>

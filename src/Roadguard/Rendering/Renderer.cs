@@ -34,6 +34,7 @@ public sealed class Renderer : IDisposable
     {
         _frame.Prepare(runtime, width, height);
         Raylib.ClearBackground(ColorConvert.ToRaylib(_frame.Camera?.ClearColor.WithAlpha(1f) ?? NoCameraColor));
+        SkyGradient.Draw(_frame);
         for (var i = 0; i < _passes.Length; i++)
         {
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
