@@ -20,8 +20,15 @@ public static class SceneryModels
         Set(1f, [Tower(9f), Tower(14f), Shop()], [Lamp(), Car(Palette.Red), Car(Palette.Blue), Planter()]),
     ];
 
-    private static MapCreator.PropData Set(float scale, SceneObject[] buildings, SceneObject[] props) =>
-        new() { buildings = buildings, props = props, scale = scale };
+    private static MapCreator.PropData Set(float scale, SceneObject[] buildings, SceneObject[] props)
+    {
+        // The buildings cast the sun's shadow across the ground; the many small props keep to their own.
+        foreach (var building in buildings)
+        {
+            foreach (var r in building.GetComponentsInChildren<MeshRenderer>(true)) r.CastsShadow = true;
+        }
+        return new() { buildings = buildings, props = props, scale = scale };
+    }
 
     private static SceneObject Piece(string name, out Transform t)
     {

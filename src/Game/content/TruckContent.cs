@@ -53,6 +53,8 @@ public static class TruckContent
             (input.backWheels[0], input.backWheels[1], input.frontWheels[0], input.frontWheels[1]) = (stock[0], stock[1], stock[2], stock[3]);
         }
         if (truck.carParts.Count > 0) AddRecoil(truck.carParts[0]);
+        // The truck and every part it can carry cast the sun's shadow; its soft round shadow stays under it.
+        foreach (var r in model.SceneObject.GetComponentsInChildren<MeshRenderer>(true)) r.CastsShadow = true;
         var shadow = TruckModel.BuildShadow(truckT);
         var unit = truck.SceneObject.AddComponent<PlayerAttackBehaviour>();
         DressUnit(unit, truckT, model, shadow, bodies[1]);

@@ -31,6 +31,9 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool DrawCapped { get; set; }
 
+    /// <summary>Casts a flat sun shadow onto the ground: the truck and the buildings by the road, not the crowd.</summary>
+    public bool CastsShadow { get; set; }
+
     public Mesh? Mesh
     {
         get => _mesh;

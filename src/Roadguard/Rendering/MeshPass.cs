@@ -106,6 +106,7 @@ public sealed class MeshPass : IRenderPass
         Recorder?.Begin(frame);
         DrawBatches(transparent: false);
         DrawCalls += _figures.Draw(_resources, Recorder);
+        DrawCalls += _resources.Shadows.Draw(frame, _resources.Meshes);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawBatches(transparent: true);
@@ -121,6 +122,7 @@ public sealed class MeshPass : IRenderPass
         _figures.Clear();
         _cappedCount = 0;
         _crowd.Begin();
+        _resources.Shadows.Begin(frame.Lighting);
         var camera = frame.CameraPosition;
         var renderers = frame.Runtime.System<RenderWorld>().Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -130,6 +132,8 @@ public sealed class MeshPass : IRenderPass
             var world = r.LocalToWorld;
             var distance = Vector3.Distance(world.Translation, camera);
             if (distance < r.MinDrawDistance || distance >= r.MaxDrawDistance) continue;
+            // Before the view test: a building just out of view still casts its shadow into it.
+            if (r.CastsShadow) _resources.Shadows.Add(r, world, distance);
             if (!frame.Culler.IsVisible(r.LocalBounds.Transformed(world))) continue;
             if (r.DrawCapped)
             {

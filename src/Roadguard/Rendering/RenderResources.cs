@@ -8,6 +8,7 @@ public sealed class RenderResources : IDisposable
         Meshes = new MeshCache();
         Poses = new PoseTables();
         Shaders = new LitShaders();
+        Shadows = new SunShadows(Shaders);
         Fonts = new FontCache();
         Ui = new UiResources(Fonts);
     }
@@ -15,6 +16,7 @@ public sealed class RenderResources : IDisposable
     public MeshCache Meshes { get; }
     public PoseTables Poses { get; }
     public LitShaders Shaders { get; }
+    internal SunShadows Shadows { get; }
     public FontCache Fonts { get; }
     public UiResources Ui { get; }
 
@@ -22,6 +24,7 @@ public sealed class RenderResources : IDisposable
     {
         Ui.Dispose();
         Fonts.Dispose();
+        Shadows.Dispose();
         Shaders.Dispose();
         Poses.Dispose();
         Meshes.Dispose();

@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+
+namespace Roadguard.Rendering;
+
+/// <summary>
+/// The few OpenGL stencil calls raylib does not wrap, looked up in the system's GL library. Where they cannot be
+/// found every call does nothing, and what relied on the stencil simply draws without it.
+/// </summary>
+internal static unsafe class GlStencil
+{
+    private const uint StencilTest = 0x0B90;
+    private const uint StencilBufferBit = 0x0400;
+    private const uint Equal = 0x0202;
+    private const uint Keep = 0x1E00;
+    private const uint Increment = 0x1E02;
+
+    private static readonly delegate* unmanaged<uint, void> Enable;
+    private static readonly delegate* unmanaged<uint, void> Disable;
+    private static readonly delegate* unmanaged<uint, void> Clear;
+    private static readonly delegate* unmanaged<uint, void> Mask;
+    private static readonly delegate* unmanaged<uint, int, uint, void> Func;
+    private static readonly delegate* unmanaged<uint, uint, uint, void> Op;
+
+    static GlStencil()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
+            if (!NativeLibrary.TryGetExport(gl, "glEnable", out var enable) || !NativeLibrary.TryGetExport(gl, "glDisable", out var disable)
+                || !NativeLibrary.TryGetExport(gl, "glClear", out var clear) || !NativeLibrary.TryGetExport(gl, "glStencilMask", out var mask)
+                || !NativeLibrary.TryGetExport(gl, "glStencilFunc", out var func) || !NativeLibrary.TryGetExport(gl, "glStencilOp", out var op))
+            {
+                continue;
+            }
+            Enable = (delegate* unmanaged<uint, void>)enable;
+            Disable = (delegate* unmanaged<uint, void>)disable;
+            Clear = (delegate* unmanaged<uint, void>)clear;
+            Mask = (delegate* unmanaged<uint, void>)mask;
+            Func = (delegate* unmanaged<uint, int, uint, void>)func;
+            Op = (delegate* unmanaged<uint, uint, uint, void>)op;
+            return;
+        }
+    }
+
+    public static bool IsAvailable => Enable != null;
+
+    /// <summary>From here on each pixel is drawn at most once: the first fragment marks it, later ones are dropped.</summary>
+    public static void BeginOncePerPixel()
+    {
+        if (!IsAvailable) return;
+        Mask(0xFF);
+        Clear(StencilBufferBit);
+        Enable(StencilTest);
+        Func(Equal, 0, 0xFF);
+        Op(Keep, Keep, Increment);
+    }
+
+    public static void End()
+    {
+        if (IsAvailable) Disable(StencilTest);
+    }
+}
