@@ -44,7 +44,14 @@ public static class LevelRecordFile
     public static bool TryReadCount(string path, out int count)
     {
         count = 0;
-        if (!TryDecode(path, out var bytes, out var root, out _)) return false;
+        return SafeFile.TryReadAllBytes(path, MaximumFileBytes, out var bytes) && TryReadCount(bytes, out count);
+    }
+
+    /// <summary>As <see cref="TryReadCount(string, out int)"/>, from a file's bytes.</summary>
+    internal static bool TryReadCount(byte[] bytes, out int count)
+    {
+        count = 0;
+        if (!TryDecode(bytes, out var root, out _)) return false;
         if (root is not PrimitiveTypeRecord<int> primitive || primitive.Value is < 0 or > MaximumCount) return false;
         if (!bytes.AsSpan().SequenceEqual(CountBytes(primitive.Value))) return false;
         count = primitive.Value;
@@ -82,7 +89,15 @@ public static class LevelRecordFile
         where T : unmanaged
     {
         if (values.Length != memberNames.Length) throw new ArgumentException("Every member needs a place for its value.", nameof(values));
-        if (!TryDecode(path, out var bytes, out var root, out var recordCount)) return false;
+        return SafeFile.TryReadAllBytes(path, MaximumFileBytes, out var bytes) && TryReadRecord(bytes, className, memberNames, values);
+    }
+
+    /// <summary>As the path overloads of TryReadRecord, from a file's bytes.</summary>
+    internal static bool TryReadRecord<T>(byte[] bytes, string className, ReadOnlySpan<string> memberNames, Span<T> values)
+        where T : unmanaged
+    {
+        if (values.Length != memberNames.Length) throw new ArgumentException("Every member needs a place for its value.", nameof(values));
+        if (bytes.Length > MaximumFileBytes || !TryDecode(bytes, out var root, out var recordCount)) return false;
         try
         {
             return recordCount == RecordFileRecords && HasRecordFileIds(bytes) && TryMatchRecord(root, className, memberNames, values);
@@ -145,11 +160,11 @@ public static class LevelRecordFile
         return false;
     }
 
-    private static bool TryDecode(string path, out byte[] bytes, out SerializationRecord? root, out int recordCount)
+    private static bool TryDecode(byte[] bytes, out SerializationRecord? root, out int recordCount)
     {
         root = null;
         recordCount = 0;
-        if (!SafeFile.TryReadAllBytes(path, MaximumFileBytes, out bytes)) return false;
+        if (bytes.Length > MaximumFileBytes) return false;
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);

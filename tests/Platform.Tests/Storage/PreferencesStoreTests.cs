@@ -163,6 +163,7 @@ public class PreferencesStoreTests
         { "int beyond 32 bits", "\"ints\":{\"bad\":4294967296}", "\"bad\" in \"ints\"" },
         { "number among strings", "\"strings\":{\"bad\":12}", "\"bad\" in \"strings\"" },
         { "lone surrogate", "\"strings\":{\"bad\":\"\\uD800\"}", "\"bad\" in \"strings\"" },
+        { "lone surrogate in a key", "\"ints\":{\"\\uD800\":1}", "\"(a key that is not text)\" in \"ints\"" },
         { "map of the wrong kind", "\"floats\":[1]", "\"floats\" (not an object)" },
         { "nested nine deep", "\"strings\":{\"bad\":[[[[[[[[[]]]]]]]]]}", "\"bad\" in \"strings\"" },
         { "nested a hundred thousand deep", "\"strings\":{\"bad\":" + new string('[', 100_000) + new string(']', 100_000) + "}", "\"bad\" in \"strings\"" },
@@ -188,6 +189,24 @@ public class PreferencesStoreTests
         }
         using var third = Relaunch(t);
         Assert.Equal(7, Preferences.GetInt("fakeLevel"));
+    }
+
+    [Fact]
+    public void A_key_that_is_not_text_costs_only_its_value()
+    {
+        // Found by the save-reader fuzzer: a key holding bytes that are not UTF-8 threw out of the reader and ended
+        // the game at start.
+        using var t = new TestRuntime();
+        t.Runtime.Dispose();
+        byte[] content = [.. "{\"ints\":{\"c"u8, 0x80, 0xFF, .. "\":1,\"coins\":12},\"strings\":{\""u8, 0x8F, .. "\":\"x\"}}"u8];
+        File.WriteAllBytes(PrefsPath(t), content);
+
+        var logs = new List<string>();
+        using var next = Relaunch(t, logs);
+        Assert.Equal(12, Preferences.GetInt("coins"));
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath(t) + PreferencesStore.BadFileSuffix));
+        Assert.Contains("\"(a key that is not text)\" in \"ints\", \"(a key that is not text)\" in \"strings\"", Assert.Single(logs));
+        Assert.Equal(0, next.ExceptionCount);
     }
 
     private sealed class ReadsCoinsOnAwake : Behaviour
