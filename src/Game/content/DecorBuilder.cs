@@ -1,4 +1,5 @@
 using Kavo.Helpers;
+using static PieceShape;
 
 /// <summary>Scatters a level's props (trees, cacti, rocks, houses) around the play area, seeded per scene.</summary>
 public static class DecorBuilder
@@ -51,49 +52,38 @@ public static class DecorBuilder
         };
     }
 
-    private static SceneObject Tree(Transform parent, Color leaf, Color top)
-    {
-        var tree = Shapes.Group(parent, "Tree", Vector3.Zero);
-        Shapes.Cylinder(tree.Transform, "Trunk", new Vector3(0f, 0.8f, 0f), new Vector3(0.45f, 1.6f, 0.45f), Palette.Bark);
-        Shapes.Ball(tree.Transform, "Crown", new Vector3(0f, 2.4f, 0f), 2.2f, leaf);
-        Shapes.Ball(tree.Transform, "Top", new Vector3(0.2f, 3.3f, 0.1f), 1.2f, top);
-        return tree;
-    }
+    private static SceneObject Tree(Transform parent, Color leaf, Color top) => Group(parent, "Tree",
+        Cylinder("Trunk", new(0f, 0.8f, 0f), new(0.45f, 1.6f, 0.45f), Palette.Bark),
+        Ball("Crown", new(0f, 2.4f, 0f), 2.2f, leaf),
+        Ball("Top", new(0.2f, 3.3f, 0.1f), 1.2f, top));
 
-    private static SceneObject Rock(Transform parent, Color color)
-    {
-        var rock = Shapes.Group(parent, "Rock", Vector3.Zero);
-        Shapes.Ball(rock.Transform, "Stone", new Vector3(0f, 0.35f, 0f), 1.3f, color).Transform.LocalScale = new Vector3(1.6f, 0.9f, 1.2f);
-        Shapes.Ball(rock.Transform, "Pebble", new Vector3(0.9f, 0.2f, 0.3f), 0.6f, color);
-        return rock;
-    }
+    private static SceneObject Rock(Transform parent, Color color) => Group(parent, "Rock",
+        Ball("Stone", new(0f, 0.35f, 0f), 1.3f, color, size: new(1.6f, 0.9f, 1.2f)),
+        Ball("Pebble", new(0.9f, 0.2f, 0.3f), 0.6f, color));
 
     private static SceneObject Cactus(Transform parent)
     {
         var green = Color.FromHex("#4E9A52");
-        var cactus = Shapes.Group(parent, "Cactus", Vector3.Zero);
-        Shapes.Capsule(cactus.Transform, "Stem", new Vector3(0f, 1.3f, 0f), new Vector3(0.6f, 1.3f, 0.6f), green);
-        Shapes.Capsule(cactus.Transform, "Arm", new Vector3(0.5f, 1.5f, 0f), new Vector3(0.35f, 0.5f, 0.35f), green);
-        return cactus;
+        return Group(parent, "Cactus",
+            Capsule("Stem", new(0f, 1.3f, 0f), new(0.6f, 1.3f, 0.6f), green),
+            Capsule("Arm", new(0.5f, 1.5f, 0f), new(0.35f, 0.5f, 0.35f), green));
     }
 
     private static SceneObject Mesa(Transform parent, System.Random rng)
     {
-        var mesa = Shapes.Group(parent, "Mesa", Vector3.Zero);
         var h = 2f + (float)rng.NextDouble() * 4f;
-        Shapes.Box(mesa.Transform, "Rock", new Vector3(0f, h * 0.5f, 0f), new Vector3(3f, h, 2.5f), Color.FromHex("#A9583A"));
-        Shapes.Box(mesa.Transform, "Cap", new Vector3(0f, h + 0.15f, 0f), new Vector3(3.3f, 0.3f, 2.8f), Color.FromHex("#D98A5E"));
-        return mesa;
+        return Group(parent, "Mesa",
+            Box("Rock", new(0f, h * 0.5f, 0f), new(3f, h, 2.5f), Color.FromHex("#A9583A")),
+            Box("Cap", new(0f, h + 0.15f, 0f), new(3.3f, 0.3f, 2.8f), Color.FromHex("#D98A5E")));
     }
 
     private static SceneObject House(Transform parent, System.Random rng)
     {
-        var house = Shapes.Group(parent, "House", Vector3.Zero);
         var h = 3f + (float)rng.NextDouble() * 6f;
         var wall = rng.Next(3) switch { 0 => Color.FromHex("#D8D2C4"), 1 => Color.FromHex("#B8C4D6"), _ => Color.FromHex("#E0B89A") };
-        Shapes.Box(house.Transform, "Block", new Vector3(0f, h * 0.5f, 0f), new Vector3(4f, h, 4f), wall);
-        Shapes.Box(house.Transform, "Roof", new Vector3(0f, h + 0.2f, 0f), new Vector3(4.3f, 0.4f, 4.3f), Color.FromHex("#56607A"));
-        Shapes.Box(house.Transform, "Window", new Vector3(0f, h * 0.6f, -2.01f), new Vector3(1.4f, 1f, 0.05f), Color.FromHex("#FFE6A3"));
-        return house;
+        return Group(parent, "House",
+            Box("Block", new(0f, h * 0.5f, 0f), new(4f, h, 4f), wall),
+            Box("Roof", new(0f, h + 0.2f, 0f), new(4.3f, 0.4f, 4.3f), Color.FromHex("#56607A")),
+            Box("Window", new(0f, h * 0.6f, -2.01f), new(1.4f, 1f, 0.05f), Color.FromHex("#FFE6A3")));
     }
 }

@@ -1,3 +1,5 @@
+using static PieceShape;
+
 /// <summary>
 /// The scenery sets that line the road, one per kind of place: farmland, desert, snowfield, canyon and city. Each has
 /// its large pieces (buildings, mesas) and its small ones (trees, rocks, lamps), kept low-poly because a road holds
@@ -30,284 +32,191 @@ public static class SceneryModels
         return new() { buildings = buildings, props = props, scale = scale };
     }
 
-    private static SceneObject Piece(string name, out Transform t)
-    {
-        var root = SceneObject.CreateTemplate(name);
-        t = root.Transform;
-        return root;
-    }
+    private static Color Hex(string hex) => Color.FromHex(hex);
 
     // ── Farmland ──
 
-    private static SceneObject Barn()
-    {
-        var root = Piece("Barn", out var t);
-        Shapes.Box(t, "Walls", new Vector3(0f, 1.6f, 0f), new Vector3(4f, 3.2f, 5f), Color.FromHex("#C4453C"));
-        Shapes.Make(t, "Roof", SceneryMeshes.Roof, new Vector3(0f, 3.2f, 0f), new Vector3(4.6f, 1.8f, 5.4f), Color.FromHex("#5A3A2E"));
-        Shapes.Box(t, "Doors", new Vector3(0f, 1.1f, -2.52f), new Vector3(1.8f, 2.2f, 0.05f), Palette.Cream);
-        return root;
-    }
+    private static SceneObject Barn() => Template("Barn",
+        Box("Walls", new(0f, 1.6f, 0f), new(4f, 3.2f, 5f), Hex("#C4453C")),
+        Roof("Roof", new(0f, 3.2f, 0f), new(4.6f, 1.8f, 5.4f), Hex("#5A3A2E")),
+        Box("Doors", new(0f, 1.1f, -2.52f), new(1.8f, 2.2f, 0.05f), Palette.Cream));
 
-    private static SceneObject Silo()
-    {
-        var root = Piece("Silo", out var t);
-        Shapes.Cylinder(t, "Tank", new Vector3(0f, 3f, 0f), new Vector3(2.4f, 3f, 2.4f), Color.FromHex("#D6D9DE"));
-        Shapes.Ball(t, "Dome", new Vector3(0f, 6f, 0f), 2.4f, Color.FromHex("#8E9AA8"));
-        return root;
-    }
+    private static SceneObject Silo() => Template("Silo",
+        Cylinder("Tank", new(0f, 3f, 0f), new(2.4f, 3f, 2.4f), Hex("#D6D9DE")),
+        Ball("Dome", new(0f, 6f, 0f), 2.4f, Hex("#8E9AA8")));
 
-    private static SceneObject Farmhouse()
-    {
-        var root = Piece("Farmhouse", out var t);
-        Shapes.Box(t, "Walls", new Vector3(0f, 1.3f, 0f), new Vector3(4.2f, 2.6f, 3.4f), Palette.Cream);
-        Shapes.Make(t, "Roof", SceneryMeshes.Roof, new Vector3(0f, 2.6f, 0f), new Vector3(4.8f, 1.6f, 3.8f), Color.FromHex("#B5533C"));
-        Shapes.Box(t, "Window", new Vector3(0f, 1.5f, -1.72f), new Vector3(2.6f, 0.7f, 0.05f), Color.FromHex("#7FB2D9"));
-        return root;
-    }
+    private static SceneObject Farmhouse() => Template("Farmhouse",
+        Box("Walls", new(0f, 1.3f, 0f), new(4.2f, 2.6f, 3.4f), Palette.Cream),
+        Roof("Roof", new(0f, 2.6f, 0f), new(4.8f, 1.6f, 3.8f), Hex("#B5533C")),
+        Box("Window", new(0f, 1.5f, -1.72f), new(2.6f, 0.7f, 0.05f), Hex("#7FB2D9")));
 
-    private static SceneObject RoundTree(Color leaf, Color top)
-    {
-        var root = Piece("Tree", out var t);
-        Shapes.Cylinder(t, "Trunk", new Vector3(0f, 0.8f, 0f), new Vector3(0.45f, 0.8f, 0.45f), Palette.Bark);
-        Shapes.Ball(t, "Crown", new Vector3(0f, 2.3f, 0f), 2.2f, leaf);
-        Shapes.Ball(t, "Top", new Vector3(0.2f, 3.2f, 0.1f), 1.2f, top);
-        return root;
-    }
+    private static SceneObject RoundTree(Color leaf, Color top) => Template("Tree",
+        Cylinder("Trunk", new(0f, 0.8f, 0f), new(0.45f, 0.8f, 0.45f), Palette.Bark),
+        Ball("Crown", new(0f, 2.3f, 0f), 2.2f, leaf),
+        Ball("Top", new(0.2f, 3.2f, 0.1f), 1.2f, top));
 
-    private static SceneObject Haystack()
-    {
-        var root = Piece("Haystack", out var t);
-        Shapes.Cylinder(t, "Bale", new Vector3(0f, 0.6f, 0f), new Vector3(1.4f, 0.6f, 1.4f), Color.FromHex("#E5C25A"));
-        Shapes.Cylinder(t, "Bale 2", new Vector3(1.3f, 0.6f, 0.4f), new Vector3(1.4f, 0.6f, 1.4f), Color.FromHex("#D9B24A"));
-        return root;
-    }
+    private static SceneObject Haystack() => Template("Haystack",
+        Cylinder("Bale", new(0f, 0.6f, 0f), new(1.4f, 0.6f, 1.4f), Hex("#E5C25A")),
+        Cylinder("Bale 2", new(1.3f, 0.6f, 0.4f), new(1.4f, 0.6f, 1.4f), Hex("#D9B24A")));
 
     private static SceneObject Fence()
     {
-        var root = Piece("Fence", out var t);
-        var wood = Color.FromHex("#E9DDC4");
-        for (var i = -1; i <= 1; i++) Shapes.Box(t, "Post", new Vector3(0f, 0.5f, i * 1.5f), new Vector3(0.18f, 1f, 0.18f), wood);
-        Shapes.Box(t, "Rail", new Vector3(0f, 0.75f, 0f), new Vector3(0.1f, 0.14f, 3.2f), wood);
-        Shapes.Box(t, "Rail", new Vector3(0f, 0.4f, 0f), new Vector3(0.1f, 0.14f, 3.2f), wood);
-        return root;
+        var wood = Hex("#E9DDC4");
+        return Template("Fence",
+            Box("Post", new(0f, 0.5f, -1.5f), new(0.18f, 1f, 0.18f), wood),
+            Box("Post", new(0f, 0.5f, 0f), new(0.18f, 1f, 0.18f), wood),
+            Box("Post", new(0f, 0.5f, 1.5f), new(0.18f, 1f, 0.18f), wood),
+            Box("Rail", new(0f, 0.75f, 0f), new(0.1f, 0.14f, 3.2f), wood),
+            Box("Rail", new(0f, 0.4f, 0f), new(0.1f, 0.14f, 3.2f), wood));
     }
 
-    private static SceneObject Bush()
-    {
-        var root = Piece("Bush", out var t);
-        Shapes.Ball(t, "Bush", new Vector3(0f, 0.5f, 0f), 1.4f, Palette.LeafDark);
-        Shapes.Ball(t, "Flowers", new Vector3(0.3f, 0.9f, 0.2f), 0.5f, Color.FromHex("#F2A6C8"));
-        return root;
-    }
+    private static SceneObject Bush() => Template("Bush",
+        Ball("Bush", new(0f, 0.5f, 0f), 1.4f, Palette.LeafDark),
+        Ball("Flowers", new(0.3f, 0.9f, 0.2f), 0.5f, Hex("#F2A6C8")));
 
     // ── Desert ──
 
     private static SceneObject Adobe(bool tall = false)
     {
-        var root = Piece(tall ? "Adobe tower" : "Adobe house", out var t);
-        var wall = Color.FromHex("#D9A86C");
         var h = tall ? 4.6f : 2.6f;
-        Shapes.Box(t, "Walls", new Vector3(0f, h * 0.5f, 0f), new Vector3(3.6f, h, 3.6f), wall);
-        Shapes.Box(t, "Upper", new Vector3(-0.6f, h + 0.7f, -0.5f), new Vector3(2f, 1.4f, 2f), Color.FromHex("#CF9A5C"));
-        Shapes.Box(t, "Door", new Vector3(0.6f, 0.9f, -1.82f), new Vector3(0.9f, 1.8f, 0.05f), Color.FromHex("#6B4A2E"));
-        Shapes.Box(t, "Window", new Vector3(-0.9f, h * 0.65f, -1.82f), new Vector3(0.7f, 0.6f, 0.05f), Color.FromHex("#3E3428"));
-        return root;
+        return Template(tall ? "Adobe tower" : "Adobe house",
+            Box("Walls", new(0f, h * 0.5f, 0f), new(3.6f, h, 3.6f), Hex("#D9A86C")),
+            Box("Upper", new(-0.6f, h + 0.7f, -0.5f), new(2f, 1.4f, 2f), Hex("#CF9A5C")),
+            Box("Door", new(0.6f, 0.9f, -1.82f), new(0.9f, 1.8f, 0.05f), Hex("#6B4A2E")),
+            Box("Window", new(-0.9f, h * 0.65f, -1.82f), new(0.7f, 0.6f, 0.05f), Hex("#3E3428")));
     }
 
     private static SceneObject WaterTower()
     {
-        var root = Piece("Water tower", out var t);
-        var wood = Color.FromHex("#8A6A48");
-        for (var x = -1; x <= 1; x += 2)
-        {
-            for (var z = -1; z <= 1; z += 2) Shapes.Box(t, "Leg", new Vector3(x * 1f, 2f, z * 1f), new Vector3(0.25f, 4f, 0.25f), wood);
-        }
-        Shapes.Cylinder(t, "Tank", new Vector3(0f, 5f, 0f), new Vector3(3f, 1f, 3f), Color.FromHex("#A7825A"));
-        Shapes.Make(t, "Cap", SceneryMeshes.Cone, new Vector3(0f, 6f, 0f), new Vector3(3.3f, 1f, 3.3f), Color.FromHex("#6E5338"));
-        return root;
+        var wood = Hex("#8A6A48");
+        return Template("Water tower",
+            Box("Leg", new(-1f, 2f, -1f), new(0.25f, 4f, 0.25f), wood),
+            Box("Leg", new(-1f, 2f, 1f), new(0.25f, 4f, 0.25f), wood),
+            Box("Leg", new(1f, 2f, -1f), new(0.25f, 4f, 0.25f), wood),
+            Box("Leg", new(1f, 2f, 1f), new(0.25f, 4f, 0.25f), wood),
+            Cylinder("Tank", new(0f, 5f, 0f), new(3f, 1f, 3f), Hex("#A7825A")),
+            Cone("Cap", new(0f, 6f, 0f), new(3.3f, 1f, 3.3f), Hex("#6E5338")));
     }
 
     private static SceneObject Cactus()
     {
-        var root = Piece("Cactus", out var t);
-        var green = Color.FromHex("#4E9A52");
-        Shapes.Capsule(t, "Stem", new Vector3(0f, 1.4f, 0f), new Vector3(0.6f, 1.4f, 0.6f), green);
-        Shapes.Capsule(t, "Arm", new Vector3(0.55f, 1.7f, 0f), new Vector3(0.35f, 0.55f, 0.35f), green);
-        Shapes.Capsule(t, "Arm 2", new Vector3(-0.5f, 1.2f, 0f), new Vector3(0.3f, 0.45f, 0.3f), green);
-        return root;
+        var green = Hex("#4E9A52");
+        return Template("Cactus",
+            Capsule("Stem", new(0f, 1.4f, 0f), new(0.6f, 1.4f, 0.6f), green),
+            Capsule("Arm", new(0.55f, 1.7f, 0f), new(0.35f, 0.55f, 0.35f), green),
+            Capsule("Arm 2", new(-0.5f, 1.2f, 0f), new(0.3f, 0.45f, 0.3f), green));
     }
 
-    private static SceneObject Rock(Color color)
-    {
-        var root = Piece("Rock", out var t);
-        Shapes.Ball(t, "Stone", new Vector3(0f, 0.35f, 0f), 1.3f, color).Transform.LocalScale = new Vector3(1.8f, 1f, 1.3f);
-        Shapes.Ball(t, "Pebble", new Vector3(1f, 0.2f, 0.4f), 0.6f, color);
-        return root;
-    }
+    private static SceneObject Rock(Color color) => Template("Rock",
+        Ball("Stone", new(0f, 0.35f, 0f), 1.3f, color, size: new(1.8f, 1f, 1.3f)),
+        Ball("Pebble", new(1f, 0.2f, 0.4f), 0.6f, color));
 
-    private static SceneObject Barrels()
-    {
-        var root = Piece("Barrels", out var t);
-        Shapes.Cylinder(t, "Barrel", new Vector3(0f, 0.55f, 0f), new Vector3(0.8f, 0.55f, 0.8f), Color.FromHex("#B5533C"));
-        Shapes.Cylinder(t, "Barrel", new Vector3(0.85f, 0.55f, 0.3f), new Vector3(0.8f, 0.55f, 0.8f), Color.FromHex("#5C7F9E"));
-        return root;
-    }
+    private static SceneObject Barrels() => Template("Barrels",
+        Cylinder("Barrel", new(0f, 0.55f, 0f), new(0.8f, 0.55f, 0.8f), Hex("#B5533C")),
+        Cylinder("Barrel", new(0.85f, 0.55f, 0.3f), new(0.8f, 0.55f, 0.8f), Hex("#5C7F9E")));
 
     private static SceneObject Palm()
     {
-        var root = Piece("Palm", out var t);
-        Shapes.Cylinder(t, "Trunk", new Vector3(0f, 2f, 0f), new Vector3(0.35f, 2f, 0.35f), Color.FromHex("#9A7A52"));
-        for (var i = 0; i < 4; i++)
-        {
-            var leaf = Shapes.Box(t, "Leaf", new Vector3(0f, 4.1f, 0f), new Vector3(3.2f, 0.12f, 0.7f), Color.FromHex("#4FA05A"));
-            leaf.Transform.LocalRotation = Mathf.Euler(0f, i * 45f, 12f);
-        }
-        return root;
+        var leaf = Hex("#4FA05A");
+        return Template("Palm",
+            Cylinder("Trunk", new(0f, 2f, 0f), new(0.35f, 2f, 0.35f), Hex("#9A7A52")),
+            Box("Leaf", new(0f, 4.1f, 0f), new(3.2f, 0.12f, 0.7f), leaf, turn: new(0f, 0f, 12f)),
+            Box("Leaf", new(0f, 4.1f, 0f), new(3.2f, 0.12f, 0.7f), leaf, turn: new(0f, 45f, 12f)),
+            Box("Leaf", new(0f, 4.1f, 0f), new(3.2f, 0.12f, 0.7f), leaf, turn: new(0f, 90f, 12f)),
+            Box("Leaf", new(0f, 4.1f, 0f), new(3.2f, 0.12f, 0.7f), leaf, turn: new(0f, 135f, 12f)));
     }
 
     // ── Snowfield ──
 
     private static SceneObject Cabin(bool wide = false)
     {
-        var root = Piece(wide ? "Lodge" : "Cabin", out var t);
         var w = wide ? 5f : 3.4f;
-        Shapes.Box(t, "Logs", new Vector3(0f, 1.2f, 0f), new Vector3(w, 2.4f, 3.2f), Color.FromHex("#8A5A3A"));
-        Shapes.Make(t, "Roof", SceneryMeshes.Roof, new Vector3(0f, 2.4f, 0f), new Vector3(w + 0.6f, 1.7f, 3.8f), Color.FromHex("#F4F8FC"));
-        Shapes.Box(t, "Window", new Vector3(0f, 1.3f, -1.62f), new Vector3(1f, 0.8f, 0.05f), Color.FromHex("#FFD98A"));
-        Shapes.Box(t, "Chimney", new Vector3(w * 0.3f, 3.6f, -0.6f), new Vector3(0.5f, 1.2f, 0.5f), Palette.Rock);
-        return root;
+        return Template(wide ? "Lodge" : "Cabin",
+            Box("Logs", new(0f, 1.2f, 0f), new(w, 2.4f, 3.2f), Hex("#8A5A3A")),
+            Roof("Roof", new(0f, 2.4f, 0f), new(w + 0.6f, 1.7f, 3.8f), Hex("#F4F8FC")),
+            Box("Window", new(0f, 1.3f, -1.62f), new(1f, 0.8f, 0.05f), Hex("#FFD98A")),
+            Box("Chimney", new(w * 0.3f, 3.6f, -0.6f), new(0.5f, 1.2f, 0.5f), Palette.Rock));
     }
 
-    private static SceneObject Radar()
-    {
-        var root = Piece("Radar station", out var t);
-        Shapes.Box(t, "Hut", new Vector3(0f, 1.2f, 0f), new Vector3(3f, 2.4f, 3f), Color.FromHex("#C9D3DE"));
-        Shapes.Cylinder(t, "Mast", new Vector3(0f, 3.4f, 0f), new Vector3(0.3f, 1f, 0.3f), Palette.Steel);
-        Shapes.Ball(t, "Dome", new Vector3(0f, 4.9f, 0f), 2.6f, Color.FromHex("#F4F8FC"));
-        return root;
-    }
+    private static SceneObject Radar() => Template("Radar station",
+        Box("Hut", new(0f, 1.2f, 0f), new(3f, 2.4f, 3f), Hex("#C9D3DE")),
+        Cylinder("Mast", new(0f, 3.4f, 0f), new(0.3f, 1f, 0.3f), Palette.Steel),
+        Ball("Dome", new(0f, 4.9f, 0f), 2.6f, Hex("#F4F8FC")));
 
-    private static SceneObject Pine()
-    {
-        var root = Piece("Pine", out var t);
-        Shapes.Cylinder(t, "Trunk", new Vector3(0f, 0.5f, 0f), new Vector3(0.35f, 0.5f, 0.35f), Palette.Bark);
-        Shapes.Make(t, "Needles", SceneryMeshes.Cone, new Vector3(0f, 0.8f, 0f), new Vector3(2.6f, 2.4f, 2.6f), Color.FromHex("#2F6E55"));
-        Shapes.Make(t, "Needles top", SceneryMeshes.Cone, new Vector3(0f, 2.2f, 0f), new Vector3(1.8f, 1.9f, 1.8f), Color.FromHex("#3B8063"));
-        Shapes.Make(t, "Snow cap", SceneryMeshes.Cone, new Vector3(0f, 3.35f, 0f), new Vector3(0.8f, 0.8f, 0.8f), Color.FromHex("#F4F8FC"));
-        return root;
-    }
+    private static SceneObject Pine() => Template("Pine",
+        Cylinder("Trunk", new(0f, 0.5f, 0f), new(0.35f, 0.5f, 0.35f), Palette.Bark),
+        Cone("Needles", new(0f, 0.8f, 0f), new(2.6f, 2.4f, 2.6f), Hex("#2F6E55")),
+        Cone("Needles top", new(0f, 2.2f, 0f), new(1.8f, 1.9f, 1.8f), Hex("#3B8063")),
+        Cone("Snow cap", new(0f, 3.35f, 0f), new(0.8f, 0.8f, 0.8f), Hex("#F4F8FC")));
 
-    private static SceneObject SnowRock()
-    {
-        var root = Piece("Snowy rock", out var t);
-        Shapes.Ball(t, "Stone", new Vector3(0f, 0.4f, 0f), 1.4f, Color.FromHex("#8E99A8")).Transform.LocalScale = new Vector3(1.8f, 1.1f, 1.4f);
-        Shapes.Ball(t, "Snow", new Vector3(0f, 0.85f, 0f), 1.2f, Color.FromHex("#F4F8FC")).Transform.LocalScale = new Vector3(1.6f, 0.4f, 1.2f);
-        return root;
-    }
+    private static SceneObject SnowRock() => Template("Snowy rock",
+        Ball("Stone", new(0f, 0.4f, 0f), 1.4f, Hex("#8E99A8"), size: new(1.8f, 1.1f, 1.4f)),
+        Ball("Snow", new(0f, 0.85f, 0f), 1.2f, Hex("#F4F8FC"), size: new(1.6f, 0.4f, 1.2f)));
 
     private static SceneObject Snowman()
     {
-        var root = Piece("Snowman", out var t);
-        var snow = Color.FromHex("#F7FAFD");
-        Shapes.Ball(t, "Base", new Vector3(0f, 0.55f, 0f), 1.1f, snow);
-        Shapes.Ball(t, "Middle", new Vector3(0f, 1.35f, 0f), 0.8f, snow);
-        Shapes.Ball(t, "Head", new Vector3(0f, 1.95f, 0f), 0.55f, snow);
-        Shapes.Box(t, "Scarf", new Vector3(0f, 1.68f, 0f), new Vector3(0.62f, 0.14f, 0.62f), Palette.Red);
-        return root;
+        var snow = Hex("#F7FAFD");
+        return Template("Snowman",
+            Ball("Base", new(0f, 0.55f, 0f), 1.1f, snow),
+            Ball("Middle", new(0f, 1.35f, 0f), 0.8f, snow),
+            Ball("Head", new(0f, 1.95f, 0f), 0.55f, snow),
+            Box("Scarf", new(0f, 1.68f, 0f), new(0.62f, 0.14f, 0.62f), Palette.Red));
     }
 
     // ── Canyon ──
 
-    private static SceneObject Mesa(float height)
-    {
-        var root = Piece("Mesa", out var t);
-        Shapes.Box(t, "Rock", new Vector3(0f, height * 0.5f, 0f), new Vector3(4.5f, height, 3.8f), Color.FromHex("#A9583A"));
-        Shapes.Box(t, "Band", new Vector3(0f, height * 0.55f, 0f), new Vector3(4.6f, 0.5f, 3.9f), Color.FromHex("#C77A52"));
-        Shapes.Box(t, "Cap", new Vector3(0f, height + 0.2f, 0f), new Vector3(5f, 0.4f, 4.3f), Color.FromHex("#D98A5E"));
-        return root;
-    }
+    private static SceneObject Mesa(float height) => Template("Mesa",
+        Box("Rock", new(0f, height * 0.5f, 0f), new(4.5f, height, 3.8f), Hex("#A9583A")),
+        Box("Band", new(0f, height * 0.55f, 0f), new(4.6f, 0.5f, 3.9f), Hex("#C77A52")),
+        Box("Cap", new(0f, height + 0.2f, 0f), new(5f, 0.4f, 4.3f), Hex("#D98A5E")));
 
-    private static SceneObject Spire()
-    {
-        var root = Piece("Spire", out var t);
-        Shapes.Box(t, "Foot", new Vector3(0f, 1.5f, 0f), new Vector3(3f, 3f, 3f), Color.FromHex("#B3623F"));
-        Shapes.Box(t, "Middle", new Vector3(0.2f, 4f, 0.1f), new Vector3(2f, 2f, 2f), Color.FromHex("#C4714B"));
-        Shapes.Make(t, "Point", SceneryMeshes.Cone, new Vector3(0.2f, 5f, 0.1f), new Vector3(2f, 2.5f, 2f), Color.FromHex("#D98A5E"));
-        return root;
-    }
+    private static SceneObject Spire() => Template("Spire",
+        Box("Foot", new(0f, 1.5f, 0f), new(3f, 3f, 3f), Hex("#B3623F")),
+        Box("Middle", new(0.2f, 4f, 0.1f), new(2f, 2f, 2f), Hex("#C4714B")),
+        Cone("Point", new(0.2f, 5f, 0.1f), new(2f, 2.5f, 2f), Hex("#D98A5E")));
 
     private static SceneObject DeadTree()
     {
-        var root = Piece("Dead tree", out var t);
-        var wood = Color.FromHex("#6E5240");
-        Shapes.Cylinder(t, "Trunk", new Vector3(0f, 1.2f, 0f), new Vector3(0.35f, 1.2f, 0.35f), wood);
-        Shapes.Box(t, "Branch", new Vector3(0.5f, 2f, 0f), new Vector3(1.2f, 0.15f, 0.15f), wood).Transform.LocalRotation = Mathf.Euler(0f, 0f, 35f);
-        Shapes.Box(t, "Branch", new Vector3(-0.4f, 1.6f, 0f), new Vector3(0.9f, 0.15f, 0.15f), wood).Transform.LocalRotation = Mathf.Euler(0f, 0f, -30f);
-        return root;
+        var wood = Hex("#6E5240");
+        return Template("Dead tree",
+            Cylinder("Trunk", new(0f, 1.2f, 0f), new(0.35f, 1.2f, 0.35f), wood),
+            Box("Branch", new(0.5f, 2f, 0f), new(1.2f, 0.15f, 0.15f), wood, turn: new(0f, 0f, 35f)),
+            Box("Branch", new(-0.4f, 1.6f, 0f), new(0.9f, 0.15f, 0.15f), wood, turn: new(0f, 0f, -30f)));
     }
 
-    private static SceneObject Yucca()
-    {
-        var root = Piece("Yucca", out var t);
-        Shapes.Make(t, "Leaves", SceneryMeshes.Cone, new Vector3(0f, 0f, 0f), new Vector3(1.4f, 1.3f, 1.4f), Color.FromHex("#7C9A4A"));
-        Shapes.Cylinder(t, "Stalk", new Vector3(0f, 1.6f, 0f), new Vector3(0.08f, 0.6f, 0.08f), Color.FromHex("#C9B27A"));
-        return root;
-    }
+    private static SceneObject Yucca() => Template("Yucca",
+        Cone("Leaves", new(0f, 0f, 0f), new(1.4f, 1.3f, 1.4f), Hex("#7C9A4A")),
+        Cylinder("Stalk", new(0f, 1.6f, 0f), new(0.08f, 0.6f, 0.08f), Hex("#C9B27A")));
 
     // ── City ──
 
     private static SceneObject Tower(float height)
     {
-        var root = Piece("Tower block", out var t);
-        var wall = height > 10f ? Color.FromHex("#8C93A8") : Color.FromHex("#B8A89A");
-        Shapes.Box(t, "Block", new Vector3(0f, height * 0.5f, 0f), new Vector3(4f, height, 4f), wall);
-        Shapes.Box(t, "Roof", new Vector3(0f, height + 0.2f, 0f), new Vector3(4.3f, 0.4f, 4.3f), Color.FromHex("#4E5670"));
-        for (var y = 2f; y < height - 1f; y += 2.5f)
+        var wall = height > 10f ? Hex("#8C93A8") : Hex("#B8A89A");
+        var shapes = new List<PieceShape>
         {
-            var band = new SceneObject("Windows", t);
-            band.Transform.LocalPosition = new Vector3(0f, y, 0f);
-            band.Transform.LocalScale = new Vector3(4.06f, 0.7f, 4.06f);
-            band.AddComponent<MeshRenderer>().Set(Mesh.Cube, WindowGlow);
-        }
-        return root;
+            Box("Block", new(0f, height * 0.5f, 0f), new(4f, height, 4f), wall),
+            Box("Roof", new(0f, height + 0.2f, 0f), new(4.3f, 0.4f, 4.3f), Hex("#4E5670")),
+        };
+        // A band of lit windows every 2.5 units, stopping short of the roof.
+        for (var y = 2f; y < height - 1f; y += 2.5f) shapes.Add(Glowing("Windows", Mesh.Cube, new(0f, y, 0f), new(4.06f, 0.7f, 4.06f), WindowGlow));
+        return Template("Tower block", shapes);
     }
 
-    private static SceneObject Shop()
-    {
-        var root = Piece("Shop", out var t);
-        Shapes.Box(t, "Walls", new Vector3(0f, 1.6f, 0f), new Vector3(4.5f, 3.2f, 3.5f), Color.FromHex("#E0B89A"));
-        Shapes.Box(t, "Awning", new Vector3(0f, 2.4f, -1.95f), new Vector3(4.5f, 0.2f, 0.9f), Palette.Red);
-        var window = new SceneObject("Shop window", t);
-        window.Transform.LocalPosition = new Vector3(0f, 1.2f, -1.76f);
-        window.Transform.LocalScale = new Vector3(3.4f, 1.4f, 0.05f);
-        window.AddComponent<MeshRenderer>().Set(Mesh.Cube, WindowGlow);
-        return root;
-    }
+    private static SceneObject Shop() => Template("Shop",
+        Box("Walls", new(0f, 1.6f, 0f), new(4.5f, 3.2f, 3.5f), Hex("#E0B89A")),
+        Box("Awning", new(0f, 2.4f, -1.95f), new(4.5f, 0.2f, 0.9f), Palette.Red),
+        Glowing("Shop window", Mesh.Cube, new(0f, 1.2f, -1.76f), new(3.4f, 1.4f, 0.05f), WindowGlow));
 
-    private static SceneObject Lamp()
-    {
-        var root = Piece("Street lamp", out var t);
-        Shapes.Cylinder(t, "Pole", new Vector3(0f, 2f, 0f), new Vector3(0.15f, 2f, 0.15f), Palette.Ink);
-        var bulb = new SceneObject("Bulb", t);
-        bulb.Transform.LocalPosition = new Vector3(0f, 4.1f, 0f);
-        bulb.Transform.LocalScale = new Vector3(0.6f);
-        bulb.AddComponent<MeshRenderer>().Set(Mesh.Sphere, LampGlow);
-        return root;
-    }
+    private static SceneObject Lamp() => Template("Street lamp",
+        Cylinder("Pole", new(0f, 2f, 0f), new(0.15f, 2f, 0.15f), Palette.Ink),
+        Glowing("Bulb", Mesh.Sphere, new(0f, 4.1f, 0f), new(0.6f), LampGlow));
 
-    private static SceneObject Car(Color paint)
-    {
-        var root = Piece("Parked car", out var t);
-        Shapes.Box(t, "Body", new Vector3(0f, 0.5f, 0f), new Vector3(1.7f, 0.7f, 3.6f), paint);
-        Shapes.Box(t, "Cabin", new Vector3(0f, 1.1f, -0.2f), new Vector3(1.5f, 0.6f, 1.8f), Color.FromHex("#9CC6E8"));
-        return root;
-    }
+    private static SceneObject Car(Color paint) => Template("Parked car",
+        Box("Body", new(0f, 0.5f, 0f), new(1.7f, 0.7f, 3.6f), paint),
+        Box("Cabin", new(0f, 1.1f, -0.2f), new(1.5f, 0.6f, 1.8f), Hex("#9CC6E8")));
 
-    private static SceneObject Planter()
-    {
-        var root = Piece("Planter", out var t);
-        Shapes.Box(t, "Box", new Vector3(0f, 0.3f, 0f), new Vector3(1.2f, 0.6f, 1.2f), Palette.Concrete);
-        Shapes.Ball(t, "Shrub", new Vector3(0f, 1.1f, 0f), 1.3f, Palette.Leaf);
-        return root;
-    }
+    private static SceneObject Planter() => Template("Planter",
+        Box("Box", new(0f, 0.3f, 0f), new(1.2f, 0.6f, 1.2f), Palette.Concrete),
+        Ball("Shrub", new(0f, 1.1f, 0f), 1.3f, Palette.Leaf));
 }
