@@ -211,14 +211,16 @@ public sealed class PartBehaviour : Behaviour
     public void Upgrade(int lvl)
     {
         // A mounted part of a lower level is swapped out, not merged: its model hops off the truck where it is seen.
-        if (isOnCar && partLevel >= 0 && partLevel < lvl) PartThrowOff.Launch(currentPart, partID % 2 == 0 ? 1f : -1f);
+        var replaces = isOnCar && partLevel >= 0 && partLevel < lvl;
+        var sound = replaces ? GameSounds.MountReplace : isOnCar && partLevel < 0 ? GameSounds.Mount : GameSounds.Merge;
+        if (replaces) PartThrowOff.Launch(currentPart, partID % 2 == 0 ? 1f : -1f);
         if (partLevel == lvl) partLevel = lvl + 1;
         else if (partLevel < lvl) partLevel = lvl;
 
         Pop(Ease.Linear);
         buffParticle?.Play();
         mergeFlash?.Play();
-        AudioManager.PlayFeedback(AudioNames.growUp);
+        AudioManager.PlayFeedback(sound);
 
         if (isOnCar)
         {

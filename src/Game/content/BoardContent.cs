@@ -189,11 +189,14 @@ public static class BoardContent
     /// <summary>What a hatched tile says of itself: bought parts never land there, a dragged part may.</summary>
     public const string ReservedTileWords = "DRAG ONLY";
 
+    /// <summary>Just above the tile's face, toward its near edge, clear of a part's plinth.</summary>
+    private static readonly Vector3 TileWordsPosition = new(0f, 0.02f, -0.55f);
+
     /// <summary>Words painted flat on a tile, under whatever part stands there, so they never hide it.</summary>
     private static Text TilePaint(Transform tile, string words)
     {
         var canvasObject = new SceneObject("Tile words", tile);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.55f);
+        canvasObject.Transform.LocalPosition = TileWordsPosition;
         canvasObject.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
         canvasObject.Transform.LocalScale = new Vector3(LabelScale);
         var canvas = canvasObject.AddComponent<Canvas>();

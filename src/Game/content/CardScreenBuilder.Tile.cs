@@ -77,14 +77,19 @@ public static partial class CardScreenBuilder
     /// <summary>How far a dealt card's glow reaches past its frame, in tile units.</summary>
     private const float GlowReach = 70f;
 
+    /// <summary>Where a dealt card's words sit on its tile: the name and what it adds below the picture, NEW at the top right.</summary>
+    private static readonly Vector2 DealtNamePosition = new(0f, -195f);
+    private static readonly Vector2 DealtAddsPosition = new(0f, -290f);
+    private static readonly Vector2 NewBadgePosition = new(170f, 330f);
+
     /// <summary>What a dealt card shows where a collection tile shows its progress: its name, what it adds, and NEW.</summary>
     private static void BuildDealtParts(CardBehaviour tile, Transform body)
     {
-        tile.nameText = UiKit.Label(body, "Name", "", 66f, Palette.White, new Vector2(0f, -195f), new Vector2(460f, 90f));
+        tile.nameText = UiKit.Label(body, "Name", "", 66f, Palette.White, DealtNamePosition, new Vector2(460f, 90f));
         tile.nameText.SceneObject.SetActive(false);
-        tile.addsText = UiKit.Label(body, "Adds", "", 62f, Palette.Sun, new Vector2(0f, -290f), new Vector2(440f, 84f));
+        tile.addsText = UiKit.Label(body, "Adds", "", 62f, Palette.Sun, DealtAddsPosition, new Vector2(440f, 84f));
         tile.addsText.SceneObject.SetActive(false);
-        var badge = UiKit.Rect(body, "New", new Vector2(170f, 330f), new Vector2(230f, 110f));
+        var badge = UiKit.Rect(body, "New", NewBadgePosition, new Vector2(230f, 110f));
         UiKit.Picture(badge, GameSprites.Panel, Palette.Red).BorderScale = 1.2f;
         UiKit.Label(badge.Transform, "Text", "NEW", 70f, Palette.White, Vector2.Zero, new Vector2(210f, 100f));
         badge.SceneObject.SetActive(false);

@@ -36,14 +36,21 @@ public static partial class ScreenBuilder
         ui.confettiRain = confetti.SceneObject;
     }
 
+    /// <summary>The failure card, top to bottom: title, hint, what the fight paid, Retry; heights from the card's middle.</summary>
+    private static readonly Vector2 FailPanelSize = new(2300f, 1700f);
+    private const float FailTitleY = 480f;
+    private const float FailHintY = 250f;
+    private const float FailPrizeY = -20f;
+    private const float FailRetryY = -520f;
+
     private static void BuildFailPanel(Transform screen, InGameUI ui)
     {
-        var (panel, c) = Modal(screen, "Level failed", new Vector2(2300f, 1700f));
+        var (panel, c) = Modal(screen, "Level failed", FailPanelSize);
         ui.sadEmojisHolder = BuildEmojis(c, "Sad emojis", GameSprites.SadEmojis);
-        UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, 480f), new Vector2(2100f, 260f));
-        UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, 250f), new Vector2(2000f, 160f), bold: false);
-        ui.failEarnedText = PrizeRow(c, new Vector2(0f, -20f));
-        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, -520f), PanelButtonSize, ui.RestartLevel).SceneObject.AddComponent<PreferredFocus>();
+        UiKit.Label(c, "Title", "Level Failed", UiKit.TitleSize, Palette.Red, new Vector2(0f, FailTitleY), new Vector2(2100f, 260f));
+        UiKit.Label(c, "Hint", "Upgrade your truck and try again", UiKit.LabelSize, Palette.Cream, new Vector2(0f, FailHintY), new Vector2(2000f, 160f), bold: false);
+        ui.failEarnedText = PrizeRow(c, new Vector2(0f, FailPrizeY));
+        UiKit.CaptionButton(c, "Retry", "Retry", Palette.Blue, new Vector2(0f, FailRetryY), PanelButtonSize, ui.RestartLevel).SceneObject.AddComponent<PreferredFocus>();
         panel.SceneObject.SetActive(false);
         ui.levelFailPanel = panel.SceneObject;
     }

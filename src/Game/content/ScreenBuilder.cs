@@ -79,12 +79,8 @@ public static partial class ScreenBuilder
         var launch = UiKit.Rect(screen, "Launch", UiKit.Bottom, Vector2.Zero, new Vector2(3000f, 1200f));
         ui.launchUI = launch.SceneObject;
 
-        var upgradeSize = new Vector2(1320f, 480f);
-        ui.incrementals = new[]
-        {
-            BuildUpgrade(launch.Transform, ui, 0, "Buy Part", GameSprites.BuyPart, Palette.Blue, new Vector2(-700f, 140f), upgradeSize),
-            BuildUpgrade(launch.Transform, ui, 1, "Income", GameSprites.Income, Palette.Purple, new Vector2(700f, 140f), upgradeSize, "+5% coins"),
-        };
+        ui.incrementals = new InGameUI.Incremental[UpgradeButtons.Length];
+        for (var i = 0; i < UpgradeButtons.Length; i++) ui.incrementals[i] = BuildUpgrade(launch.Transform, ui, UpgradeButtons[i]);
 
         // A dark rim inside the button's own box keeps the red face apart from a red or sandy ground.
         var fightSize = new Vector2(1500f, 420f);
@@ -106,9 +102,25 @@ public static partial class ScreenBuilder
         autoMerge.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1f);
     }
 
-    /// <param name="caption">What a purchase brings, in a small line between the title and the price.</param>
-    private static InGameUI.Incremental BuildUpgrade(Transform parent, InGameUI ui, int id, string title, Sprite icon, Color color, Vector2 position, Vector2 size, string? caption = null)
+    /// <summary>One upgrade button of the buy controls. <see cref="Caption"/> says what a purchase brings, in a small line between the title and the price.</summary>
+    private readonly record struct UpgradeButton(int Id, string Title, Sprite Icon, Color Color, Vector2 Position, string? Caption);
+
+    private static readonly Vector2 UpgradeButtonSize = new(1320f, 480f);
+
+    /// <summary>The two buttons sit side by side at the foot of the launch strip, this far either side of its middle and this far up.</summary>
+    private const float UpgradeButtonOffset = 700f;
+    private const float UpgradeButtonLift = 140f;
+
+    private static readonly UpgradeButton[] UpgradeButtons =
+    [
+        new(Id: 0, Title: "Buy Part", Icon: GameSprites.BuyPart, Color: Palette.Blue, Position: new Vector2(-UpgradeButtonOffset, UpgradeButtonLift), Caption: null),
+        new(Id: 1, Title: "Income", Icon: GameSprites.Income, Color: Palette.Purple, Position: new Vector2(UpgradeButtonOffset, UpgradeButtonLift), Caption: "+5% coins"),
+    ];
+
+    private static InGameUI.Incremental BuildUpgrade(Transform parent, InGameUI ui, UpgradeButton row)
     {
+        var (id, title, icon, color, position, caption) = row;
+        var size = UpgradeButtonSize;
         var button = UiKit.Button(parent, title, color, UiKit.Bottom, position, size, () => ui.BuyIncremental(id));
         UiKit.AddPop(button.SceneObject);
         var face = button.Transform;

@@ -63,12 +63,9 @@ public class CardFlip : Behaviour
         _turned = true;
         back?.SetActive(false);
         face?.SetActive(true);
-        AudioManager.PlayFeedback(FlipSound);
-        if (_isNew) AudioManager.PlayFeedback(NewSound);
+        AudioManager.PlayFeedback(GameSounds.CardFlip);
+        if (_isNew) AudioManager.PlayFeedback(GameSounds.CardNew);
     }
-
-    private const string FlipSound = "cardFlip";
-    private const string NewSound = "cardNew";
 
     private void SetWidth(float x)
     {

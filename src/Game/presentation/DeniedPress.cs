@@ -11,8 +11,6 @@ public class DeniedPress : Behaviour, IPointerDownHandler
     public float length = 0.4f;
     public float amplitude = 40f;
 
-    private const string DeniedSound = "denied";
-
     private float _time = -1f;
     private Vector2 _rest;
     private Color _priceColor;
@@ -29,7 +27,7 @@ public class DeniedPress : Behaviour, IPointerDownHandler
             if (price != null) _priceColor = price.Color;
         }
         _time = 0f;
-        AudioManager.PlayFeedback(DeniedSound);
+        AudioManager.PlayFeedback(GameSounds.Denied);
         Apply();
     }
 
