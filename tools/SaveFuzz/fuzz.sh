@@ -12,7 +12,8 @@ sharpfuzz=${SHARPFUZZ:-$(command -v sharpfuzz || echo "$HOME/.dotnet/tools/sharp
 
 # Each reader gets its own copy of the build, instrumented for coverage; one build at a time (they share obj/).
 rm -rf "$out/bin" "$out/findings"
-flock "$here/out.lock" dotnet publish "$here/SaveFuzz.csproj" -c Release -o "$out/bin" -p:UseAppHost=false >/dev/null
+mkdir -p "$here/out"
+flock "$here/out/build.lock" dotnet publish "$here/SaveFuzz.csproj" -c Release -o "$out/bin" -p:UseAppHost=false >/dev/null
 "$sharpfuzz" "$out/bin/Roadguard.Platform.dll"
 # The binary readers go through the record decoder first; its coverage guides the mutations to our own checks.
 if [ "$target" != prefs ]; then "$sharpfuzz" "$out/bin/System.Formats.Nrbf.dll"; fi
