@@ -25,6 +25,9 @@ public sealed unsafe class SpriteCache : IDisposable
     private readonly Dictionary<string, SpriteTexture> _sprites = new();
     private readonly List<RenderTexture2D> _pages = new();
     private readonly List<RenderTexture2D> _own = new();
+    private readonly List<Texture2D> _pageCopies = new();
+    private readonly List<Texture2D> _ownCopies = new();
+    private readonly HashSet<int> _stalePages = new();
     private readonly ShelfPacker _packer = new(PageSize, Gutter);
     private readonly FontCache _fonts;
 
@@ -46,14 +49,18 @@ public sealed unsafe class SpriteCache : IDisposable
             while (_pages.Count < _packer.PageCount) _pages.Add(NewTarget(PageSize, PageSize));
             var page = _pages[slot.Page];
             Rasterise(sprite, page, slot);
-            texture = SpriteTexture.InSlot(page.Texture.Id, slot, PageSize);
+            while (_pageCopies.Count < _pages.Count) _pageCopies.Add(CopyOf(_pages[_pageCopies.Count]));
+            _stalePages.Add(slot.Page);
+            texture = SpriteTexture.InSlot(_pageCopies[slot.Page].Id, slot, PageSize);
         }
         else
         {
             var own = NewTarget(width, height);
             _own.Add(own);
             Rasterise(sprite, own, new AtlasSlot(0, 0, 0, width, height));
-            texture = SpriteTexture.Whole(own.Texture.Id);
+            var copy = CopyOf(own);
+            _ownCopies.Add(copy);
+            texture = SpriteTexture.Whole(copy.Id);
         }
         _sprites[sprite.Id] = texture;
         return texture;
@@ -61,6 +68,32 @@ public sealed unsafe class SpriteCache : IDisposable
 
     /// <summary>Where the sprite was rasterised; false if it has not been yet.</summary>
     public bool TryPeek(Sprite sprite, out SpriteTexture texture) => _sprites.TryGetValue(sprite.Id, out texture);
+
+    /// <summary>Brings the sampled copies of the pages drawn into since the last call up to date; call once the frame's new sprites are in.</summary>
+    public void Publish()
+    {
+        if (_stalePages.Count == 0) return;
+        foreach (var page in _stalePages) Refresh(_pages[page], _pageCopies[page]);
+        _stalePages.Clear();
+    }
+
+    // The software renderer waits for the whole frame so far before it samples a texture that is also a render
+    // target, so drawing reads plain copies and the targets are only drawn into.
+    private static Texture2D CopyOf(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var copy = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+        return copy;
+    }
+
+    private static void Refresh(RenderTexture2D target, Texture2D copy)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UpdateTexture(copy, image.Data);
+        Raylib.UnloadImage(image);
+    }
 
     private static RenderTexture2D NewTarget(int width, int height)
     {
@@ -140,6 +173,11 @@ public sealed unsafe class SpriteCache : IDisposable
     {
         foreach (var rt in _pages) Raylib.UnloadRenderTexture(rt);
         foreach (var rt in _own) Raylib.UnloadRenderTexture(rt);
+        foreach (var t in _pageCopies) Raylib.UnloadTexture(t);
+        foreach (var t in _ownCopies) Raylib.UnloadTexture(t);
+        _pageCopies.Clear();
+        _ownCopies.Clear();
+        _stalePages.Clear();
         _pages.Clear();
         _own.Clear();
         _sprites.Clear();
