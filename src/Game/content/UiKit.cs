@@ -124,6 +124,8 @@ internal static class UiKit
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = area;
         button.OnClick.Add(onClick);
+        // Nothing shows where it is, so the keys' focus never lands on it.
+        rect.SceneObject.AddComponent<NotFocusable>();
         return button;
     }
 

@@ -124,9 +124,8 @@ public sealed class FocusRing : Behaviour
         !control.IsDestroyed && control.SceneObject.ActiveInHierarchy && IsPressable(control)
         && ReferenceEquals(events.ControlAt(UiEventSystem.ControlMiddle(control)), control);
 
-    // An invisible control (the testers' speed-up) is not one to land on.
     private static bool IsPressable(Component control) =>
-        control is not Button { Interactable: false } and not Button { TargetGraphic.Color.A: <= 0f }
+        control is not Button { Interactable: false } && control.GetComponent<NotFocusable>() == null
         && control.GetComponent<HoldButton>() is not { Interactable: false };
 
     private void Collect(UiEventSystem events)
@@ -187,20 +186,41 @@ public sealed class FocusRing : Behaviour
     private void MoveToward(UiEventSystem events, Vector2 direction)
     {
         if (_focused == null) return;
+        var next = Nearest(events, _focused, direction);
+        // In a scrolled list, what lies further that way is scrolled in (as the wheel would) before the focus leaves the list.
+        var list = _focused.GetComponentInParent<ScrollRect>();
+        if (list?.Content != null && (next == null || next.GetComponentInParent<ScrollRect>() != list)
+            && _focused.SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            var before = list.Content.AnchoredPosition;
+            var step = rect.Rect.Size * (rect.Transform.LossyScale.Y / Math.Max(1e-6f, list.Transform.LossyScale.Y));
+            list.Velocity = Vector2.Zero;
+            list.Move(new Vector2(direction.X * step.X, -direction.Y * step.Y));
+            if (list.Content.AnchoredPosition != before)
+            {
+                events.LayoutPointerCanvases();
+                next = Nearest(events, _focused, direction);
+            }
+        }
+        if (next != null) _focused = next;
+    }
+
+    private Component? Nearest(UiEventSystem events, Component focused, Vector2 direction)
+    {
         Collect(events);
-        var from = UiEventSystem.ControlMiddle(_focused);
+        var from = UiEventSystem.ControlMiddle(focused);
         Component? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _controls.Count; i++)
         {
             var candidate = _controls[i];
-            if (ReferenceEquals(candidate, _focused)) continue;
+            if (ReferenceEquals(candidate, focused)) continue;
             var score = ScreenSteps.Cost(UiEventSystem.ControlMiddle(candidate) - from, direction);
             if (score >= bestScore) continue;
             bestScore = score;
             best = candidate;
         }
-        if (best != null) _focused = best;
+        return best;
     }
 
     /// <summary>Top to bottom by rows (controls whose middles are within half a control's height share one), left to right within a row.</summary>

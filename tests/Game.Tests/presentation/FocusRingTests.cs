@@ -1,3 +1,4 @@
+using Kavo.Cards;
 using Roadguard.Platform;
 
 namespace Roadguard.Game.Tests;
@@ -99,5 +100,22 @@ public class FocusRingTests
         }
         Assert.DoesNotContain("Fight", seen);
         Assert.Contains("Buy Part", seen);
+    }
+
+    [Fact]
+    public void Down_at_the_foot_of_the_card_list_scrolls_the_next_cards_in()
+    {
+        using var level = OnScreen("cards");
+        var list = CardsHandler.GetInstance()!.cardsScrollBar!;
+        var tiles = new HashSet<Component>();
+        Press(level, "Tab");
+        for (var i = 0; i < 12; i++)
+        {
+            Press(level, "Down");
+            if (FocusRing.Instance!.Focused is { Name: "Card tile" } tile) tiles.Add(tile);
+        }
+        // Four rows of four are in view at first; going down reached rows that were out of view.
+        Assert.True(list.VerticalNormalizedPosition < 0.5f, $"the list stands at {list.VerticalNormalizedPosition}");
+        Assert.True(tiles.Count >= 6, $"{tiles.Count} tiles");
     }
 }
