@@ -67,6 +67,8 @@ public static class Program
             levelObject.AddComponent<CurrenciesHandler>();
             levelObject.AddComponent<Kavo.Stats.StatsHandler>();
             levelObject.AddComponent<Kavo.Cards.CardsHandler>();
+            // The level's sounds: every coin and death plays one, and a scene without them would search for them per call.
+            AudioBuilder.Build();
             road = new SceneObject("Main road").AddComponent<SplineComputer>();
             road.Type = SplineType.Linear;
             road.SetPoints(new[] { Vector3.Zero, new Vector3(0f, 0f, length) });
@@ -132,11 +134,10 @@ public static class Program
         var times = new List<double>();
         var cpuTimes = new List<double>();
         var alive = new List<int>();
-        var animators = runtime.System<AnimatorSystem>();
-        var posedSum = 0L;
         var peak = 0;
         var liveSum = 0L;
         var clock = new Stopwatch();
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var allocatedBefore = 0L;
         var measured = 0;
         while (follower.GetPercent() < 1.0 && times.Count < 60 * 600)
@@ -149,7 +150,6 @@ public static class Program
             cpuTimes.Add(ThreadClock.Milliseconds() - cpu);
             times.Add(clock.Elapsed.TotalMilliseconds);
             alive.Add(creator.LiveEnemies);
-            posedSum += animators.PosedCount;
             peak = Math.Max(peak, creator.LiveEnemies);
             liveSum += creator.LiveEnemies;
             if (times.Count > 60) measured++;
@@ -161,7 +161,7 @@ public static class Program
         Console.WriteLine($"fake level {level}: road {length:F0} units, {creator.spawnPointInfos.Count} points, {creator.TotalEnemies} stickmen in all, pool {creator.Pool?.Count}");
         Console.WriteLine($"{times.Count} frames: update median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {times[^1]:F3} ms");
         Console.WriteLine($"live stickmen: peak {peak}, mean {liveSum / Math.Max(1, times.Count)}; allocated {allocated / Math.Max(1, measured)} bytes per frame after the first second");
-        Console.WriteLine($"posed by the camera's view: mean {posedSum / Math.Max(1, times.Count)} stickmen a frame");
+        Console.WriteLine($"collections during the drive: gen0 {GC.CollectionCount(0) - collectionsBefore[0]}, gen1 {GC.CollectionCount(1) - collectionsBefore[1]}, gen2 {GC.CollectionCount(2) - collectionsBefore[2]}");
         byCrowd.Print(Console.Out);
         return 0;
     }

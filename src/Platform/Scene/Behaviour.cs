@@ -14,6 +14,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
     internal bool IsEnabledLive { get; set; }
+
+    /// <summary>The per-frame hook lists this behaviour sits in (the lifecycle's own bits), instead of a set per list.</summary>
+    internal int ListedHooks { get; set; }
     internal List<Routine> ActiveRoutines { get; private set; } = new(0);
 
     /// <summary>Delayed calls scheduled for this behaviour and not yet made or cancelled.</summary>

@@ -13,9 +13,6 @@ public sealed class Lifecycle
     private readonly List<Behaviour> _fixedUpdate = new();
     private readonly List<(SceneObject? Obj, Component? Component, double Due)> _destroys = new();
     private readonly List<(SceneObject? Obj, Component? Component, double Due)> _dueDestroys = new();
-    private readonly HashSet<Behaviour> _inUpdate = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Behaviour> _inLate = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Behaviour> _inFixed = new(ReferenceEqualityComparer.Instance);
     // Read without a lock: every behaviour switched on asks, and the pools switch thousands on in a fight.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> HookCache = new();
 
@@ -109,9 +106,9 @@ public sealed class Lifecycle
             if (!b.IsEnabledLive) return;
             if (!b.Started) _pendingStart.Add(b);
             var hooks = HooksOf(b.GetType());
-            if ((hooks & HookMask.Update) != 0 && _inUpdate.Add(b)) _update.Add(b);
-            if ((hooks & HookMask.Late) != 0 && _inLate.Add(b)) _lateUpdate.Add(b);
-            if ((hooks & HookMask.Fixed) != 0 && _inFixed.Add(b)) _fixedUpdate.Add(b);
+            List(b, hooks, HookMask.Update, _update);
+            List(b, hooks, HookMask.Late, _lateUpdate);
+            List(b, hooks, HookMask.Fixed, _fixedUpdate);
         }
         else
         {
@@ -119,6 +116,14 @@ public sealed class Lifecycle
             if (!obj.ActiveInHierarchy || b.IsDestroyed) b.StopAllRoutines();
             Call(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
         }
+    }
+
+    // A behaviour stays in a hook's list while switched off (the next pass drops it), so it is added only once.
+    private static void List(Behaviour b, HookMask hooks, HookMask hook, List<Behaviour> list)
+    {
+        if ((hooks & hook) == 0 || (b.ListedHooks & (int)hook) != 0) return;
+        b.ListedHooks |= (int)hook;
+        list.Add(b);
     }
 
     internal void TearDown(Component c)
@@ -165,11 +170,11 @@ public sealed class Lifecycle
         _pendingStart.RemoveRange(0, count);
     }
 
-    internal void RunUpdate() => RunHook(_update, _inUpdate, HookMask.Update);
-    internal void RunLateUpdate() => RunHook(_lateUpdate, _inLate, HookMask.Late);
-    internal void RunFixedUpdate() => RunHook(_fixedUpdate, _inFixed, HookMask.Fixed);
+    internal void RunUpdate() => RunHook(_update, HookMask.Update);
+    internal void RunLateUpdate() => RunHook(_lateUpdate, HookMask.Late);
+    internal void RunFixedUpdate() => RunHook(_fixedUpdate, HookMask.Fixed);
 
-    private void RunHook(List<Behaviour> list, HashSet<Behaviour> members, HookMask hook)
+    private void RunHook(List<Behaviour> list, HookMask hook)
     {
         var count = list.Count;
         var stale = 0;
@@ -202,7 +207,7 @@ public sealed class Lifecycle
         {
             var b = list[read];
             if (b.IsEnabledLive) list[write++] = b;
-            else members.Remove(b);
+            else b.ListedHooks &= ~(int)hook;
         }
         list.RemoveRange(write, list.Count - write);
     }
@@ -253,14 +258,17 @@ public sealed class Lifecycle
     internal void Clear()
     {
         _pendingStart.Clear();
-        _update.Clear();
-        _lateUpdate.Clear();
-        _fixedUpdate.Clear();
-        _inUpdate.Clear();
-        _inLate.Clear();
-        _inFixed.Clear();
+        Unlist(_update);
+        Unlist(_lateUpdate);
+        Unlist(_fixedUpdate);
         _destroys.Clear();
         _dueDestroys.Clear();
+    }
+
+    private static void Unlist(List<Behaviour> list)
+    {
+        for (var i = 0; i < list.Count; i++) list[i].ListedHooks = 0;
+        list.Clear();
     }
 
     private void Call(Behaviour b, Action<Behaviour> hook, string name)

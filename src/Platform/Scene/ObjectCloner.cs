@@ -90,6 +90,7 @@ internal static class ObjectCloner
         {
             b.Started = false;
             b.IsEnabledLive = false;
+            b.ListedHooks = 0;
             b.PendingInvokes = 0;
             b.ResetRoutineList();
         }

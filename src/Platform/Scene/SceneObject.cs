@@ -273,11 +273,10 @@ public sealed class SceneObject
     internal void RefreshActiveInHierarchy()
     {
         var now = ComputeActiveInHierarchy();
-        if (now != ActiveInHierarchy)
-        {
-            ActiveInHierarchy = now;
-            if (Scene != null && Scene.IsRunning) GameRuntime.CurrentOrNull?.Lifecycle.ActiveChanged(this, now);
-        }
+        // A child's flag follows only from its own and its parent's: when this one holds, the whole branch does.
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        if (Scene != null && Scene.IsRunning) GameRuntime.CurrentOrNull?.Lifecycle.ActiveChanged(this, now);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
     }

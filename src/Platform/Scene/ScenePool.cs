@@ -22,7 +22,7 @@ public sealed class ScenePool<T> where T : Component
     private readonly T _template;
     private readonly int _componentIndex;
     private readonly Transform? _parent;
-    private readonly List<Entry> _entries = new();
+    private readonly List<Entry?> _entries = new();
     private readonly Dictionary<SceneObject, int> _indexOf = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<int> _free = new();
     private readonly Stack<int> _dropped = new();
@@ -81,7 +81,7 @@ public sealed class ScenePool<T> where T : Component
         while (_free.Count > 0)
         {
             var index = _free.Pop();
-            if (_entries[index].Root.IsDestroyed)
+            if (_entries[index]!.Root.IsDestroyed)
             {
                 Drop(index);
                 continue;
@@ -103,7 +103,7 @@ public sealed class ScenePool<T> where T : Component
     public void Return(SceneObject root)
     {
         if (root == null || !_indexOf.TryGetValue(root, out var index)) return;
-        var entry = _entries[index];
+        var entry = _entries[index]!;
         if (!entry.Taken) return;
         if (root.IsDestroyed)
         {
@@ -114,7 +114,6 @@ public sealed class ScenePool<T> where T : Component
         root.SetActive(false);
         if (root.Transform.Parent != _parent) root.Transform.SetParent(_parent, false);
         entry.Taken = false;
-        _entries[index] = entry;
         _free.Push(index);
     }
 
@@ -123,16 +122,16 @@ public sealed class ScenePool<T> where T : Component
     {
         for (var i = 0; i < _entries.Count; i++)
         {
-            if (_entries[i].Taken) Return(_entries[i].Root);
+            if (_entries[i] is { Taken: true } entry) Return(entry.Root);
         }
     }
 
     /// <summary>True when <paramref name="root"/> is a copy of this pool that is handed out now.</summary>
-    public bool IsTaken(SceneObject root) => root != null && _indexOf.TryGetValue(root, out var index) && _entries[index].Taken;
+    public bool IsTaken(SceneObject root) => root != null && _indexOf.TryGetValue(root, out var index) && _entries[index]!.Taken;
 
     private T Hand(int index, Vector3 position, Quaternion rotation)
     {
-        var entry = _entries[index];
+        var entry = _entries[index]!;
         var root = entry.Root;
         // Restored while switched off, so nothing hears of the half-reset state.
         for (var i = 0; i < entry.Nodes.Length; i++)
@@ -144,7 +143,6 @@ public sealed class ScenePool<T> where T : Component
         }
         root.Transform.SetPositionAndRotation(position, rotation);
         entry.Taken = true;
-        _entries[index] = entry;
         root.SetActive(true);
         for (var i = 0; i < entry.Hooks.Length; i++) entry.Hooks[i].OnTaken();
         return entry.Item;
@@ -187,9 +185,9 @@ public sealed class ScenePool<T> where T : Component
 
     private void Drop(int index)
     {
-        var entry = _entries[index];
+        var entry = _entries[index]!;
         _indexOf.Remove(entry.Root);
-        _entries[index] = default;
+        _entries[index] = null;
         _dropped.Push(index);
     }
 
@@ -210,13 +208,14 @@ public sealed class ScenePool<T> where T : Component
 
     private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active);
 
-    private struct Entry
+    // A class, so a take or a return flips its flag in place instead of copying the record back into the list.
+    private sealed class Entry
     {
-        public SceneObject Root;
-        public T Item;
-        public Transform[] Nodes;
-        public Pose[] Poses;
-        public IPoolable[] Hooks;
+        public required SceneObject Root;
+        public required T Item;
+        public required Transform[] Nodes;
+        public required Pose[] Poses;
+        public required IPoolable[] Hooks;
         public bool Taken;
     }
 }

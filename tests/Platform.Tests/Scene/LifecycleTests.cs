@@ -241,4 +241,50 @@ public class LifecycleTests
 
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_behaviour_switched_off_and_on_again_updates_once_a_frame_and_its_branch_follows_its_parents()
+    {
+        var log = new List<string>();
+        using var t = new TestRuntime();
+        var root = new SceneObject("root");
+        var unit = root.AddComponent<Ordered>();
+        unit.Log = log;
+        var middle = new SceneObject("middle", root.Transform);
+        var leaf = new SceneObject("leaf", middle.Transform).AddComponent<Ordered>();
+        leaf.Log = log;
+        t.Step();
+
+        // Off and on within one frame, and off for a frame then on: still one Update a frame, never two; switched on
+        // again after a frame off, it runs after those that stayed on.
+        unit.Enabled = false;
+        unit.Enabled = true;
+        t.Step();
+        unit.Enabled = false;
+        t.Step();
+        unit.Enabled = true;
+        log.Clear();
+        t.Step(2);
+        Assert.Equal(new[] { "update leaf", "update root", "update leaf", "update root" }, log);
+
+        // A branch switched off on its own stays off while its parent goes off and on, and wakes with its own switch.
+        middle.SetActive(false);
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.False(middle.ActiveInHierarchy);
+        Assert.False(leaf.SceneObject.ActiveInHierarchy);
+        middle.SetActive(true);
+        Assert.True(leaf.SceneObject.ActiveInHierarchy);
+
+        // Moved under a switched-off parent, a whole branch goes off; moved back, it comes on again.
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        middle.Transform.SetParent(off.Transform, false);
+        Assert.False(leaf.SceneObject.ActiveInHierarchy);
+        middle.Transform.SetParent(root.Transform, false);
+        Assert.True(leaf.SceneObject.ActiveInHierarchy);
+        log.Clear();
+        t.Step();
+        Assert.Equal(new[] { "update leaf", "update root" }, log);
+    }
 }
