@@ -46,7 +46,7 @@ public sealed class FocusRing : Behaviour
         var fighting = FightHasKeys();
         var step = NavigationStep(board || fighting, out var direction);
         var padA = Input.GetButtonDown(GamepadButtons.A);
-        var handedOver = step != 0 && board && !PadOnButtons && !Input.GetKeyDown(Key.Tab);
+        var handedOver = step != 0 && board && !PadOnButtons && !Input.GetKey(Key.Tab);
         if (handedOver)
         {
             // The first shoulder press in the buy phase hands the gamepad's A from the board to the ringed button.
@@ -110,9 +110,9 @@ public sealed class FocusRing : Behaviour
     private static int NavigationStep(bool arrowsTaken, out Vector2 direction)
     {
         direction = arrowsTaken ? Vector2.Zero : ScreenSteps.ArrowPressed();
-        if (Input.GetKeyDown(Key.Tab)) return Input.GetKey(Key.Shift) ? -1 : 1;
-        if (Input.GetButtonDown(GamepadButtons.RightShoulder)) return 1;
-        if (Input.GetButtonDown(GamepadButtons.LeftShoulder)) return -1;
+        if (Input.GetKeyRepeated(Key.Tab)) return Input.GetKey(Key.Shift) ? -1 : 1;
+        if (Input.GetButtonRepeated(GamepadButtons.RightShoulder)) return 1;
+        if (Input.GetButtonRepeated(GamepadButtons.LeftShoulder)) return -1;
         return 0;
     }
 

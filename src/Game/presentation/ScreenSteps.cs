@@ -10,13 +10,13 @@ public static class ScreenSteps
         return along + across * 2f;
     }
 
-    /// <summary>The arrow (or d-pad direction) pressed this frame, zero for none.</summary>
+    /// <summary>The arrow (or d-pad direction) pressed, or repeating while held, this frame; zero for none.</summary>
     public static Vector2 ArrowPressed()
     {
-        if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButtons.DpadLeft)) return -Vector2.UnitX;
-        if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButtons.DpadRight)) return Vector2.UnitX;
-        if (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButtons.DpadUp)) return Vector2.UnitY;
-        if (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButtons.DpadDown)) return -Vector2.UnitY;
+        if (Input.GetKeyRepeated(Key.Left) || Input.GetButtonRepeated(GamepadButtons.DpadLeft)) return -Vector2.UnitX;
+        if (Input.GetKeyRepeated(Key.Right) || Input.GetButtonRepeated(GamepadButtons.DpadRight)) return Vector2.UnitX;
+        if (Input.GetKeyRepeated(Key.Up) || Input.GetButtonRepeated(GamepadButtons.DpadUp)) return Vector2.UnitY;
+        if (Input.GetKeyRepeated(Key.Down) || Input.GetButtonRepeated(GamepadButtons.DpadDown)) return -Vector2.UnitY;
         return Vector2.Zero;
     }
 }

@@ -124,7 +124,7 @@ public sealed class GameRuntime : IDisposable
     {
         _current = this;
         Time.Advance(unscaledDeltaSeconds);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         ForSystems(static s => s.EarlyUpdate());
         Lifecycle.RunStarts();
         RunFixedSteps();

@@ -27,6 +27,12 @@ public static class Input
     /// <summary>The key is held.</summary>
     public static bool GetKey(Key key) => State.GetKey(key);
 
+    /// <summary>The key went down this frame or repeats while held.</summary>
+    public static bool GetKeyRepeated(Key key) => State.GetKeyRepeated(key);
+
+    /// <summary>The gamepad button went down this frame or repeats while held.</summary>
+    public static bool GetButtonRepeated(GamepadButtons button) => State.GetButtonRepeated(button);
+
     public static GamepadState Gamepad => State.Gamepad;
 
     /// <summary>The gamepad button went down this frame.</summary>

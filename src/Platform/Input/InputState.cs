@@ -31,6 +31,12 @@ public sealed class InputState
     private Vector2 _gamePointer;
     private bool _gameHeld;
     private bool _gameMoved;
+    private Key _repeatKey;
+    private float _keyHeldFor;
+    private bool _keyRepeatedNow;
+    private GamepadButtons _repeatButton;
+    private float _buttonHeldFor;
+    private bool _buttonRepeatedNow;
 
     public int ScreenWidth { get; private set; } = 720;
     public int ScreenHeight { get; private set; } = 1280;
@@ -145,7 +151,7 @@ public sealed class InputState
         _rawGamepad = sample.Gamepad;
     }
 
-    internal void BeginFrame()
+    internal void BeginFrame(float unscaledDeltaSeconds = 0f)
     {
         PointerPressed = _queuedPress;
         PointerReleased = _queuedRelease;
@@ -170,7 +176,63 @@ public sealed class InputState
         _previousButtons = Gamepad.Buttons;
 
         TrackDevice();
+        Repeat(unscaledDeltaSeconds);
     }
+
+    /// <summary>Seconds a key or button is held before it starts to repeat, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f;
+    public const float RepeatInterval = 0.08f;
+
+    /// <summary>The key went down this frame, or has been held long enough to repeat this frame (for moving through lists).</summary>
+    public bool GetKeyRepeated(Key key) => GetKeyDown(key) || (_repeatKey == key && _keyRepeatedNow);
+
+    /// <summary>The gamepad button went down this frame or repeats this frame.</summary>
+    public bool GetButtonRepeated(GamepadButtons button) => GetButtonDown(button) || (_repeatButton == button && _buttonRepeatedNow);
+
+    // One key and one button repeat at a time: the one pressed last, while it stays held.
+    private void Repeat(float dt)
+    {
+        _keyRepeatedNow = false;
+        _buttonRepeatedNow = false;
+        if (!KeysPressed.IsEmpty)
+        {
+            _repeatKey = LowestKey(KeysPressed);
+            _keyHeldFor = 0f;
+        }
+        else if (_repeatKey != Key.None && KeysHeld.Contains(_repeatKey))
+        {
+            _keyRepeatedNow = Step(ref _keyHeldFor, dt);
+        }
+        else
+        {
+            _repeatKey = Key.None;
+        }
+        if (GamepadPressed != GamepadButtons.None)
+        {
+            _repeatButton = (GamepadButtons)((int)GamepadPressed & -(int)GamepadPressed);
+            _buttonHeldFor = 0f;
+        }
+        else if (_repeatButton != GamepadButtons.None && Gamepad.IsDown(_repeatButton))
+        {
+            _buttonRepeatedNow = Step(ref _buttonHeldFor, dt);
+        }
+        else
+        {
+            _repeatButton = GamepadButtons.None;
+        }
+    }
+
+    private static bool Step(ref float heldFor, float dt)
+    {
+        var before = heldFor;
+        heldFor += dt;
+        if (heldFor < RepeatDelay) return false;
+        // Past the delay, one repeat each time the held time crosses another interval.
+        var was = before < RepeatDelay ? -1 : (int)((before - RepeatDelay) / RepeatInterval);
+        return (int)((heldFor - RepeatDelay) / RepeatInterval) != was;
+    }
+
+    private static Key LowestKey(KeySet keys) => (Key)System.Numerics.BitOperations.TrailingZeroCount(keys.Bits);
 
     private void TrackDevice()
     {

@@ -6,8 +6,11 @@ namespace Roadguard.Game.Tests;
 /// <summary>A steady frame of the real fight: the truck drives, its guns fire held on enemies ahead, hits pay coins.</summary>
 public class FightFrameGarbageTests
 {
-    [Fact]
-    public void A_steady_fight_frame_with_enemies_being_hit_allocates_nothing()
+    /// <param name="keys">Also aims and fires from the keys, with the focus ring up, as a keyboard player's fight runs.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_fight_frame_with_enemies_being_hit_allocates_nothing(bool keys)
     {
         using var level = new LevelRuntime(beforeBoot: runtime =>
         {
@@ -44,6 +47,12 @@ public class FightFrameGarbageTests
         CurrenciesHandler.GetInstance()!.currencies[0].amountText = null;
         level.Find<SliderBehaviour>().distanceText = null;
         var figures = level.Runtime.System<RunFigures>();
+        var input = level.Runtime.Input;
+        if (keys)
+        {
+            input.PressKey(Key.Tab);
+            input.SetKeyHeld(Key.Space, true);
+        }
         level.StepSeconds(6f);
 
         // Garbage made every frame, or every second, shows in most windows of half a second; a one-off (the runtime's
@@ -55,6 +64,11 @@ public class FightFrameGarbageTests
         for (var window = 0; window < 16; window++)
         {
             var doors = truck.doorCount;
+            if (keys)
+            {
+                input.SetKeyHeld(Key.D, window % 2 == 0);
+                input.SetKeyHeld(Key.A, window % 2 == 1);
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             level.Step(30);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

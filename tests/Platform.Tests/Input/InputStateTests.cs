@@ -128,4 +128,31 @@ public class InputStateTests
         t.Step();
         Assert.Equal((mouse + new Vector2(40, 0), InputDevice.Pointer), (input.PointerPosition, input.LastDevice));
     }
+
+    [Fact]
+    public void A_held_arrow_repeats_after_a_pause_and_a_tap_does_not()
+    {
+        using var t = new TestRuntime();
+        var input = t.Runtime.Input;
+        var frames = new List<int>();
+        input.SetKeyHeld(Key.Down, true);
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            t.Step();
+            if (input.GetKeyRepeated(Key.Down)) frames.Add(frame);
+        }
+        Assert.Equal(1, frames[0]);
+        Assert.InRange(frames[1], 24, 26);
+        Assert.InRange(frames.Count, 8, 10);
+        input.SetKeyHeld(Key.Down, false);
+        t.Step();
+        input.PressKey(Key.Down);
+        var repeats = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            t.Step();
+            if (input.GetKeyRepeated(Key.Down)) repeats++;
+        }
+        Assert.Equal(1, repeats);
+    }
 }
