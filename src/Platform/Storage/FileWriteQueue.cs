@@ -29,8 +29,11 @@ public sealed class FileWriteQueue : IDisposable
     private int _pendingCount;
     private int _failureCount;
 
-    /// <summary>Called on the writing thread before each file is written; tests hold the disk up with it.</summary>
-    internal Action<string>? BeforeDiskWrite { get; set; }
+    /// <summary>
+    /// Called on the writing thread with each file's path before it is written: tests and benchmarks stand in a slow
+    /// or stalled disk with it.
+    /// </summary>
+    public Action<string>? BeforeDiskWrite { get; set; }
 
     /// <summary>Files handed over and not yet on the disk, the one being written included. Read without a lock.</summary>
     public int Pending => Volatile.Read(ref _pendingCount);
@@ -103,6 +106,26 @@ public sealed class FileWriteQueue : IDisposable
         {
             return _byPath.ContainsKey(fullPath) || (_writing != null && _writing.Value.Path == fullPath);
         }
+    }
+
+    /// <summary>
+    /// Adds the names of the files in <paramref name="folder"/> that have a write queued or under way to
+    /// <paramref name="names"/>: with the folder's own listing, every file the game has saved, landed or not.
+    /// </summary>
+    public void AddQueuedNames(string folder, ISet<string> names)
+    {
+        if (Pending == 0) return;
+        var fullFolder = Path.GetFullPath(folder);
+        lock (_gate)
+        {
+            foreach (var path in _byPath.Keys) AddIfIn(fullFolder, path, names);
+            if (_writing != null) AddIfIn(fullFolder, _writing.Value.Path, names);
+        }
+    }
+
+    private static void AddIfIn(string folder, string path, ISet<string> names)
+    {
+        if (string.Equals(Path.GetDirectoryName(path), folder, StringComparison.Ordinal)) names.Add(Path.GetFileName(path));
     }
 
     /// <summary>Blocks until every queued write has reached the disk or failed.</summary>

@@ -39,9 +39,9 @@ public sealed class FaultRecorder : IStepTap
     private void OnLevelStarting(int seed)
     {
         KeepIfFaulted();
-        // The level begins from what is on the disk, so the preferences still held in memory go there first.
+        // The level begins from what is saved, so the preferences still held in memory are saved first; the snapshot
+        // reads what is still queued from the queue instead of waiting for the disk.
         _runtime.System<PreferencesStore>().Save();
-        _runtime.FileWrites?.WaitIdle();
         try
         {
             _startFiles = SaveFolderSnapshot.Take(_runtime.DataFolder);

@@ -1,3 +1,5 @@
+using Roadguard.Platform;
+
 namespace Roadguard.Replay;
 
 /// <summary>
@@ -15,12 +17,16 @@ public static class SaveFolderSnapshot
     {
         var files = new List<RecordedFile>();
         if (!Directory.Exists(folder)) return files;
+        // Saves still in the file queue are read as queued, so a snapshot never waits for the disk.
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var path in Directory.EnumerateFiles(folder)) names.Add(Path.GetFileName(path));
+        GameRuntime.CurrentOrNull?.FileWrites?.AddQueuedNames(folder, names);
         long total = 0;
-        foreach (var path in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
+        foreach (var name in names)
         {
-            var name = Path.GetFileName(path);
             if (!IsSaveFile(name)) continue;
-            var content = File.ReadAllBytes(path);
+            var path = Path.Combine(folder, name);
+            if (!SafeFile.TryReadAllBytes(path, ReplayFile.MaxFileBytes, out var content)) throw new IOException($"'{path}' cannot be read");
             total += content.Length;
             if (total > ReplayFile.MaxFileBytes) throw new IOException($"the save files in '{folder}' are larger than a recording can carry");
             files.Add(new RecordedFile(name, content));
