@@ -1,7 +1,7 @@
 /// <summary>
 /// Keyboard and gamepad control of the screen's buttons: Tab / Shift+Tab (the shoulder buttons) go through the
-/// controls in reading order, the arrows (the d-pad) move to the nearest one that way, Enter (Space, the gamepad's
-/// A) presses the focused one through the pointer's own path. A ring shows the focus while the player uses keys
+/// controls in reading order, the arrows (the d-pad) move to the nearest one that way (left and right move a
+/// focused slider), Enter (Space, the gamepad's A) presses the focused one through the pointer's own path. A ring shows the focus while the player uses keys
 /// or a gamepad. In the buy phase the arrows and Space belong to the board's cursor and in the running fight Space
 /// and A fire, so there only Tab and Enter move and press.
 /// </summary>
@@ -84,11 +84,18 @@ public sealed class FocusRing : Behaviour
         {
             // The first key after the mouse only brings the ring back where it was.
             if (step != 0) MoveInOrder(events, step);
+            else if (_focused is Slider slider && direction.Y == 0f && direction.X != 0f) Nudge(slider, direction.X);
             else if (direction != Vector2.Zero) MoveToward(events, direction);
         }
-        if (press && _focused != null && IsReachable(events, _focused)) events.Activate(_focused);
+        // A press on a slider would set it to its middle; the arrows move it instead.
+        if (press && _focused is not Slider && _focused != null && IsReachable(events, _focused)) events.Activate(_focused);
         ShowRing(_focused != null && IsReachable(events, _focused));
     }
+
+    /// <summary>A tenth of the slider's range each way, telling its listeners as a drag does.</summary>
+    public const float SliderStep = 0.1f;
+
+    private static void Nudge(Slider slider, float side) => slider.Value += (slider.MaxValue - slider.MinValue) * SliderStep * MathF.Sign(side);
 
     /// <summary>In the buy phase, with the board in view and no page, popup or panel over it, the arrows and Space drive the board's cursor.</summary>
     public bool BoardHasKeys()

@@ -91,7 +91,7 @@ public sealed class UiEventSystem : RuntimeSystem
 
     /// <summary>
     /// The control a press at <paramref name="screenPoint"/> would work: the click handler on or above the topmost
-    /// target, else its pointer trigger; null over nothing pressable.
+    /// target, else its pointer trigger, else its slider; null over nothing pressable.
     /// </summary>
     public Component? ControlAt(Vector2 screenPoint)
     {
@@ -101,7 +101,7 @@ public sealed class UiEventSystem : RuntimeSystem
 
     /// <summary>
     /// Fills <paramref name="into"/> with every control a press at its own middle reaches (nothing lies over it), in
-    /// hierarchy order; buttons that are not interactable are left out. For moving a keyboard focus between them.
+    /// hierarchy order; buttons and sliders that are not interactable are left out. For moving a keyboard focus between them.
     /// </summary>
     public void CollectControls(List<Component> into)
     {
@@ -117,7 +117,7 @@ public sealed class UiEventSystem : RuntimeSystem
                 var g = graphics[i];
                 if (!g.RaycastTarget || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
                 var control = ControlOf(g);
-                if (control == null || control is Button { Interactable: false } || into.Contains(control)) continue;
+                if (control == null || control is Button { Interactable: false } or Slider { Interactable: false } || into.Contains(control)) continue;
                 if (ReferenceEquals(ControlAt(ControlMiddle(control)), control)) into.Add(control);
             }
         }
@@ -144,7 +144,8 @@ public sealed class UiEventSystem : RuntimeSystem
     }
 
     private static Component? ControlOf(Graphic hit) =>
-        FindHandler<IPointerClickHandler>(hit.SceneObject) as Component ?? FindHandler<PointerTrigger>(hit.SceneObject);
+        FindHandler<IPointerClickHandler>(hit.SceneObject) as Component ?? FindHandler<PointerTrigger>(hit.SceneObject)
+        ?? (Component?)FindHandler<Slider>(hit.SceneObject);
 
     /// <summary>Lays out every pointer-receiving canvas now (the frame does it before routing the pointer).</summary>
     public void LayoutPointerCanvases()

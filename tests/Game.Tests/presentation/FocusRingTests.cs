@@ -118,4 +118,20 @@ public class FocusRingTests
         Assert.True(list.VerticalNormalizedPosition < 0.5f, $"the list stands at {list.VerticalNormalizedPosition}");
         Assert.True(tiles.Count >= 6, $"{tiles.Count} tiles");
     }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_and_its_value_is_kept_as_a_drag_keeps_it()
+    {
+        using var level = OnScreen("pause");
+        var volume = level.Find<InGameUI>().volumeSlider!;
+        Press(level, "Tab");
+        for (var i = 0; i < 6 && FocusRing.Instance!.Focused != volume; i++) Press(level, "Up");
+        Assert.Same(volume, FocusRing.Instance!.Focused);
+        Press(level, "Left Left Left Right");
+        Assert.Equal(0.8f, volume.Value, 3);
+        Assert.Equal(0.8f, SaveLoadManager.GetSoundVolume(), 3);
+        // Enter on a slider presses nothing: a press would set it to its middle.
+        Press(level, "Enter");
+        Assert.Equal(0.8f, volume.Value, 3);
+    }
 }
