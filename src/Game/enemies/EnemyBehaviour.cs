@@ -152,8 +152,16 @@ public class EnemyBehaviour : Behaviour, IPoolable
 
     protected override void Update()
     {
-        RandomWalk();
-        Movement();
+        // What RandomWalk then Movement do, with one look at the level and at the truck for both: the distance is
+        // measured again only when the wander moved the enemy.
+        if (!CanAct())
+        {
+            StandStill();
+            return;
+        }
+        var distance = SquaredDistanceToPlayer();
+        if (distance >= runDistance && Wander()) distance = SquaredDistanceToPlayer();
+        if (distance <= runDistance && playerTransform != null) Chase();
     }
 
     /// <summary>After half a second, drops the placement helper and fixes the wander box around where the enemy stands.</summary>
@@ -209,6 +217,12 @@ public class EnemyBehaviour : Behaviour, IPoolable
     public void RandomWalk()
     {
         if (!CanAct() || SquaredDistanceToPlayer() < runDistance) return;
+        Wander();
+    }
+
+    // The wander's step; true when it moved the enemy.
+    private bool Wander()
+    {
         var dt = Time.DeltaTime;
         if (canWalk)
         {
@@ -233,17 +247,18 @@ public class EnemyBehaviour : Behaviour, IPoolable
                 canWalk = false;
                 SetRandomValues();
             }
-            return;
+            return true;
         }
         if (walkFrequence <= 0f)
         {
             canWalk = true;
             SetRandomValues();
-            return;
+            return false;
         }
         isWalking = false;
         animator?.SetBool(runAnimID, false);
         walkFrequence -= dt;
+        return false;
     }
 
     /// <summary>Chasing: within reach of the truck the enemy runs at it, turning as it goes; outside the box's limits.</summary>
@@ -251,15 +266,25 @@ public class EnemyBehaviour : Behaviour, IPoolable
     {
         if (!CanAct())
         {
-            if (rb != null && !rb.IsKinematic) rb.Velocity = Vector3.Zero;
-            isWalking = false;
-            animator?.SetBool(runAnimID, false);
+            StandStill();
             return;
         }
         if (SquaredDistanceToPlayer() > runDistance || playerTransform == null) return;
+        Chase();
+    }
+
+    private void StandStill()
+    {
+        if (rb != null && !rb.IsKinematic) rb.Velocity = Vector3.Zero;
+        isWalking = false;
+        animator?.SetBool(runAnimID, false);
+    }
+
+    private void Chase()
+    {
         var t = Transform;
         t.Position += t.Forward * (Time.DeltaTime * runSpeed);
-        t.LerpLookOnlyY(playerTransform.Position, 5f, false);
+        t.LerpLookOnlyY(playerTransform!.Position, 5f, false);
         SetRunning(true, 1f);
     }
 

@@ -137,7 +137,7 @@ public sealed class Animator : Behaviour
         if (_controller == null) return -1;
         EnsureParameterStorage();
         var i = _controller.ParameterIndex(hash);
-        if (i >= 0 && _controller.Parameters[i].Type == type) return i;
+        if (i >= 0 && _controller.ParameterType(i) == type) return i;
         Warn(i < 0 ? $"has no parameter '{name ?? hash.ToString()}'" : $"parameter '{_controller.Parameters[i].Name}' is not a {type}");
         return -1;
     }
@@ -335,7 +335,7 @@ public sealed class Animator : Behaviour
     private void EvaluateTransitions()
     {
         var controller = _controller!;
-        var any = controller.AnyStateTransitions;
+        var any = controller.AnyStateList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
@@ -347,7 +347,7 @@ public sealed class Animator : Behaviour
         }
         // While blending, only any-state transitions may interrupt.
         if (_next != null) return;
-        var own = _current!.Transitions;
+        var own = _current!.TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
@@ -359,7 +359,7 @@ public sealed class Animator : Behaviour
 
     private bool ConditionsHold(AnimatorStateTransition t, AnimatorState source, double sourceTime)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         if (conditions.Count == 0 && !t.HasExitTime) return false;
         if (t.HasExitTime)
         {
@@ -373,7 +373,7 @@ public sealed class Animator : Behaviour
             var c = conditions[i];
             var p = _controller!.ParameterIndex(c.ParameterHash);
             if (p < 0) return false;
-            var holds = _controller.Parameters[p].Type switch
+            var holds = _controller.ParameterType(p) switch
             {
                 AnimatorControllerParameterType.Float => c.Mode switch
                 {
@@ -392,11 +392,11 @@ public sealed class Animator : Behaviour
     private void Take(AnimatorStateTransition t)
     {
         // The triggers a transition tests are used up by it.
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (var i = 0; i < conditions.Count; i++)
         {
             var p = _controller!.ParameterIndex(conditions[i].ParameterHash);
-            if (p >= 0 && _controller.Parameters[p].Type == AnimatorControllerParameterType.Trigger) _bools[p] = false;
+            if (p >= 0 && _controller.ParameterType(p) == AnimatorControllerParameterType.Trigger) _bools[p] = false;
         }
         if (t.Duration <= 0f)
         {
@@ -477,9 +477,9 @@ public sealed class Animator : Behaviour
     private void EnsureParameterStorage()
     {
         if (_controller == null) return;
-        var parameters = _controller.Parameters;
         // The two arrays are always the same length; a bool write then touches only the array it writes.
-        if (_bools.Length == parameters.Count) return;
+        if (_bools.Length == _controller.ParameterCount) return;
+        var parameters = _controller.Parameters;
         var floats = new float[parameters.Count];
         var bools = new bool[parameters.Count];
         Array.Copy(_floats, floats, Math.Min(_floats.Length, floats.Length));

@@ -11,6 +11,7 @@ public sealed class AnimatorController
     private readonly List<AnimatorStateTransition> _anyState = new();
     // Scanned rather than hashed: a controller has a handful of parameters, and every animator looks them up each frame.
     private int[] _parameterHashes = Array.Empty<int>();
+    private AnimatorControllerParameterType[] _parameterTypes = Array.Empty<AnimatorControllerParameterType>();
     private readonly Dictionary<int, int> _stateByHash = new();
 
     public AnimatorController(string name = "Controller")
@@ -35,6 +36,8 @@ public sealed class AnimatorController
         _parameters.Add(p);
         Array.Resize(ref _parameterHashes, _parameters.Count);
         _parameterHashes[^1] = hash;
+        Array.Resize(ref _parameterTypes, _parameters.Count);
+        _parameterTypes[^1] = type;
         return p;
     }
 
@@ -60,6 +63,13 @@ public sealed class AnimatorController
     public AnimatorState? FindState(string name) => FindState(Animator.StringToHash(name));
 
     public AnimatorState? FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? _states[i] : null;
+
+    internal List<AnimatorStateTransition> AnyStateList => _anyState;
+
+    internal int ParameterCount => _parameterHashes.Length;
+
+    /// <summary>The type of parameter <paramref name="index"/>, read from an array on the animators' per-frame path.</summary>
+    internal AnimatorControllerParameterType ParameterType(int index) => _parameterTypes[index];
 
     internal int ParameterIndex(int nameHash)
     {

@@ -19,6 +19,9 @@ public sealed class AnimatorState
     public AnimationClip? Clip { get; set; }
     public float Speed { get; set; }
     public IReadOnlyList<AnimatorStateTransition> Transitions => _transitions;
+
+    // The list itself for the animators' per-frame tests: indexing it costs no interface call.
+    internal List<AnimatorStateTransition> TransitionList => _transitions;
     internal int Index { get; }
 
     /// <summary>Adds a transition tested in the order added; the first that can fire wins.</summary>

@@ -16,6 +16,9 @@ public sealed class AnimatorStateTransition
     public AnimatorState Destination { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
+    // The list itself for the animators' per-frame tests: indexing it costs no interface call.
+    internal List<AnimatorCondition> ConditionList => _conditions;
+
     public bool HasExitTime { get; set; }
 
     /// <summary>Normalised time of the source state; below 1 on a looping state it is checked within every pass.</summary>
