@@ -45,8 +45,9 @@ internal sealed class WindowHost
         if (_replaying != null) Raylib.SetWindowSize(_replaying.WindowWidth, _replaying.WindowHeight);
         else fullScreen = WindowMemory.Restore();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (fullScreen) Raylib.ToggleBorderlessWindowed();
+        // Taken before going full screen, which covers the windowed place.
         var windowed = WindowMemory.Current(false);
+        if (fullScreen) Raylib.ToggleBorderlessWindowed();
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var targetFps = 0;
