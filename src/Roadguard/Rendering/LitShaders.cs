@@ -27,11 +27,13 @@ public sealed class LitShaders : IDisposable
         uniform sampler2D texture0;
         #endif
         uniform mat4 mvp;
+        uniform vec3 viewPos;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragGlow;
         out float fragFade;
+        out float fragRim;
         #ifdef POSED
         vec3 place(int row, int bone, vec4 p)
         {
@@ -82,6 +84,12 @@ public sealed class LitShaders : IDisposable
             fragNormal = normalize(m * (normal / scale2));
             fragPosition = world.xyz;
             fragColor = color;
+            // A rim on the edges of near things, worked out per vertex (low-poly meshes have far fewer vertices than
+            // pixels): level faces (the road, roofs) get none, and it is gone by 45 units.
+            vec3 toEye = viewPos - world.xyz;
+            float distance = length(toEye);
+            float edge = 1.0 - max(dot(fragNormal, toEye / max(distance, 1e-4)), 0.0);
+            fragRim = edge * edge * edge * (1.0 - abs(fragNormal.y)) * clamp((45.0 - distance) / 25.0, 0.0, 1.0);
         }
         """;
 
@@ -91,6 +99,7 @@ public sealed class LitShaders : IDisposable
         in vec4 fragColor;
         in vec3 fragGlow;
         in float fragFade;
+        in float fragRim;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float vertexColorMix;
@@ -112,15 +121,9 @@ public sealed class LitShaders : IDisposable
             if (fragFade < threshold) discard;
         #endif
             vec4 base = colDiffuse * mix(vec4(1.0), fragColor, vertexColorMix);
-            vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDir), 0.0);
-            vec3 toEye = viewPos - fragPosition;
-            float distance = length(toEye);
-            // A rim on the edges of near things: level faces (the road, roofs) get none, and it is gone by 45 units.
-            float edge = 1.0 - max(dot(normal, toEye / max(distance, 1e-4)), 0.0);
-            float rim = edge * edge * edge * (1.0 - abs(normal.y)) * clamp((45.0 - distance) / 25.0, 0.0, 1.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + rimColor * rim + emission + fragGlow;
-            float fog = clamp((fogEnd - distance) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + rimColor * fragRim + emission + fragGlow;
+            float fog = clamp((fogEnd - length(fragPosition - viewPos)) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, fog), base.a);
         }
         """;

@@ -33,7 +33,7 @@ public sealed class Renderer : IDisposable
     public void Draw(GameRuntime runtime, int width, int height)
     {
         _frame.Prepare(runtime, width, height);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(_frame.Camera?.ClearColor.WithAlpha(1f) ?? NoCameraColor));
+        Raylib.ClearBackground(ColorConvert.ToRaylib(SkyGradient.ClearColor(_frame, _frame.Camera?.ClearColor.WithAlpha(1f) ?? NoCameraColor)));
         SkyGradient.Draw(_frame);
         for (var i = 0; i < _passes.Length; i++)
         {

@@ -5,10 +5,15 @@ namespace Roadguard.Rendering;
 
 /// <summary>
 /// The sky behind everything: the scene's sky-top colour at the top of the view shading into the fog colour at the
-/// horizon, so the fogged far ground meets a sky of its own colour. Two rectangles a frame.
+/// horizon, so the fogged far ground meets a sky of its own colour. The screen is cleared to the fog colour and
+/// only the sky above the horizon is painted: on the software renderer every painted pixel costs.
 /// </summary>
 internal static class SkyGradient
 {
+    /// <summary>The colour to clear the screen to: the fog's under a gradient sky, else <paramref name="flat"/>.</summary>
+    public static Platform.Color ClearColor(RenderFrame frame, Platform.Color flat) =>
+        frame.Camera != null && frame.Lighting.SkyTopColor != null ? frame.Lighting.FogColor.WithAlpha(1f) : flat;
+
     public static void Draw(RenderFrame frame)
     {
         var camera = frame.Camera;
@@ -25,6 +30,5 @@ internal static class SkyGradient
         }
         var y = (int)Math.Clamp(horizon, 0f, frame.Height);
         if (y > 0) Raylib.DrawRectangleGradientV(0, 0, frame.Width, y, ColorConvert.ToRaylib(top.WithAlpha(1f)), horizonColor);
-        if (y < frame.Height) Raylib.DrawRectangle(0, y, frame.Width, frame.Height - y, horizonColor);
     }
 }
