@@ -205,7 +205,7 @@ public sealed partial class InputControl : Behaviour
         {
             var destination = deletePos != null ? deletePos.Position : part.Transform.Position;
             yield return Wait.For(StartRoutine(part.DestroyPart(destination)));
-            AudioManager.PlayFeedback(GameSounds.Drop);
+            AudioManager.PlayFeedback(SoundNames.Drop);
         }
         // The release already let go of the deleted part; a part picked up during the flight is the player's new
         // hold and keeps the garbage area open.

@@ -212,7 +212,7 @@ public sealed class PartBehaviour : Behaviour
     {
         // A mounted part of a lower level is swapped out, not merged: its model hops off the truck where it is seen.
         var replaces = isOnCar && partLevel >= 0 && partLevel < lvl;
-        var sound = replaces ? GameSounds.MountReplace : isOnCar && partLevel < 0 ? GameSounds.Mount : GameSounds.Merge;
+        var sound = replaces ? SoundNames.MountReplace : isOnCar && partLevel < 0 ? SoundNames.Mount : SoundNames.Merge;
         if (replaces) PartThrowOff.Launch(currentPart, partID % 2 == 0 ? 1f : -1f);
         if (partLevel == lvl) partLevel = lvl + 1;
         else if (partLevel < lvl) partLevel = lvl;
@@ -423,7 +423,7 @@ public sealed class PartBehaviour : Behaviour
         currentTileOrder = newOrder;
         // A move can free or fill a tile that takes bought parts.
         inputControl?.gameUI?.UpdateIncrementalUI();
-        AudioManager.PlayFeedback(GameSounds.Drop);
+        AudioManager.PlayFeedback(SoundNames.Drop);
         SaveLevelState();
         // Partners skip a held part; once it rests again it looks for one itself.
         if (AutoMergeBehaviour.GetInstance() != null) StartRoutine(AutoMerge());

@@ -132,7 +132,7 @@ public partial class AttackBehaviour : Behaviour
             if (rb != null) rb.IsKinematic = true;
         }
         deadParticle?.Play();
-        AudioManager.PlayFeedback(isCar ? GameSounds.Explosion : GameSounds.Death);
+        AudioManager.PlayFeedback(isCar ? SoundNames.Explosion : SoundNames.Death);
         TurnGray();
         OnDied();
     }

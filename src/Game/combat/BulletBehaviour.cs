@@ -71,7 +71,7 @@ public sealed partial class BulletBehaviour : Behaviour
         enemy.TakeDamage(player != null ? player.damageMultiple * FightBonuses.DamageMultiplier() : 0f, Transform.Position, false);
         FightFigures.Hit();
         BulletPool.GetInstance()?.ShowImpact(Transform.Position, -Transform.Forward);
-        AudioManager.PlayFeedback(GameSounds.Hit);
+        AudioManager.PlayFeedback(SoundNames.Hit);
         DeactivateBullet();
     }
 

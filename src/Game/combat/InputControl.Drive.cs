@@ -256,7 +256,7 @@ public sealed partial class InputControl
         truck.UseAmmo();
         // The shot sounds as heavy as the gun: the turret soldier's level picks it.
         var gun = truck.carParts.Count > 0 && truck.carParts[0] != null ? truck.carParts[0].partLevel : 0;
-        AudioManager.PlayFeedback(GameSounds.ShotFor(gun));
+        AudioManager.PlayFeedback(SoundNames.ShotFor(gun));
         shotsFired++;
         FightFigures.Shot();
         Fire(shootPos, turretHead, firstMuzzle, firstHeadAnimator);

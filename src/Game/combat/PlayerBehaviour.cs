@@ -209,7 +209,7 @@ public class PlayerBehaviour : Behaviour
             if (!enemy.isDead)
             {
                 FightFigures.Ram();
-                AudioManager.PlayFeedback(GameSounds.Ram);
+                AudioManager.PlayFeedback(SoundNames.Ram);
             }
             enemy.TakeDamage(RamDamageToEnemy, Transform.Position, true);
             playerAttackBehaviour?.TakeDamage(RamDamageToTruck, enemy.Transform.Position, false);

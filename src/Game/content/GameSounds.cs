@@ -1,3 +1,5 @@
+using static SoundNames;
+
 /// <summary>
 /// Every sound of the game, synthesised from notes. Made once per process on first use and shared by every scene,
 /// since the clips never change. Each place has its own music loop, made only when a scene of that place first asks
@@ -5,35 +7,11 @@
 /// </summary>
 public static class GameSounds
 {
-    public const string ButtonClick = "buttonClick";
-    public const string Merge = "merge";
-    public const string Drop = "drop";
-    public const string Shot = "shot";
-    public const string ShotHeavy = "shotHeavy";
-    public const string ShotCannon = "shotCannon";
-    public const string Hit = "hit";
-    public const string Death = "death";
-    public const string Ram = "ram";
-    public const string Explosion = "explosion";
-    public const string Coin = "coin";
-    public const string LevelFail = "levelFail";
-    public const string Buy = "buy";
-    public const string Mount = "mount";
-    public const string MountReplace = "mountReplace";
-    public const string CardFlip = "cardFlip";
-    public const string CardNew = "cardNew";
-    public const string Denied = "denied";
-
     /// <summary>The places' music loops, "backgroundMusic1" to "backgroundMusic5", one per level scene.</summary>
     public static readonly string[] Music = Enumerable.Range(1, 5).Select(i => AudioNames.backgroundMusic + i).ToArray();
 
     public static readonly string Music1 = Music[0];
     public static readonly string Music2 = Music[1];
-
-    /// <summary>The shot of a gun by its level: a light rifle, a heavier gun from level 4, a cannon from level 7.</summary>
-    public static readonly string[] ShotsByTier = [Shot, ShotHeavy, ShotCannon];
-
-    public static string ShotFor(int gunLevel) => ShotsByTier[Math.Clamp(gunLevel / 3, 0, ShotsByTier.Length - 1)];
 
     private const int EffectRate = 44100;
     private const int MusicRate = 22050;
@@ -58,7 +36,7 @@ public static class GameSounds
     [
         ButtonClick, AudioNames.growUp, AudioNames.levelComplete, AudioNames.pickup, AudioNames.wrongDoor,
         Merge, Drop, Shot, ShotHeavy, ShotCannon, Hit, Death, Ram, Explosion, Coin, LevelFail, Buy,
-        Mount, MountReplace, CardFlip, CardNew, Denied, .. Music,
+        Mount, MountReplace, SoundNames.CardFlip, CardNew, Denied, .. Music,
     ];
 
     /// <summary>The effects only, without the music.</summary>
@@ -171,10 +149,10 @@ public static class GameSounds
                 .Add(Note(Waveform.Triangle, 79, 0.07f, 0.35f), 0.22f)
                 .Add(Note(Waveform.Triangle, 86, 0.18f, 0.35f, 0.14f), 0.29f)
                 .Build(MountReplace),
-            [CardFlip] = new ToneSynth(EffectRate)
+            [SoundNames.CardFlip] = new ToneSynth(EffectRate)
                 .Add(new Tone(Waveform.Noise, 5500f, 0.05f) { Volume = 0.22f, Attack = 0.01f, Release = 0.04f })
                 .Add(Sweep(Waveform.Sine, 700f, 1250f, 0.06f, 0.25f), 0.01f)
-                .Build(CardFlip),
+                .Build(SoundNames.CardFlip),
             [CardNew] = Sparkle(),
             [Denied] = new ToneSynth(EffectRate)
                 .Then(Note(Waveform.Square, 45, 0.07f, 0.22f, 0.04f) with { Duty = 0.3f })

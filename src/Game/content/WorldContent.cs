@@ -41,6 +41,9 @@ public static class WorldContent
         map.militaryBases = BaseModels.Build();
         map.propDatas = SceneryModels.Build();
         map.propHolder = new SceneObject("Props", map.Transform).Transform;
+        map.roadDistance = Tuning.roadDistance;
+        map.propMinX = Tuning.propMinX;
+        map.propMaxX = Tuning.propMaxX;
 
         follower.Spline = start;
         follower.SetPercent(0);

@@ -102,7 +102,7 @@ public partial class CardsHandler : Behaviour
         if (currencies == null || !currencies.CanBuy(price, buyCurrencyType)) return;
         var count = id == 0 ? buyAmount1 : buyAmount2;
         currencies.UpdateCurrency(-price, buyCurrencyType, false, false);
-        AudioManager.PlayFeedback(GameSounds.Buy);
+        AudioManager.PlayFeedback(SoundNames.Buy);
         BuyCards(count);
     }
 

@@ -139,7 +139,7 @@ public class CurrenciesHandler : Behaviour
         while (t < 1f);
         icon.SceneObject.SetActive(false);
         UpdateCurrency(amount, curr.type, false, false);
-        gameUI?.audioManager?.Play(GameSounds.Coin);
+        gameUI?.audioManager?.Play(SoundNames.Coin);
     }
 
     private Currency? Find(CurrencyTypes type)

@@ -63,7 +63,7 @@ public class StatUI : Behaviour
     public void OnPurchasedSucceeded()
     {
         foreach (var fx in onPurchaseFXs) fx?.Play();
-        AudioManager.PlayFeedback(GameSounds.Buy);
+        AudioManager.PlayFeedback(SoundNames.Buy);
         foreach (var animator in onPurchaseAnimators) animator?.SetTrigger("purchase");
     }
 }

@@ -81,7 +81,7 @@ public partial class InGameUI
         incrementals[id].button?.GetComponent<Animator>()?.SetTrigger("pop");
         UpdateIncrementalUI();
         Haptic.Selection();
-        audioManager?.Play(GameSounds.Buy);
+        audioManager?.Play(SoundNames.Buy);
         var level = LevelManager.GetInstance();
         if (id == 1)
         {

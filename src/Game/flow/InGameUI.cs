@@ -152,7 +152,7 @@ public partial class InGameUI : Behaviour
     public IEnumerator LevelFail()
     {
         SendLevelEvents(2);
-        audioManager?.Play(GameSounds.LevelFail);
+        audioManager?.Play(SoundNames.LevelFail);
         if (failEarnedText != null) failEarnedText.Value = "+" + PrizeMoney().ToUnitString();
         return Finish(sadEmojisHolder, levelFailPanel, withPrize: false);
     }

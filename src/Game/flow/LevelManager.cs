@@ -169,7 +169,7 @@ public class LevelManager : Behaviour
         fightCoins = (int)Math.Min(int.MaxValue, (long)fightCoins + amount);
         FightFigures.CoinsEarned(amount);
         CurrenciesHandler.GetInstance()?.UpdateCurrency(amount, CurrencyTypes.Coins, false, false);
-        AudioManager.PlayFeedback(GameSounds.Coin);
+        AudioManager.PlayFeedback(SoundNames.Coin);
         ShowNumber(moneyTextPrefab, pay.Target, pay.Position, amount, null);
     }
 

@@ -63,8 +63,8 @@ public class CardFlip : Behaviour
         _turned = true;
         back?.SetActive(false);
         face?.SetActive(true);
-        AudioManager.PlayFeedback(GameSounds.CardFlip);
-        if (_isNew) AudioManager.PlayFeedback(GameSounds.CardNew);
+        AudioManager.PlayFeedback(SoundNames.CardFlip);
+        if (_isNew) AudioManager.PlayFeedback(SoundNames.CardNew);
     }
 
     private void SetWidth(float x)

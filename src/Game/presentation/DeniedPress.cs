@@ -27,7 +27,7 @@ public class DeniedPress : Behaviour, IPointerDownHandler
             if (price != null) _priceColor = price.Color;
         }
         _time = 0f;
-        AudioManager.PlayFeedback(GameSounds.Denied);
+        AudioManager.PlayFeedback(SoundNames.Denied);
         Apply();
     }
 

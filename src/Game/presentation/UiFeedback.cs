@@ -4,7 +4,7 @@ public static class UiFeedback
     public static void Click()
     {
         Haptic.Selection();
-        AudioManager.PlayFeedback(GameSounds.ButtonClick);
+        AudioManager.PlayFeedback(SoundNames.ButtonClick);
     }
 
     /// <summary>Puts <see cref="Click"/> first on every button under <paramref name="root"/>, shut ones included.</summary>

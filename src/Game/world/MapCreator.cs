@@ -18,10 +18,10 @@ public sealed class MapCreator : Behaviour
 
     public PropData[] propDatas = [];
     public SceneObject[] militaryBases = [];
-    public float roadDistance = Tuning.roadDistance;
+    public float roadDistance;
     public Transform? propHolder;
-    public float propMinX = Tuning.propMinX;
-    public float propMaxX = Tuning.propMaxX;
+    public float propMinX;
+    public float propMaxX;
 
     /// <summary>Start spline, main road, end piece.</summary>
     public SplineComputer?[] computers = new SplineComputer?[3];

@@ -18,7 +18,7 @@ public sealed class RoadControl : Behaviour
     public SplineComputer? splineComputer;
     public SplineComputer? splineComputerEnd;
     public RoadDirection direction;
-    public float nodeDistance = Tuning.nodeDistance;
+    public float nodeDistance;
     public List<Vector3> nodePoints = new();
     public List<Vector3> nodeEndPoints = new();
 

@@ -113,8 +113,8 @@ public class FightScenarioTests
         Assert.True(truck.Transform.Position.Z > startZ + 30f, "the truck drives");
         // Every shot and every hit is heard.
         var sounds = level.Find<AudioManager>().sounds;
-        Assert.Equal(input.shotsFired, sounds.Single(x => x.name == GameSounds.Shot).source!.PlayCount);
-        Assert.Equal(hitFrames.Count, sounds.Single(x => x.name == GameSounds.Hit).source!.PlayCount);
+        Assert.Equal(input.shotsFired, sounds.Single(x => x.name == SoundNames.Shot).source!.PlayCount);
+        Assert.Equal(hitFrames.Count, sounds.Single(x => x.name == SoundNames.Hit).source!.PlayCount);
         Assert.False(enemy.isDead);
         Assert.NotEmpty(fromMuzzle);
         Assert.All(fromMuzzle, d => Assert.InRange(d, 0f, 1.01f));

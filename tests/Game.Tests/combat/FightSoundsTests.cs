@@ -6,9 +6,9 @@ public sealed class FightSoundsTests
 {
     public static TheoryData<string, string> Events() => new()
     {
-        { "stickman dies", GameSounds.Death },
-        { "truck is destroyed", GameSounds.Explosion },
-        { "hit pays its coins", GameSounds.Coin },
+        { "stickman dies", SoundNames.Death },
+        { "truck is destroyed", SoundNames.Explosion },
+        { "hit pays its coins", SoundNames.Coin },
     };
 
     [Theory]

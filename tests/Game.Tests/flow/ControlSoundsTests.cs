@@ -7,10 +7,10 @@ namespace Roadguard.Game.Tests;
 public sealed class ControlSoundsTests
 {
     [Theory]
-    [InlineData("Fight", GameSounds.ButtonClick)]
-    [InlineData("Auto", GameSounds.ButtonClick)]
-    [InlineData("Tap to start", GameSounds.ButtonClick)]
-    [InlineData("Bin", GameSounds.Drop)]
+    [InlineData("Fight", SoundNames.ButtonClick)]
+    [InlineData("Auto", SoundNames.ButtonClick)]
+    [InlineData("Tap to start", SoundNames.ButtonClick)]
+    [InlineData("Bin", SoundNames.Drop)]
     public void A_control_pressed_or_a_part_binned_makes_its_sound(string control, string sound)
     {
         using var level = new LevelRuntime(beforeBoot: _ => TutorialSteps.MarkDone());

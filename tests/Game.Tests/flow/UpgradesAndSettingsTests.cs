@@ -98,7 +98,7 @@ public sealed class UpgradesAndSettingsTests
         ui.volumeSlider!.Value = volume;
         Assert.Same(soundOn ? ui.soundOnSprite : ui.soundOffSprite, ui.soundIcon!.Sprite);
         Assert.Equal(volume, Preferences.GetFloat("soundVolume", -1f));
-        var click = level.Find<AudioManager>().sounds.Single(s => s.name == GameSounds.ButtonClick);
+        var click = level.Find<AudioManager>().sounds.Single(s => s.name == SoundNames.ButtonClick);
         Assert.Equal(click.volume * volume, click.source!.Volume, 5);
     }
 
@@ -111,7 +111,7 @@ public sealed class UpgradesAndSettingsTests
         var ui = level.Find<InGameUI>();
         Assert.Equal(volume, ui.volumeSlider!.Value);
         Assert.Same(volume < 0.05f ? ui.soundOffSprite : ui.soundOnSprite, ui.soundIcon!.Sprite);
-        var click = level.Find<AudioManager>().sounds.Single(s => s.name == GameSounds.ButtonClick);
+        var click = level.Find<AudioManager>().sounds.Single(s => s.name == SoundNames.ButtonClick);
         Assert.Equal(click.volume * volume, click.source!.Volume, 5);
     }
 }

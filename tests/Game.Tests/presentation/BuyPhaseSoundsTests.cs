@@ -7,12 +7,12 @@ namespace Roadguard.Game.Tests;
 public sealed class BuyPhaseSoundsTests
 {
     [Theory]
-    [InlineData("merge", GameSounds.Merge)]
-    [InlineData("mount", GameSounds.Mount)]
-    [InlineData("replace", GameSounds.MountReplace)]
-    [InlineData("denied", GameSounds.Denied)]
-    [InlineData("flip", GameSounds.CardFlip)]
-    [InlineData("new card", GameSounds.CardNew)]
+    [InlineData("merge", SoundNames.Merge)]
+    [InlineData("mount", SoundNames.Mount)]
+    [InlineData("replace", SoundNames.MountReplace)]
+    [InlineData("denied", SoundNames.Denied)]
+    [InlineData("flip", SoundNames.CardFlip)]
+    [InlineData("new card", SoundNames.CardNew)]
     public void Each_buy_phase_event_plays_its_sound(string happening, string sound)
     {
         using var level = new LevelRuntime(beforeBoot: _ =>

@@ -18,6 +18,9 @@ public sealed class MapCreatorTests
             new MapCreator.PropData { buildings = [Piece("Set 1 building")], props = [Piece("Set 1 prop")], scale = 0.5f },
         ];
         map.propHolder = new SceneObject("Props", map.Transform).Transform;
+        map.roadDistance = Tuning.roadDistance;
+        map.propMinX = Tuning.propMinX;
+        map.propMaxX = Tuning.propMaxX;
         return map;
     }
 
