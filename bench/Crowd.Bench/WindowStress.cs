@@ -12,7 +12,8 @@ namespace Roadguard.Bench;
 /// enemy counts multiplied by <c>--density</c>, the built-in player firing and a truck that cannot die. After each
 /// game frame the same frame's mesh draws (road, scenery, stickmen, same camera, same shaders) are drawn again by a
 /// bare raylib loop with no game: that floor is timed beside the game's frame, so their ratio is measured under the
-/// same load. <c>--retries N</c> instead restarts the level N times and prints the resident memory after each.
+/// same load. <c>--whole-crowd</c> turns the crowd's frame budget off, to see where the frame breaks;
+/// <c>--retries N</c> instead restarts the level N times and prints the resident memory after each.
 /// </summary>
 internal static class WindowStress
 {
@@ -32,6 +33,7 @@ internal static class WindowStress
         public int Retries;
         public string? Screenshot;
         public float ScreenshotAt = 10f;
+        public bool WholeCrowd;
     }
 
     public static int Run(string[] args)
@@ -43,6 +45,7 @@ internal static class WindowStress
             switch (args[i])
             {
                 case "--window": continue;
+                case "--whole-crowd": o.WholeCrowd = true; continue;
                 case "--level" when int.TryParse(value, out var level) && level > 0: o.Level = level; break;
                 case "--density" when Number(value, out var density) && density > 0f: o.Density = density; break;
                 case "--seconds" when Number(value, out var seconds) && seconds > 0f: o.Seconds = seconds; break;
@@ -51,7 +54,7 @@ internal static class WindowStress
                 case "--screenshot" when value.Length > 0: o.Screenshot = value; break;
                 case "--at" when Number(value, out var at) && at >= 0f: o.ScreenshotAt = at; break;
                 default:
-                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Usage: Crowd.Bench --window [--level N] [--density D] [--seconds S] [--report FILE] [--screenshot FILE --at S] [--retries N]");
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Usage: Crowd.Bench --window [--level N] [--density D] [--seconds S] [--report FILE] [--screenshot FILE --at S] [--whole-crowd] [--retries N]");
                     return 2;
             }
             i++;
@@ -86,6 +89,7 @@ internal static class WindowStress
         mesh.Recorder = floor;
         // The floor frames drawn in between would read as slow game frames: the budget gets the game's own.
         mesh.TimesOwnFrames = false;
+        mesh.Budget.Enabled = !o.WholeCrowd;
         var loadBefore = LoadAverage();
         Thicken(o.Density);
 

@@ -30,9 +30,17 @@ public sealed class FrameBudget
     /// <summary>Starts where the software renderer's whole frame holds about 250,000 vertices.</summary>
     public int Vertices { get; private set; } = 250_000;
 
+    /// <summary>Off draws every crowd whole, however slow (a benchmark finding where the frame breaks).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Takes the last frame's length and the crowd vertices it drew.</summary>
     public void Observe(double frameMs, int crowdVertices)
     {
+        if (!Enabled)
+        {
+            Vertices = MaxVertices;
+            return;
+        }
         if (frameMs > SlowFrameMs && crowdVertices >= MinVertices)
         {
             if (++_slowInARow < SlowFramesToCut) return;

@@ -35,11 +35,12 @@ public sealed class LitShaders : IDisposable
         out float fragFade;
         out float fragRim;
         #ifdef POSED
-        vec3 place(int row, int bone, vec4 p)
+        // One bone's placement in one pose: the three rows of its matrix.
+        mat3x4 bonePose(int row, int bone)
         {
-            return vec3(dot(texelFetch(texture0, ivec2(bone * 3, row), 0), p),
-                        dot(texelFetch(texture0, ivec2(bone * 3 + 1, row), 0), p),
-                        dot(texelFetch(texture0, ivec2(bone * 3 + 2, row), 0), p));
+            return mat3x4(texelFetch(texture0, ivec2(bone * 3, row), 0),
+                          texelFetch(texture0, ivec2(bone * 3 + 1, row), 0),
+                          texelFetch(texture0, ivec2(bone * 3 + 2, row), 0));
         }
         #endif
         void main()
@@ -62,8 +63,10 @@ public sealed class LitShaders : IDisposable
             int bone = int(round(vertexTexCoord.x));
             int from = rows & 4095;
             int to = rows >> 12;
-            position = mix(place(from, bone, vec4(vertexPosition, 1.0)), place(to, bone, vec4(vertexPosition, 1.0)), extra.y);
-            normal = mix(place(from, bone, vec4(vertexNormal, 0.0)), place(to, bone, vec4(vertexNormal, 0.0)), extra.y);
+            mat3x4 pose = bonePose(from, bone);
+            if (to != from) pose = pose + (bonePose(to, bone) - pose) * extra.y;
+            position = vec4(vertexPosition, 1.0) * pose;
+            normal = vec4(vertexNormal, 0.0) * pose;
             int rgb = int(round(extra.z));
             int look = int(round(extra.w));
             vec4 tint = vec4(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255), 255.0) / 255.0;

@@ -5,22 +5,27 @@ using Raylib_cs;
 namespace Roadguard.Rendering;
 
 /// <summary>
-/// GPU copies of the game's meshes, one per sub-mesh, uploaded on first use and kept until the window closes.
-/// Meshes never change after they are built, so an id is all the cache needs.
+/// GPU copies of the game's meshes, one per sub-mesh, uploaded on first use and freed once their mesh is gone:
+/// each level builds its own road and scenery, and a retry builds them again, so copies kept for the window's life
+/// grew with every level played. Meshes never change after they are built, so an id is all the cache needs.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<(int MeshId, int SubMesh), RlMesh> _uploaded = new();
+    private readonly GpuLedger<(int MeshId, int SubMesh), RlMesh> _uploaded = new();
 
     public int Count => _uploaded.Count;
 
     public RlMesh Get(Platform.Mesh mesh, int subMesh)
     {
-        if (_uploaded.TryGetValue((mesh.Id, subMesh), out var gpu)) return gpu;
+        if (_uploaded.TryGet((mesh.Id, subMesh), out var gpu)) return gpu;
         gpu = Upload(mesh, subMesh);
-        _uploaded[(mesh.Id, subMesh)] = gpu;
+        // Positions, normals, colours, texture coordinates and indices, as the GPU keeps them.
+        _uploaded.Add((mesh.Id, subMesh), mesh, gpu, mesh.VertexCount * 36L + mesh.GetIndices(subMesh).Length * 2L);
         return gpu;
     }
+
+    /// <summary>Frees the copies of meshes nothing holds any more (a scene that was unloaded); returns how many.</summary>
+    public int FreeUnused() => _uploaded.ReleaseDead(Raylib.UnloadMesh);
 
     private static unsafe RlMesh Upload(Platform.Mesh mesh, int subMesh)
     {
@@ -51,9 +56,5 @@ public sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var gpu in _uploaded.Values) Raylib.UnloadMesh(gpu);
-        _uploaded.Clear();
-    }
+    public void Dispose() => _uploaded.ReleaseAll(Raylib.UnloadMesh);
 }

@@ -218,7 +218,8 @@ public sealed class MeshPass : IRenderPass
         }
     }
 
-    // Materials and meshes made at run time leave empty groups behind; drop them now and then.
+    // Materials and meshes made at run time leave empty groups behind; drop them now and then, and with them the
+    // last hold on a dropped scene's meshes, whose GPU copies can then go.
     private void Prune()
     {
         _stale.Clear();
@@ -227,5 +228,6 @@ public sealed class MeshPass : IRenderPass
             if (batch.Count == 0) _stale.Add(key);
         }
         foreach (var key in _stale) _batches.Remove(key);
+        _resources.Meshes.FreeUnused();
     }
 }

@@ -35,7 +35,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>Runs until the window closes or a limit is reached; false when a requested screenshot failed.</summary>
-    public bool Run(FrameStats stats, WindowFigures figures, Func<bool> stop, Func<bool>? inFight = null)
+    public bool Run(FrameStats stats, WindowFigures figures, Func<bool> stop, Func<bool>? inFight = null, Action? joinBoot = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -53,6 +53,8 @@ internal sealed class WindowHost
         var targetFps = 0;
         var input = new WindowInput();
         var renderer = new Renderer();
+        // Nothing above touches the game: its first scene may still be building on another thread until here.
+        joinBoot?.Invoke();
         var audio = new HostAudio();
         audio.Init();
         var runFigures = _runtime.System<RunFigures>();
