@@ -12,6 +12,8 @@ public static class BoardHintContent
         text.Value = BoardJamHint.HintText;
         text.Bold = true;
         text.FontSize = 40f;
+        // On an object that stays on while the hint comes and goes, so the words follow the device meanwhile.
+        DeviceHint.On(text, "Carry a part to the bin with Space", "Carry a part to the bin with A", area.SceneObject);
 
         var hint = area.SceneObject.AddComponent<BoardJamHint>();
         hint.input = input;

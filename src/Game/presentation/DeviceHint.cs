@@ -11,6 +11,9 @@ public sealed class DeviceHint : Behaviour
 
     protected override void Awake() => Show();
 
+    // A hint shown again after a while must not flash the words of the device used before.
+    protected override void OnEnable() => Show();
+
     protected override void Update() => Show();
 
     private void Show()
