@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Plays seeds level by level from fresh data folders, keeps a copy of the folder as it stands on reaching each of the
 # given fake levels, then plays one level from every copy twice: once never firing (it should fail) and once as usual
-# (it should win within four tries). Usage: tools/Balance/no-fire-check.sh OUT [seeds...] (default seeds 1 2 3).
+# (it should win within four tries). Usage: [LEVELS="3 8"] tools/Balance/no-fire-check.sh OUT [seeds...] (default
+# seeds 1 2 3, levels 3 8 13 20 30).
 set -uo pipefail
 out=${1:?usage: no-fire-check.sh OUT [seeds...]}; shift
 seeds=("${@:-1 2 3}"); [ $# -eq 0 ] && seeds=(1 2 3)
-levels=(3 8 13 20 30)
+read -r -a levels <<< "${LEVELS:-3 8 13 20 30}"
 root=$(cd "$(dirname "$0")/../.." && pwd)
 dotnet build -c Release "$root/tools/Balance" -v q -nologo >/dev/null || exit 1
 mkdir -p "$out"

@@ -4,8 +4,9 @@ using Kavo.Stats;
 /// The stats database and how each stat's row reads. Every stat starts at an effect of 0 and gains a share per
 /// level; the rows show the factor the fight applies ("Bullet damage 100% → 105%"), which is why the text offset is
 /// 100: it doubles as the price step, so each level bought costs 100 coins more for the rest of the run. Sixty
-/// levels of 5% (Defence 2.5%) keep Attack growing with the stickmen's health well past the first twenty levels;
-/// Income spreads its +100% over them, since the income ceiling is reckoned with it.
+/// levels of 5% keep Attack growing with the stickmen's health well past the first twenty levels; Income spreads its
+/// +100% over them, since the income ceiling is reckoned with it. Defence stops at a quarter off: with more, a truck
+/// that never fired survived level 30 on its rams alone.
 /// </summary>
 public static class StatCatalog
 {
@@ -17,7 +18,7 @@ public static class StatCatalog
     public static readonly Row[] Rows =
     {
         new(StatTypes.Attack, "Attack", "Bullet damage", CardArt.AttackIcon, 3f, 100f, 150f),
-        new(StatTypes.Defence, "Defence", "Damage taken", CardArt.DefenceIcon, 1.5f, -100f, 150f),
+        new(StatTypes.Defence, "Defence", "Damage taken", CardArt.DefenceIcon, 0.25f, -100f, 150f),
         new(StatTypes.Income, "Income", "Coins per hit", CardArt.IncomeIcon, 1f, 100f, 200f),
     };
 

@@ -77,10 +77,10 @@ public sealed class FightBonusTests
     [InlineData(4, -1, 0, -1, 0, 12f, 20f, 1250)]
     [InlineData(0, 0, 0, -1, 0, 10.2f, 20f, 1250)]
     [InlineData(4, 0, 0, -1, 0, 12.2f, 20f, 1250)]
-    [InlineData(0, -1, 2, -1, 0, 10f, 19f, 1250)]
-    [InlineData(0, -1, 2, 1, 0, 10f, 18.76f, 1250)]
+    [InlineData(0, -1, 12, -1, 0, 10f, 19f, 1250)]
+    [InlineData(0, -1, 12, 1, 0, 10f, 18.76f, 1250)]
     [InlineData(0, -1, 0, -1, 3, 10f, 20f, 1312)]
-    [InlineData(4, 0, 2, 1, 3, 12.2f, 18.76f, 1312)]
+    [InlineData(4, 0, 12, 1, 3, 12.2f, 18.76f, 1312)]
     public void The_fight_applies_the_stats_and_equipped_cards_from_their_level_0_effect(int attack, int damageCard, int defence, int defenceCard, int income, float damage, float taken, long pay)
     {
         var (d, t, p) = Fight(attack, damageCard, defence, defenceCard, income);
