@@ -85,6 +85,7 @@ public static class Program
             var unit = truck.AddComponent<PlayerAttackBehaviour>();
             unit.health = unit.totalHealth = float.MaxValue;
             creator = EnemyContent.Build(new BuiltTruck(follower, unit, null!, truck));
+            creator.maxWarm = int.MaxValue;
             Strip(creator.enemyPrefab!.SceneObject, strip);
             // A denser road than the tuning's, to see how the cost grows with the crowd.
             creator.intensity = new AnimationCurve(creator.intensity.Keys.Select(k => new Keyframe(k.Time, k.Value * density, k.InTangent * density, k.OutTangent * density)).ToArray());
@@ -93,8 +94,15 @@ public static class Program
         runtime.Scenes.LoadNow(1);
         runtime.Step(Frame);
         creator.StartRoutine(creator.CreateSpawnPoints(Tuning.roadDistance * 0.5f, length - Tuning.roadDistance * 0.5f, length, road));
-        // The buy phase: the first points fill and the pool warms.
+        // The buy phase: the first points fill and the pool warms, all of it, as a level's buy phase gives it time to:
+        // the drive then measures the fight, not copies made for a pool still warming (the tuning's warm cap is for
+        // crowds far smaller than a density multiplier makes).
         for (var i = 0; i < 180; i++) runtime.Step(Frame);
+        for (var warmed = -1; creator.Pool != null && creator.Pool.Count != warmed;)
+        {
+            warmed = creator.Pool.Count;
+            runtime.Step(Frame);
+        }
         follower.FollowSpeed = Tuning.truckSpeed;
 
         if (strip.Contains("takes"))

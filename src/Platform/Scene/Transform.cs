@@ -207,10 +207,23 @@ public sealed class Transform
         get => LocalToWorld.Translation;
         set
         {
-            if (Parent == null) LocalPosition = value;
-            else LocalPosition = Parent.InverseTransformPoint(value);
+            if (Parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            // Under a parent that only moves (a spawn point, a pool's holder) the inverse is a subtraction; a
+            // crowd sets its positions every frame, and inverting the parent's matrix for each is most of the cost.
+            var parent = Parent.LocalToWorld;
+            LocalPosition = IsTranslationOnly(parent) ? value - parent.Translation : Parent.InverseTransformPoint(value);
         }
     }
+
+    private static bool IsTranslationOnly(in Matrix4x4 m) =>
+        m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M44 == 1f &&
+        m.M12 == 0f && m.M13 == 0f && m.M14 == 0f &&
+        m.M21 == 0f && m.M23 == 0f && m.M24 == 0f &&
+        m.M31 == 0f && m.M32 == 0f && m.M34 == 0f;
 
     public Quaternion Rotation
     {
