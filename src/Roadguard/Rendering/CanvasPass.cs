@@ -39,7 +39,6 @@ public sealed class CanvasPass : IRenderPass
         // Sprites are rasterised into their own render targets, which must happen outside the 3D view.
         frame.Begin2D();
         for (var c = 0; c < count; c++) PrepareSprites(_visible[c]);
-        _ui.Sprites.Publish();
 
         var world = _mode == CanvasRenderMode.WorldSpace;
         if (world)

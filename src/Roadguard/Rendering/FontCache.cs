@@ -22,6 +22,13 @@ public sealed class FontCache : IDisposable
 
     public Font Get(bool bold) => bold ? Bold : Regular;
 
+    /// <summary>Rasterises both faces now rather than in the first frame that shows text.</summary>
+    public void Preload()
+    {
+        _ = Regular;
+        _ = Bold;
+    }
+
     /// <summary>Printable ASCII, Latin-1 letters and the few symbols the interface uses.</summary>
     internal static int[] Codepoints()
     {

@@ -21,6 +21,8 @@ public sealed class Renderer : IDisposable
         _passes = RenderPasses.Create(Resources);
         PassMs = new double[_passes.Length];
         _frame = new RenderFrame(Resources);
+        // The window opens while the first scene is still being built elsewhere: the fonts fit in that wait.
+        Resources.Fonts.Preload();
         if (!Resources.Shaders.IsValid) Console.Error.WriteLine("The lighting shader did not compile; meshes will not be drawn.");
     }
 

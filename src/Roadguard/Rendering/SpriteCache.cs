@@ -9,6 +9,9 @@ namespace Roadguard.Rendering;
 /// (a texture switch ends a draw call, and a screen of separate textures is slow on a software renderer); one too
 /// big for a page gets a texture of its own. Recipes are drawn at twice their pixel size and filtered bilinearly so
 /// they stay smooth when a canvas scales them up. Textures hold premultiplied colour so soft edges never darken.
+/// Each recipe is drawn into a scratch render target of its own size and copied into a plain texture: the software
+/// renderer finishes the whole frame drawn so far before it samples a texture that is also a render target, which
+/// cost a fight frame 8-10 ms whenever a health bar or a coin icon was in view.
 /// </summary>
 public sealed unsafe class SpriteCache : IDisposable
 {
@@ -23,11 +26,8 @@ public sealed unsafe class SpriteCache : IDisposable
     public const int Gutter = 2;
 
     private readonly Dictionary<string, SpriteTexture> _sprites = new();
-    private readonly List<RenderTexture2D> _pages = new();
-    private readonly List<RenderTexture2D> _own = new();
-    private readonly List<Texture2D> _pageCopies = new();
-    private readonly List<Texture2D> _ownCopies = new();
-    private readonly HashSet<int> _stalePages = new();
+    private readonly List<Texture2D> _pages = new();
+    private readonly List<Texture2D> _own = new();
     private readonly ShelfPacker _packer = new(PageSize, Gutter);
     private readonly FontCache _fonts;
 
@@ -46,21 +46,21 @@ public sealed unsafe class SpriteCache : IDisposable
         int width = sprite.Width * s, height = sprite.Height * s;
         if (_packer.TryPack(width, height, out var slot))
         {
-            while (_pages.Count < _packer.PageCount) _pages.Add(NewTarget(PageSize, PageSize));
+            while (_pages.Count < _packer.PageCount) _pages.Add(BlankPage());
             var page = _pages[slot.Page];
-            Rasterise(sprite, page, slot);
-            while (_pageCopies.Count < _pages.Count) _pageCopies.Add(CopyOf(_pages[_pageCopies.Count]));
-            _stalePages.Add(slot.Page);
-            texture = SpriteTexture.InSlot(_pageCopies[slot.Page].Id, slot, PageSize);
+            var image = Drawn(sprite, width, height);
+            // Texture rows run bottom-up, the packer's top-down.
+            Raylib.UpdateTextureRec(page, new Rectangle(slot.X, PageSize - slot.Y - height, width, height), image.Data);
+            Raylib.UnloadImage(image);
+            texture = SpriteTexture.InSlot(page.Id, slot, PageSize);
         }
         else
         {
-            var own = NewTarget(width, height);
+            var image = Drawn(sprite, width, height);
+            var own = Plain(image);
+            Raylib.UnloadImage(image);
             _own.Add(own);
-            Rasterise(sprite, own, new AtlasSlot(0, 0, 0, width, height));
-            var copy = CopyOf(own);
-            _ownCopies.Add(copy);
-            texture = SpriteTexture.Whole(copy.Id);
+            texture = SpriteTexture.Whole(own.Id);
         }
         _sprites[sprite.Id] = texture;
         return texture;
@@ -69,30 +69,29 @@ public sealed unsafe class SpriteCache : IDisposable
     /// <summary>Where the sprite was rasterised; false if it has not been yet.</summary>
     public bool TryPeek(Sprite sprite, out SpriteTexture texture) => _sprites.TryGetValue(sprite.Id, out texture);
 
-    /// <summary>Brings the sampled copies of the pages drawn into since the last call up to date; call once the frame's new sprites are in.</summary>
-    public void Publish()
+    // The recipe drawn into a scratch target of the sprite's size and read back, rows bottom-up as textures keep them.
+    private Raylib_cs.Image Drawn(Sprite sprite, int width, int height)
     {
-        if (_stalePages.Count == 0) return;
-        foreach (var page in _stalePages) Refresh(_pages[page], _pageCopies[page]);
-        _stalePages.Clear();
+        var scratch = NewTarget(width, height);
+        Rasterise(sprite, scratch, new AtlasSlot(0, 0, 0, width, height));
+        var image = Raylib.LoadImageFromTexture(scratch.Texture);
+        Raylib.UnloadRenderTexture(scratch);
+        return image;
     }
 
-    // The software renderer waits for the whole frame so far before it samples a texture that is also a render
-    // target, so drawing reads plain copies and the targets are only drawn into.
-    private static Texture2D CopyOf(RenderTexture2D target)
+    private static Texture2D BlankPage()
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        var copy = Raylib.LoadTextureFromImage(image);
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        var page = Plain(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
-        return copy;
+        return page;
     }
 
-    private static void Refresh(RenderTexture2D target, Texture2D copy)
+    private static Texture2D Plain(Raylib_cs.Image image)
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UpdateTexture(copy, image.Data);
-        Raylib.UnloadImage(image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static RenderTexture2D NewTarget(int width, int height)
@@ -171,13 +170,8 @@ public sealed unsafe class SpriteCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _pages) Raylib.UnloadRenderTexture(rt);
-        foreach (var rt in _own) Raylib.UnloadRenderTexture(rt);
-        foreach (var t in _pageCopies) Raylib.UnloadTexture(t);
-        foreach (var t in _ownCopies) Raylib.UnloadTexture(t);
-        _pageCopies.Clear();
-        _ownCopies.Clear();
-        _stalePages.Clear();
+        foreach (var page in _pages) Raylib.UnloadTexture(page);
+        foreach (var own in _own) Raylib.UnloadTexture(own);
         _pages.Clear();
         _own.Clear();
         _sprites.Clear();
