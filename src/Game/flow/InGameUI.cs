@@ -92,7 +92,7 @@ public partial class InGameUI : Behaviour
         _laidOutFor = new Vector2(Screen.Width, Screen.Height);
         ShowInterfaceSize();
         // A larger interface lays the same controls out on a smaller canvas, which the scaler blows up to the window.
-        var size = InterfaceSizePercent / 100f;
+        var size = InterfaceSizeInEffect / 100f;
         var ratio = Screen.Height / (float)Screen.Width;
         if (ratio < WideWindowRatio)
         {
@@ -103,8 +103,7 @@ public partial class InGameUI : Behaviour
             return;
         }
         scaler.MatchWidthOrHeight = 0f;
-        var width = ratio < 1.6f ? 4100f : ratio < 1.95f ? 3000f : 2560f;
-        scaler.ReferenceResolution = new Vector2(width / size, 1440f);
+        scaler.ReferenceResolution = new Vector2(PortraitCanvasWidth(ratio) / size, 1440f);
         FitLaunchControls(MathF.Min(1f, scaler.ReferenceResolution.X / LaunchLayoutWidth));
     }
 

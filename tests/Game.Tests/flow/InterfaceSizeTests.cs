@@ -6,9 +6,11 @@ public class InterfaceSizeTests
 {
     [Theory]
     [InlineData(null, 0, 100)]
-    [InlineData(null, 2, 130)]
+    // A 9:16 window holds sizes up to 115 %: a larger stored size (chosen in a wider window) is shown and laid out as that.
+    [InlineData(null, 2, 115)]
     [InlineData(null, -1, 90)]
-    [InlineData(150, 1, 150)]
+    [InlineData(150, 1, 115)]
+    [InlineData(150, -1, 100)]
     [InlineData(80, -3, 80)]
     [InlineData(5000, 0, 100)]
     [InlineData(-7, 1, 115)]
