@@ -27,6 +27,7 @@ public static class EnemyContent
         var creator = obj.AddComponent<EnemyCreator>();
         creator.enemyPrefab = Template();
         creator.intensity = Tuning.Intensity();
+        creator.intensityByLevel = Tuning.IntensityByLevel;
         creator.minX = Tuning.minX;
         creator.maxX = Tuning.maxX;
         creator.startDistance = Tuning.startDistance;

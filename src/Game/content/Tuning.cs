@@ -19,14 +19,6 @@ public static class Tuning
 
     // ── Road ──────────────────────────────────────────────────────────────────────────────────────────────────────
 
-    /// <summary>
-    /// The last level whose road is longer and whose spawn points hold more stickmen than the level before. Past it
-    /// only the stickmen's health keeps growing: the truck's slots grow with the doubling count of parts behind each
-    /// level, stats and cards by a share a level, and a road and crowd that kept growing as well beat every truck
-    /// from here on (a median of 3 tries at level 14, no truck past level 24 in 60 levels).
-    /// </summary>
-    public const int lastGrowingLevel = 13;
-
     /// <summary>Length of one straight road segment in world units; the road gains one segment per level.</summary>
     public const float nodeDistance = 50f;
 
@@ -68,6 +60,14 @@ public static class Tuning
         new Keyframe(0.886f, 1.05f),
         new Keyframe(0.903f, 0.06f),
         new Keyframe(1f, 0.04f));
+
+    /// <summary>
+    /// The intensity curve's height at fake levels 1 to 7; from level 8 on it stands as written. The early crowds
+    /// are thick so that shooting matters from level 3 on: at its plain height level 3 held 12–14 stickmen, who
+    /// can take at most 70 of a truck's 100 health, and a truck that never fired won it; at three times the height
+    /// it meets about 37 and fails. Level 1 keeps its two stickmen.
+    /// </summary>
+    public static readonly float[] IntensityByLevel = [1f, 1.5f, 3f, 2.4f, 1.8f, 1.4f, 1.1f];
 
     /// <summary>Sideways distance of a scenery piece from the road's centre line.</summary>
     public const float propMinX = 9f;

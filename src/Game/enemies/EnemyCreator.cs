@@ -16,6 +16,9 @@ public class EnemyCreator : Behaviour
 
     public EnemyBehaviour? enemyPrefab;
     public AnimationCurve intensity = AnimationCurve.Constant(0f, 1f, 1f);
+
+    /// <summary>The intensity curve's height at fake levels 1, 2, …; past the list the curve stands as it is.</summary>
+    public float[] intensityByLevel = [];
     public float minX = -4f;
     public float maxX = 4f;
     public int startDistance = 3;
@@ -137,6 +140,7 @@ public class EnemyCreator : Behaviour
     private void LaySpawnPoints(float startZ, double endZ, double splineLenght, SplineComputer road)
     {
         var fakeLevel = CrowdLevel(SaveLoadManager.GetFakeLevel());
+        var height = fakeLevel <= intensityByLevel.Length ? intensityByLevel[fakeLevel - 1] : 1f;
         var d = startZ;
         var n = 0;
         var total = 0;
@@ -148,7 +152,7 @@ public class EnemyCreator : Behaviour
             positioner.Percent = d / splineLenght;
             positioner.RebuildImmediate();
             var t = (d - startZ) / (float)(endZ - startZ);
-            var count = (int)MathF.Floor(intensity.Evaluate(t) * fakeLevel);
+            var count = (int)MathF.Floor(intensity.Evaluate(t) * height * fakeLevel);
             spawnPointInfos.Add(new SpawnPointInfo(point, d / splineLenght, false, false, n, count));
             total += Math.Max(0, count);
             d += PointSpacing;

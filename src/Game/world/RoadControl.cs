@@ -39,7 +39,7 @@ public sealed class RoadControl : Behaviour
     /// point with it (the stickmen's health still grows). A road and a crowd that grew with every level outgrew
     /// any truck a player can build from about this level on, and the longer roads took minutes to drive.
     /// </summary>
-    public const int LongestRoadLevel = Tuning.lastGrowingLevel;
+    public const int LongestRoadLevel = 13;
 
     /// <summary>Nodes of the main road of fake level <paramref name="level"/>: one more segment per level.</summary>
     public static int NodeCountFor(int level) => Math.Clamp(level, 1, LongestRoadLevel) + 2;

@@ -38,6 +38,19 @@ public sealed class EnemyCreatorTests
         Assert.Equal(expected * 14, scene.Creator.TotalEnemies);
     }
 
+    [Theory]
+    [InlineData(1, 0)] // ⌊0.5 × 1 × 1⌋
+    [InlineData(3, 4)] // ⌊0.5 × 3 × 3⌋
+    [InlineData(4, 2)] // past the list: ⌊0.5 × 4⌋
+    public void A_listed_level_raises_the_curve_by_its_height_before_the_fake_level_multiplies_it(int fakeLevel, int expected)
+    {
+        using var scene = new EnemyScene(fakeLevel, AnimationCurve.Constant(0f, 1f, 0.5f));
+        scene.Creator.intensityByLevel = [1f, 2f, 3f];
+        scene.LayPoints();
+
+        Assert.All(scene.Creator.spawnPointInfos, p => Assert.Equal(expected, p.enemyCount));
+    }
+
     [Fact]
     public void The_count_follows_the_curve_along_the_row()
     {
