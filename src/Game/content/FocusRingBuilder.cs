@@ -6,9 +6,10 @@ public static class FocusRingBuilder
         .Ring(new Vector2(24f, 24f), 24f, 10f, Color.FromHex("#141826"))
         .Ring(new Vector2(24f, 24f), 21.5f, 6f, Color.FromHex("#FFE14D"));
 
-    public static FocusRing Build(Transform screen, InGameUI ui, Canvas canvas)
+    public static FocusRing Build(Transform screen, InGameUI ui, Canvas canvas, TutorialBehaviour? tutorial)
     {
         var focus = ui.SceneObject.AddComponent<FocusRing>();
+        focus.tutorial = tutorial;
         focus.ring = Ring(screen, "Focus ring", 3f);
         focus.canvas = canvas;
         focus.gameUI = ui;

@@ -50,7 +50,7 @@ public static partial class ScreenBuilder
         var flyLayer = UiKit.Stretch(screen, "Fly-ins");
         var floatingIcon = UiKit.Picture(flyLayer.Transform, "Floating icon", GameSprites.Coin, Palette.White, Vector2.Zero, new Vector2(170f));
         floatingIcon.SceneObject.SetActive(false);
-        FocusRingBuilder.Build(screen, ui, canvas);
+        FocusRingBuilder.Build(screen, ui, canvas, tutorial);
         BuildTransitionCircle(screen, ui);
 
         var overlay = new SceneObject("UI camera");

@@ -28,7 +28,7 @@ public static class TutorialBuilder
         tap.SetActive(false);
         tutorial.animHolder = tap.Transform;
         // The holder is drawn mirrored; the key's words are turned back.
-        KeyPlate(tap.Transform, new Vector2(-330f, 150f), mirrored: true, "Press B", "Press X");
+        KeyPlate(tap.Transform, new Vector2(-0.12f, 0.5f), mirrored: true, "Press B", "Press X");
 
         var drag = new SceneObject("Drag hand", layer.Transform);
         Hand(drag.Transform, DraggingTilt);
@@ -36,7 +36,7 @@ public static class TutorialBuilder
         tutorial.swerveAnimator.Controller = HandAnimations.Drag;
         drag.SetActive(false);
         tutorial.swerveHolder = drag.Transform;
-        KeyPlate(drag.Transform, new Vector2(0f, -330f), mirrored: false, "Arrows, then Space", "D-pad, then A");
+        KeyPlate(drag.Transform, new Vector2(0.5f, -0.6f), mirrored: false, "Arrows, then Space", "D-pad, then A");
 
         var buyPart = ui.incrementals.Length > 0 ? ui.incrementals[0].button : null;
         var income = ui.incrementals.Length > 1 ? ui.incrementals[1].button : null;
@@ -55,10 +55,14 @@ public static class TutorialBuilder
         return tutorial;
     }
 
-    /// <summary>The keys that do what the hand shows, beside it while the player plays from the keyboard or a gamepad.</summary>
-    private static void KeyPlate(Transform hand, Vector2 position, bool mirrored, string keyboard, string gamepad)
+    /// <summary>
+    /// The keys that do what the hand shows, beside it while the player plays from the keyboard or a gamepad. The
+    /// holder has no rectangle to lay out in, so <paramref name="pivot"/> puts the plate beside the fingertip.
+    /// </summary>
+    private static void KeyPlate(Transform hand, Vector2 pivot, bool mirrored, string keyboard, string gamepad)
     {
-        var plate = UiKit.Rect(hand, "Keys", position, new Vector2(820f, 190f));
+        var plate = UiKit.Rect(hand, "Keys", Vector2.Zero, new Vector2(820f, 190f));
+        plate.Pivot = pivot;
         if (mirrored) plate.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         UiKit.Picture(plate, GameSprites.Panel, Palette.Ink.WithAlpha(0.8f));
         var label = UiKit.Label(plate.Transform, "Label", "", 110f, Palette.Sun, Vector2.Zero, new Vector2(790f, 170f));

@@ -18,12 +18,16 @@ public sealed class FocusRing : Behaviour
     public Canvas? canvas;
     public InGameUI? gameUI;
 
+    /// <summary>The first-time tutorial, whose pointing hand the focus follows; null once it is not in the scene.</summary>
+    public TutorialBehaviour? tutorial;
+
     /// <summary>Frames between looks for a screen's first choice while nothing is focused and no key is pressed.</summary>
     private const int RefocusFrames = 6;
 
     private readonly List<Component> _controls = new();
     private Component? _focused;
     private bool _shown;
+    private Transform? _pointed;
     private int _idleFrames;
 
     /// <summary>The control the focus is on; null before the keys were first used on this screen.</summary>
@@ -71,10 +75,14 @@ public sealed class FocusRing : Behaviour
         }
 
         var acted = step != 0 || direction != Vector2.Zero || press || handedOver;
-        if (_focused == null || !IsReachable(events, _focused))
+        // The tutorial's hand moving on to another button takes the focus with it.
+        var pointed = tutorial?.PointedAt;
+        var tutorialMoved = pointed != null && pointed != _pointed;
+        _pointed = pointed;
+        if (_focused == null || !IsReachable(events, _focused) || tutorialMoved)
         {
             // A new screen: the focus lands on its first choice. Without keys in use the look is rationed.
-            if (acted || ++_idleFrames >= RefocusFrames)
+            if (acted || tutorialMoved || ++_idleFrames >= RefocusFrames)
             {
                 _idleFrames = 0;
                 FocusPreferred(events);
@@ -151,7 +159,7 @@ public sealed class FocusRing : Behaviour
         Collect(events);
         _focused = null;
         // While the tutorial points at a button, that is the one to press.
-        var pointed = TutorialBehaviour.Instance?.PointedAt;
+        var pointed = tutorial?.PointedAt;
         for (var i = 0; i < _controls.Count && pointed != null; i++)
         {
             if (!IsWithin(pointed, _controls[i].Transform)) continue;

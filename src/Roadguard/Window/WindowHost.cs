@@ -41,13 +41,6 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "Roadguard");
         FitToMonitor();
-        var fullScreen = false;
-        if (_replaying != null) Raylib.SetWindowSize(_replaying.WindowWidth, _replaying.WindowHeight);
-        else fullScreen = WindowMemory.Restore();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        // Taken before going full screen, which covers the windowed place.
-        var windowed = WindowMemory.Current(false);
-        if (fullScreen) Raylib.ToggleBorderlessWindowed();
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var targetFps = 0;
@@ -55,6 +48,14 @@ internal sealed class WindowHost
         var renderer = new Renderer();
         // Nothing above touches the game: its first scene may still be building on another thread until here.
         joinBoot?.Invoke();
+        // The remembered place is in the preferences, which are the game's: read once the scene is built.
+        var fullScreen = false;
+        if (_replaying != null) Raylib.SetWindowSize(_replaying.WindowWidth, _replaying.WindowHeight);
+        else fullScreen = WindowMemory.Restore();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Taken before going full screen, which covers the windowed place.
+        var windowed = WindowMemory.Current(false);
+        if (fullScreen) Raylib.ToggleBorderlessWindowed();
         var audio = new HostAudio();
         audio.Init();
         var runFigures = _runtime.System<RunFigures>();

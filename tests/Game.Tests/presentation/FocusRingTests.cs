@@ -134,4 +134,18 @@ public class FocusRingTests
         Press(level, "Enter");
         Assert.Equal(0.8f, volume.Value, 3);
     }
+
+    [Fact]
+    public void The_focus_follows_the_tutorials_hand_onto_its_button_with_the_keys_plate_beside_it()
+    {
+        using var level = new LevelRuntime();
+        Press(level, "Tab");
+        level.StepSeconds(2f);
+        Assert.Equal("Buy Part", FocusRing.Instance!.Focused?.Name);
+        Assert.Contains("Press B", level.Scene.FindObjectsOfType<DeviceHint>().Select(h => h.text!.Value));
+        // The plate lies over the button: a press on its words must still reach the button.
+        var buy = level.Find<InGameUI>().incrementals[0].button!;
+        var words = level.Scene.FindObjectsOfType<DeviceHint>().Single(h => h.text!.Value == "Press B").text!;
+        Assert.Same(buy, UiEventSystem.Current.ControlAt(UiEventSystem.ControlMiddle(words)));
+    }
 }
