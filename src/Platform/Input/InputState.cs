@@ -31,6 +31,7 @@ public sealed class InputState
     private Vector2 _gamePointer;
     private bool _gameHeld;
     private bool _gameMoved;
+    private GamepadButtons _padButtons;
     private Key _repeatKey;
     private float _keyHeldFor;
     private bool _keyRepeatedNow;
@@ -58,7 +59,7 @@ public sealed class InputState
 
     public GamepadState Gamepad { get; private set; }
 
-    /// <summary>Gamepad buttons that went down this frame.</summary>
+    /// <summary>Gamepad buttons that went down this frame; the left stick pushed well over counts as its d-pad direction.</summary>
     public GamepadButtons GamepadPressed { get; private set; }
 
     /// <summary>The device the player used last; the pointer until a key or the gamepad is used.</summary>
@@ -172,8 +173,11 @@ public sealed class InputState
         _tappedKeys = KeySet.Empty;
 
         Gamepad = _rawGamepad.Connected ? _rawGamepad : default;
-        GamepadPressed = Gamepad.Buttons & ~_previousButtons;
-        _previousButtons = Gamepad.Buttons;
+        // A stick pushed well over to one side counts as that d-pad direction for moving through menus and lists.
+        var buttons = Gamepad.Buttons | StickDirection(Gamepad.LeftStick);
+        GamepadPressed = buttons & ~_previousButtons;
+        _previousButtons = buttons;
+        _padButtons = buttons;
 
         TrackDevice();
         Repeat(unscaledDeltaSeconds);
@@ -212,7 +216,7 @@ public sealed class InputState
             _repeatButton = (GamepadButtons)((int)GamepadPressed & -(int)GamepadPressed);
             _buttonHeldFor = 0f;
         }
-        else if (_repeatButton != GamepadButtons.None && Gamepad.IsDown(_repeatButton))
+        else if (_repeatButton != GamepadButtons.None && (_padButtons & _repeatButton) != 0)
         {
             _buttonRepeatedNow = Step(ref _buttonHeldFor, dt);
         }
@@ -220,6 +224,21 @@ public sealed class InputState
         {
             _repeatButton = GamepadButtons.None;
         }
+    }
+
+    /// <summary>Stick travel past which the stick stands for a d-pad direction.</summary>
+    public const float StickAsDpad = 0.6f;
+
+    private static GamepadButtons StickDirection(System.Numerics.Vector2 stick)
+    {
+        if (MathF.Abs(stick.X) >= MathF.Abs(stick.Y))
+        {
+            if (stick.X >= StickAsDpad) return GamepadButtons.DpadRight;
+            if (stick.X <= -StickAsDpad) return GamepadButtons.DpadLeft;
+            return GamepadButtons.None;
+        }
+        if (stick.Y >= StickAsDpad) return GamepadButtons.DpadUp;
+        return stick.Y <= -StickAsDpad ? GamepadButtons.DpadDown : GamepadButtons.None;
     }
 
     private static bool Step(ref float heldFor, float dt)

@@ -155,4 +155,20 @@ public class InputStateTests
         }
         Assert.Equal(1, repeats);
     }
+
+    [Theory]
+    [InlineData(0.9f, 0f, GamepadButtons.DpadRight)]
+    [InlineData(-0.7f, 0.3f, GamepadButtons.DpadLeft)]
+    [InlineData(0.2f, -0.95f, GamepadButtons.DpadDown)]
+    [InlineData(0.5f, 0.5f, GamepadButtons.None)]
+    public void A_stick_pushed_well_over_steps_like_the_d_pad(float x, float y, GamepadButtons step)
+    {
+        using var t = new TestRuntime();
+        var input = t.Runtime.Input;
+        input.SetGamepad(new GamepadState(true, new Vector2(x, y), Vector2.Zero, 0f, 0f, GamepadButtons.None));
+        t.Step();
+        Assert.Equal(step, input.GamepadPressed & (GamepadButtons.DpadLeft | GamepadButtons.DpadRight | GamepadButtons.DpadUp | GamepadButtons.DpadDown));
+        t.Step();
+        Assert.Equal(GamepadButtons.None, input.GamepadPressed);
+    }
 }
