@@ -208,7 +208,9 @@ public sealed class BoardCursor : Behaviour
             case CursorCellKind.Slot:
                 var slots = LevelManager.GetInstance()?.playerBehaviour?.carParts;
                 if (slots == null || cell.Index < 0 || cell.Index >= slots.Count || slots[cell.Index] is not { IsDestroyed: false } slot) return false;
-                world = slot.Transform.Position;
+                // The wheels lie under the chassis, seen just where the ammunition box is: they are marked at their
+                // name and level beside the truck, which also catches their drops.
+                world = slot.isWheel && slot.textCanvas != null ? slot.textCanvas.Transform.Position : slot.Transform.Position;
                 return true;
             default:
                 if (Truck()?.deletePos is not { } bin) return false;

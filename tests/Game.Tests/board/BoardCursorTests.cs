@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadguard.Platform;
 
 namespace Roadguard.Game.Tests;
@@ -87,5 +88,33 @@ public class BoardCursorTests
         Assert.Null(BoardCursor.PartOn(empty));
         keys.Carry(TileOf(other), empty);
         Assert.Same(other, BoardCursor.PartOn(empty));
+    }
+    // The wheels' slot lies under the chassis, where the screen shows the ammunition box: the cursor marks it at its
+    // name beside the truck, so every stop of the cursor is a place of its own and the ring shows what it is on.
+    [Fact]
+    public void Every_truck_slot_is_a_place_of_its_own_and_the_keys_mount_wheels_there()
+    {
+        using var level = Board(out _, out _, out var wheels, out _);
+        var slots = LevelManager.GetInstance()!.playerBehaviour!.carParts;
+        var tiles = TileBehaviour.GetInstance()!.tiles;
+        var cells = Enumerable.Range(0, tiles.Count).Select(i => new CursorCell(CursorCellKind.Tile, i))
+            .Concat(Enumerable.Range(0, slots.Count).Select(i => new CursorCell(CursorCellKind.Slot, i))).ToList();
+        Assert.True(BoardCursor.TryScreenPoint(cells[0], out var first));
+        Assert.True(BoardCursor.TryScreenPoint(cells[1], out var second));
+        var tile = Vector2.Distance(first, second);
+        foreach (var slot in cells.Where(c => c.Kind == CursorCellKind.Slot))
+        {
+            Assert.True(BoardCursor.TryScreenPoint(slot, out var at));
+            foreach (var cell in cells.Where(c => c != slot))
+            {
+                Assert.True(BoardCursor.TryScreenPoint(cell, out var there));
+                Assert.True(Vector2.Distance(at, there) >= tile / 3f, $"{slot} at {at} and {cell} at {there} share a place on the screen");
+            }
+        }
+
+        var wheelSlot = new CursorCell(CursorCellKind.Slot, slots.FindIndex(s => s.isWheel));
+        new KeyPlayer(level, gamepad: false).Carry(TileOf(wheels), wheelSlot);
+        Assert.True(wheels.IsDestroyed || wheels.isOnCar, "the wheels left the board");
+        Assert.Equal(1, slots[wheelSlot.Index].partLevel);
     }
 }

@@ -56,13 +56,17 @@ internal sealed class KeyPlayer
     public void MoveCursorTo(CursorCell target)
     {
         if (Cursor.Cell.Index < 0) Tap(Key.Down, GamepadButtons.DpadDown);
+        var passed = new HashSet<CursorCell>();
         for (var i = 0; i < 40 && Cursor.Cell != target; i++)
         {
             var seen = BoardCursor.TryScreenPoint(Cursor.Cell, out var from);
             seen &= BoardCursor.TryScreenPoint(target, out var to);
             Assert.True(seen, "the cells are on the screen");
             var d = to - from;
-            if (MathF.Abs(d.X) > MathF.Abs(d.Y)) Tap(d.X > 0 ? Key.Right : Key.Left, d.X > 0 ? GamepadButtons.DpadRight : GamepadButtons.DpadLeft);
+            var across = MathF.Abs(d.X) > MathF.Abs(d.Y);
+            // Back on a cell already passed (the nearest cell one way led back): a player tries the other arrow.
+            if (!passed.Add(Cursor.Cell)) across = !across;
+            if (across) Tap(d.X > 0 ? Key.Right : Key.Left, d.X > 0 ? GamepadButtons.DpadRight : GamepadButtons.DpadLeft);
             else Tap(d.Y > 0 ? Key.Up : Key.Down, d.Y > 0 ? GamepadButtons.DpadUp : GamepadButtons.DpadDown);
         }
         Assert.Equal(target, Cursor.Cell);
