@@ -17,6 +17,9 @@ public abstract class Behaviour : Component
 
     /// <summary>The per-frame hook lists this behaviour sits in (the lifecycle's own bits), instead of a set per list.</summary>
     internal int ListedHooks { get; set; }
+
+    /// <summary>This type's per-frame hooks as the lifecycle found them (its own bits), or -1 before the first look.</summary>
+    internal int TypeHooks { get; set; } = -1;
     internal List<Routine> ActiveRoutines { get; private set; } = new(0);
 
     /// <summary>Delayed calls scheduled for this behaviour and not yet made or cancelled.</summary>

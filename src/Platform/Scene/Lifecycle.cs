@@ -105,7 +105,9 @@ public sealed class Lifecycle
             Call(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
             if (!b.IsEnabledLive) return;
             if (!b.Started) _pendingStart.Add(b);
-            var hooks = HooksOf(b.GetType());
+            // Kept on the behaviour (a copy inherits it with its type): a pooled unit switched on asks no cache.
+            var hooks = b.TypeHooks >= 0 ? (HookMask)b.TypeHooks : HooksOf(b.GetType());
+            b.TypeHooks = (int)hooks;
             List(b, hooks, HookMask.Update, _update);
             List(b, hooks, HookMask.Late, _lateUpdate);
             List(b, hooks, HookMask.Fixed, _fixedUpdate);
