@@ -123,14 +123,8 @@ public static class GameHost
             ? new FaultRecorder(runtime, levelSeeds, options, Path.ChangeExtension(reportPath, ".replay"), errors)
             : null;
         var tap = replay != null ? new StepPlayer(replay) : StepTaps.Of(recorder, faults);
-        // A window takes a few hundred milliseconds to open on a software renderer; the first scene is built meanwhile.
-        Task? booting = null;
-        if (options.Headless) boot(runtime);
-        else booting = Task.Run(() =>
-        {
-            runtime.MakeCurrent();
-            boot(runtime);
-        });
+        // The scene is built on the thread that steps it: the game's controllers register themselves per thread.
+        boot(runtime);
 
         var stats = new FrameStats();
         var stopRequested = false;
@@ -157,14 +151,12 @@ public static class GameHost
             else
             {
                 window = new WindowFigures();
-                ok = new WindowHost(runtime, options, errors, tap, replay?.Run).Run(stats, window, () => Volatile.Read(ref stopRequested), InFight, () => JoinBoot(runtime, booting));
+                ok = new WindowHost(runtime, options, errors, tap, replay?.Run).Run(stats, window, () => Volatile.Read(ref stopRequested), InFight);
             }
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            // A window that failed before the scene was joined must not leave it building while the game shuts down.
-            if (booting is { IsCompleted: false }) ((IAsyncResult)booting).AsyncWaitHandle.WaitOne();
         }
         faults?.Finish();
         if (recorder != null && options.RecordPath is { } recordPath)
@@ -174,13 +166,6 @@ public static class GameHost
         }
         if (options.ReportPath is { } path && !RunReport.TryWrite(path, RunReport.Build(runtime, stats, window), errors)) ok = false;
         return ok ? ExitOk : ExitFailed;
-    }
-
-    // Back on the window's thread with the scene built; a failure in the build surfaces here as it would have before.
-    private static void JoinBoot(GameRuntime runtime, Task? booting)
-    {
-        booting?.GetAwaiter().GetResult();
-        runtime.MakeCurrent();
     }
 
     // The report's fight figures count the frames in which the level's fight is running.

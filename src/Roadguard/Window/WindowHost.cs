@@ -35,7 +35,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>Runs until the window closes or a limit is reached; false when a requested screenshot failed.</summary>
-    public bool Run(FrameStats stats, WindowFigures figures, Func<bool> stop, Func<bool>? inFight = null, Action? joinBoot = null)
+    public bool Run(FrameStats stats, WindowFigures figures, Func<bool> stop, Func<bool>? inFight = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -46,8 +46,6 @@ internal sealed class WindowHost
         var targetFps = 0;
         var input = new WindowInput();
         var renderer = new Renderer();
-        // Nothing above touches the game: its first scene may still be building on another thread until here.
-        joinBoot?.Invoke();
         // The remembered place is in the preferences, which are the game's: read once the scene is built.
         var fullScreen = false;
         if (_replaying != null) Raylib.SetWindowSize(_replaying.WindowWidth, _replaying.WindowHeight);
