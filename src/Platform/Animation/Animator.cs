@@ -27,6 +27,10 @@ public sealed class Animator : Behaviour
     private float _transitionElapsed;
     private float _transitionDuration;
     private int _stateVersion;
+    // Bumped whenever a parameter's value changes: with the state and the controller unchanged, transitions that test
+    // only parameters decide as they did last frame, so a crowd at rest skips the test.
+    private int _parameterVersion;
+    private (int Parameters, int State, bool Blending, int Controller) _quiet = (-1, -1, false, -1);
     private bool _resetOnEnable;
     [NonSerialized]
     private PoseBlender? _blender;
@@ -105,7 +109,11 @@ public sealed class Animator : Behaviour
     private void SetBool(int id, bool value, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Bool, name);
-        if (i >= 0) _bools[i] = value;
+        if (i >= 0 && _bools[i] != value)
+        {
+            _bools[i] = value;
+            _parameterVersion++;
+        }
     }
 
     private bool GetBool(int id, string? name)
@@ -117,7 +125,12 @@ public sealed class Animator : Behaviour
     private void SetFloat(int id, float value, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Float, name);
-        if (i >= 0) _floats[i] = value;
+        // Compared by bits: a -0 written over a 0 is still kept, as any write was.
+        if (i >= 0 && BitConverter.SingleToInt32Bits(_floats[i]) != BitConverter.SingleToInt32Bits(value))
+        {
+            _floats[i] = value;
+            _parameterVersion++;
+        }
     }
 
     private float GetFloat(int id, string? name)
@@ -129,7 +142,11 @@ public sealed class Animator : Behaviour
     private void SetTriggerValue(int id, bool value, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Trigger, name);
-        if (i >= 0) _bools[i] = value;
+        if (i >= 0 && _bools[i] != value)
+        {
+            _bools[i] = value;
+            _parameterVersion++;
+        }
     }
 
     private int Parameter(int hash, AnimatorControllerParameterType type, string? name)
@@ -335,26 +352,36 @@ public sealed class Animator : Behaviour
     private void EvaluateTransitions()
     {
         var controller = _controller!;
+        EnsureParameterStorage();
+        var key = (_parameterVersion, _stateVersion, _next != null, controller.Version);
+        if (_quiet == key) return;
+        var timed = false;
         var any = controller.AnyStateList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
             var target = _next ?? _current;
             if (!t.CanTransitionToSelf && t.Destination == target) continue;
+            timed |= t.HasExitTime;
             if (!ConditionsHold(t, _current!, _currentTime)) continue;
             Take(t);
             return;
         }
         // While blending, only any-state transitions may interrupt.
-        if (_next != null) return;
-        var own = _current!.TransitionList;
-        for (var i = 0; i < own.Count; i++)
+        if (_next == null)
         {
-            var t = own[i];
-            if (!ConditionsHold(t, _current, _currentTime)) continue;
-            Take(t);
-            return;
+            var own = _current!.TransitionList;
+            for (var i = 0; i < own.Count; i++)
+            {
+                var t = own[i];
+                timed |= t.HasExitTime;
+                if (!ConditionsHold(t, _current, _currentTime)) continue;
+                Take(t);
+                return;
+            }
         }
+        // Nothing fired and nothing waits on the clock: the same parameters and state give the same answer.
+        _quiet = timed ? (-1, -1, false, -1) : key;
     }
 
     private bool ConditionsHold(AnimatorStateTransition t, AnimatorState source, double sourceTime)
@@ -396,7 +423,9 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < conditions.Count; i++)
         {
             var p = _controller!.ParameterIndex(conditions[i].ParameterHash);
-            if (p >= 0 && _controller.ParameterType(p) == AnimatorControllerParameterType.Trigger) _bools[p] = false;
+            if (p < 0 || _controller.ParameterType(p) != AnimatorControllerParameterType.Trigger) continue;
+            _bools[p] = false;
+            _parameterVersion++;
         }
         if (t.Duration <= 0f)
         {
@@ -455,6 +484,7 @@ public sealed class Animator : Behaviour
     // Back to the controller's defaults in the arrays already held: a pooled unit switched on again allocates nothing.
     private void ResetParameters()
     {
+        _parameterVersion++;
         if (_controller == null)
         {
             _floats = Array.Empty<float>();
@@ -479,6 +509,7 @@ public sealed class Animator : Behaviour
         if (_controller == null) return;
         // The two arrays are always the same length; a bool write then touches only the array it writes.
         if (_bools.Length == _controller.ParameterCount) return;
+        _parameterVersion++;
         var parameters = _controller.Parameters;
         var floats = new float[parameters.Count];
         var bools = new bool[parameters.Count];

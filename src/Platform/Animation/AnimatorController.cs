@@ -38,6 +38,7 @@ public sealed class AnimatorController
         _parameterHashes[^1] = hash;
         Array.Resize(ref _parameterTypes, _parameters.Count);
         _parameterTypes[^1] = type;
+        Changed();
         return p;
     }
 
@@ -45,7 +46,8 @@ public sealed class AnimatorController
     {
         var hash = Animator.StringToHash(name);
         if (_stateByHash.ContainsKey(hash)) throw new ArgumentException($"State '{name}' already exists in {Name}.", nameof(name));
-        var state = new AnimatorState(name, clip, speed, _states.Count);
+        var state = new AnimatorState(this, name, clip, speed, _states.Count);
+        Changed();
         _stateByHash[hash] = _states.Count;
         _states.Add(state);
         DefaultState ??= state;
@@ -55,8 +57,9 @@ public sealed class AnimatorController
     /// <summary>A transition tested from every state, before the current state's own transitions.</summary>
     public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
     {
-        var t = new AnimatorStateTransition(destination);
+        var t = new AnimatorStateTransition(this, destination);
         _anyState.Add(t);
+        Changed();
         return t;
     }
 
@@ -65,6 +68,12 @@ public sealed class AnimatorController
     public AnimatorState? FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? _states[i] : null;
 
     internal List<AnimatorStateTransition> AnyStateList => _anyState;
+
+    /// <summary>Bumped by every change to the states, transitions, conditions or parameters, so animators that remember
+    /// "nothing can fire" hear of it.</summary>
+    internal int Version { get; private set; }
+
+    internal void Changed() => Version++;
 
     internal int ParameterCount => _parameterHashes.Length;
 

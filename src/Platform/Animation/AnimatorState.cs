@@ -5,8 +5,11 @@ public sealed class AnimatorState
 {
     private readonly List<AnimatorStateTransition> _transitions = new();
 
-    internal AnimatorState(string name, AnimationClip? clip, float speed, int index)
+    private readonly AnimatorController _controller;
+
+    internal AnimatorState(AnimatorController controller, string name, AnimationClip? clip, float speed, int index)
     {
+        _controller = controller;
         Name = name;
         NameHash = Animator.StringToHash(name);
         Clip = clip;
@@ -27,8 +30,9 @@ public sealed class AnimatorState
     /// <summary>Adds a transition tested in the order added; the first that can fire wins.</summary>
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {
-        var t = new AnimatorStateTransition(destination);
+        var t = new AnimatorStateTransition(_controller, destination);
         _transitions.Add(t);
+        _controller.Changed();
         return t;
     }
 

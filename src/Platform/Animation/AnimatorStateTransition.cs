@@ -7,9 +7,14 @@ namespace Roadguard.Platform;
 public sealed class AnimatorStateTransition
 {
     private readonly List<AnimatorCondition> _conditions = new();
+    private readonly AnimatorController _controller;
+    private bool _hasExitTime;
+    private float _exitTime = 1f;
+    private bool _canTransitionToSelf = true;
 
-    internal AnimatorStateTransition(AnimatorState destination)
+    internal AnimatorStateTransition(AnimatorController controller, AnimatorState destination)
     {
+        _controller = controller;
         Destination = destination;
     }
 
@@ -19,10 +24,26 @@ public sealed class AnimatorStateTransition
     // The list itself for the animators' per-frame tests: indexing it costs no interface call.
     internal List<AnimatorCondition> ConditionList => _conditions;
 
-    public bool HasExitTime { get; set; }
+    public bool HasExitTime
+    {
+        get => _hasExitTime;
+        set
+        {
+            _hasExitTime = value;
+            _controller.Changed();
+        }
+    }
 
     /// <summary>Normalised time of the source state; below 1 on a looping state it is checked within every pass.</summary>
-    public float ExitTime { get; set; } = 1f;
+    public float ExitTime
+    {
+        get => _exitTime;
+        set
+        {
+            _exitTime = value;
+            _controller.Changed();
+        }
+    }
 
     /// <summary>Blend length in seconds; 0 switches at once.</summary>
     public float Duration { get; set; } = 0.1f;
@@ -34,12 +55,21 @@ public sealed class AnimatorStateTransition
     /// For any-state transitions: whether it may restart the state already playing. Turn it off for transitions on a
     /// bool or float, which would otherwise restart their state every frame.
     /// </summary>
-    public bool CanTransitionToSelf { get; set; } = true;
+    public bool CanTransitionToSelf
+    {
+        get => _canTransitionToSelf;
+        set
+        {
+            _canTransitionToSelf = value;
+            _controller.Changed();
+        }
+    }
 
     /// <summary>Adds a condition; chainable.</summary>
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, float threshold = 0f)
     {
         _conditions.Add(new AnimatorCondition(mode, parameter, threshold));
+        _controller.Changed();
         return this;
     }
 

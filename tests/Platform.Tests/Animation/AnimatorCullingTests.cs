@@ -117,4 +117,45 @@ public class AnimatorCullingTests
         Assert.True(culled.Animator.IsPosed);
         Assert.Equal(always.Limb.LocalPosition, culled.Limb.LocalPosition);
     }
+
+    [Fact]
+    public void A_settled_animator_still_hears_of_changed_parameters_transitions_and_triggers()
+    {
+        var c = new AnimatorController("settled");
+        var idle = c.AddState("idle", new AnimationClip("idle", 1f, loop: true));
+        var run = c.AddState("run", new AnimationClip("run", 1f, loop: true));
+        c.AddParameter("speed", AnimatorControllerParameterType.Float);
+        idle.AddTransition(run).When("speed", AnimatorConditionMode.Greater, 0.5f).Over(0f);
+        Figure figure = null!;
+        using var test = new TestRuntime(_ => figure = Place(c, Vector3.Zero, AnimatorCullingMode.StateOnly));
+        var animator = figure.Animator;
+        bool In(string state) => animator.GetCurrentAnimatorStateInfo(0).IsName(state);
+
+        // Long at rest, then a value that crosses the threshold.
+        test.Step(30);
+        animator.SetFloat("speed", 0.4f);
+        test.Step(5);
+        Assert.True(In("idle"));
+        animator.SetFloat("speed", 0.6f);
+        test.Step();
+        Assert.True(In("run"));
+
+        // A way back added while it sat in run, on a parameter added later too.
+        test.Step(10);
+        c.AddParameter("stop", AnimatorControllerParameterType.Trigger);
+        run.AddTransition(idle).When("stop").Over(0f);
+        test.Step(3);
+        Assert.True(In("run"));
+        animator.SetTrigger("stop");
+        test.Step();
+        Assert.True(In("idle"));
+
+        // A threshold lowered under a value that has not moved.
+        animator.SetFloat("speed", 0.3f);
+        test.Step(10);
+        Assert.True(In("idle"));
+        idle.AddTransition(run).When("speed", AnimatorConditionMode.Greater, 0.2f).Over(0f);
+        test.Step();
+        Assert.True(In("run"));
+    }
 }
