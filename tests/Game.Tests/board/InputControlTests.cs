@@ -3,6 +3,7 @@ using Roadguard.Platform;
 
 namespace Roadguard.Game.Tests;
 
+[Collection(SoloCollection.Name)]
 public sealed class InputControlTests
 {
     private static string Look(PartBehaviour part)

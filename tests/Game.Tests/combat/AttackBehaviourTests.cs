@@ -3,6 +3,7 @@ using Roadguard.Platform;
 
 namespace Roadguard.Game.Tests;
 
+[Collection(SoloCollection.Name)]
 public sealed class AttackBehaviourTests
 {
     private static long Coins => CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins);

@@ -3,6 +3,7 @@ using Roadguard.Platform;
 
 namespace Roadguard.Game.Tests;
 
+[Collection(SoloCollection.Name)]
 public class DriveTests
 {
     /// <summary>Frames on which the guns fired while the pointer was held for <paramref name="frames"/> frames.</summary>

@@ -4,6 +4,7 @@ using Roadguard.Platform;
 namespace Roadguard.Game.Tests;
 
 /// <summary>A steady frame of the real fight: the truck drives, its guns fire held on enemies ahead, hits pay coins.</summary>
+[Collection(SoloCollection.Name)]
 public class FightFrameGarbageTests
 {
     /// <param name="keys">Also aims and fires from the keys, with the focus ring up, as a keyboard player's fight runs.</param>

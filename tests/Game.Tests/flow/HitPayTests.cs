@@ -5,6 +5,7 @@ using Roadguard.Platform;
 namespace Roadguard.Game.Tests;
 
 /// <summary>What a hit that pays coins costs: no garbage, and the texts it touches rebuilt only when they change.</summary>
+[Collection(SoloCollection.Name)]
 public class HitPayTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Roadguard.Platform;
 
 namespace Roadguard.Game.Tests;
 
+[Collection(SoloCollection.Name)]
 public sealed class SliderBehaviourTests : IDisposable
 {
     private readonly string _folder = TestFolder.New();
