@@ -26,6 +26,15 @@ public sealed partial class BulletBehaviour : Behaviour
     public Collider[] hitColliders = new Collider[5];
     public Collider[] wallColliders = new Collider[5];
 
+    /// <summary>The tracer's tail: it grows behind the bullet as it flies, up to <see cref="trailLength"/>, so it never lies over the gun.</summary>
+    public Transform? trail;
+    public float trailLength = 3.2f;
+
+    /// <summary>Where the tail starts behind the bullet's centre.</summary>
+    public float trailStart = 0.6f;
+
+    private float _flown;
+
     protected override void Start() => player = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>();
 
     protected override void Update()
@@ -43,6 +52,17 @@ public sealed partial class BulletBehaviour : Behaviour
         currentBullet = bullets[Math.Clamp(lvl, 0, bullets.Length - 1)];
         currentBullet.bullet?.SetActive(true);
         Transform.LocalScale = new Vector3(currentBullet.scale);
+        _flown = 0f;
+        GrowTrail();
+    }
+
+    private void GrowTrail()
+    {
+        if (trail == null) return;
+        var length = MathF.Min(_flown, trailLength);
+        trail.SceneObject.SetActive(length > 0f);
+        trail.LocalScale = trail.LocalScale with { Z = length };
+        trail.LocalPosition = trail.LocalPosition with { Z = -trailStart - length * 0.5f };
     }
 
     public void BulletMovement()
@@ -59,6 +79,9 @@ public sealed partial class BulletBehaviour : Behaviour
             return;
         }
         Transform.Translate(new Vector3(0f, 0f, speed));
+        if (_flown >= trailLength) return;
+        _flown += speed;
+        GrowTrail();
     }
 
     /// <summary>Only the first collider found counts: a living enemy is hurt and stops the bullet; anything else lets it fly on.</summary>

@@ -118,7 +118,7 @@ public static class TruckContent
         var bullet = root.AddComponent<BulletBehaviour>();
         var look = new SceneObject("Tracer", root.Transform);
         PartModels.Prim(look.Transform, "Core", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.17f, 0.17f, 1.6f));
-        PartModels.Prim(look.Transform, "Trail", Mesh.Capsule, TracerTrail, new Vector3(0f, 0f, -1.9f), new Vector3(0.12f, 0.12f, 3.2f));
+        bullet.trail = PartModels.Prim(look.Transform, "Trail", Mesh.Capsule, TracerTrail, new Vector3(0f, 0f, -2.2f), new Vector3(0.12f, 0.12f, 3.2f)).Transform;
         bullet.bullets = [new BulletBehaviour.Bullet { bullet = look, scale = 1f }];
         bullet.speed = Tuning.bulletSpeed;
         bullet.checkRange = 0.35f;

@@ -6,8 +6,9 @@ namespace Roadguard.Rendering;
 
 /// <summary>
 /// The sun's shadows of the truck and the buildings near the camera: every caster's mesh drawn again, flattened
-/// onto the ground along the light, in one soft dark tint. The stencil lets each pixel darken once however many
-/// faces of a model fall on it, so a shadow reads as one shape. The crowd keeps its round shadows: a second pass
+/// onto the ground along the light, in a dark tint, then once more a little wider in a lighter one: a soft edge.
+/// The stencil lets each pixel darken once however many faces of a model fall on it, so a shadow reads as one
+/// shape and its edge never darkens what the core already did. The crowd keeps its round shadows: a second pass
 /// over a thousand stickmen would double their cost.
 /// </summary>
 internal sealed class SunShadows : IDisposable
@@ -64,8 +65,12 @@ internal sealed class SunShadows : IDisposable
         public required Platform.Mesh Mesh;
         public required int SubMesh;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public Matrix4x4[] Edges = new Matrix4x4[8];
         public int Count;
     }
+
+    /// <summary>How much wider than the shadow its soft edge reaches, as a share of the shadow's size.</summary>
+    private const float EdgeGrowth = 0.07f;
 
     public SunShadows(LitShaders lit)
     {
@@ -119,7 +124,11 @@ internal sealed class SunShadows : IDisposable
     {
         if (_flatten == default || distance > CastDistance) return;
         var mesh = r.Mesh!;
-        var shadow = CameraMatrices.ForRaylib(world * _flatten);
+        var flat = world * _flatten;
+        var shadow = CameraMatrices.ForRaylib(flat);
+        // The edge: the same shadow grown a little about the point under the caster's origin.
+        var pivot = flat.Translation;
+        var edge = CameraMatrices.ForRaylib(flat * Matrix4x4.CreateScale(1f + EdgeGrowth, 1f, 1f + EdgeGrowth, pivot));
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             if (!_batches.TryGetValue((mesh.Id, s), out var batch))
@@ -127,7 +136,12 @@ internal sealed class SunShadows : IDisposable
                 batch = new Batch { Mesh = mesh, SubMesh = s };
                 _batches[(mesh.Id, s)] = batch;
             }
-            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+            if (batch.Count == batch.Transforms.Length)
+            {
+                Array.Resize(ref batch.Transforms, batch.Count * 2);
+                Array.Resize(ref batch.Edges, batch.Count * 2);
+            }
+            batch.Edges[batch.Count] = edge;
             batch.Transforms[batch.Count++] = shadow;
         }
         Casters++;
@@ -138,8 +152,8 @@ internal sealed class SunShadows : IDisposable
     {
         if (Casters == 0) return 0;
         var lighting = frame.Lighting;
-        // Darker under a strong sun, lighter where the ambient light fills the shade.
-        var tint = new Vector4(0.05f, 0.06f, 0.12f, 0.32f);
+        var tint = new Vector4(0.05f, 0.06f, 0.12f, 0.3f);
+        var edgeTint = tint with { W = 0.14f };
         var view = frame.CameraPosition;
         var fogStart = lighting.FogEnabled ? lighting.FogStart : 1e9f;
         var fogEnd = lighting.FogEnabled ? lighting.FogEnd : 2e9f;
@@ -156,6 +170,14 @@ internal sealed class SunShadows : IDisposable
         {
             if (batch.Count == 0) continue;
             Raylib.DrawMeshInstanced(meshes.Get(batch.Mesh, batch.SubMesh), _material, batch.Transforms, batch.Count);
+            calls++;
+        }
+        // The core has marked its pixels, so the wider edge only paints the ring around it.
+        Raylib.SetShaderValue(_shader, _color, &edgeTint, ShaderUniformDataType.Vec4);
+        foreach (var batch in _batches.Values)
+        {
+            if (batch.Count == 0) continue;
+            Raylib.DrawMeshInstanced(meshes.Get(batch.Mesh, batch.SubMesh), _material, batch.Edges, batch.Count);
             calls++;
         }
         GlStencil.End();

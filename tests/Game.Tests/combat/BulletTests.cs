@@ -40,6 +40,27 @@ public class BulletTests
     }
 
     [Fact]
+    public void A_tracers_tail_grows_behind_it_as_it_flies_so_a_fresh_shot_leaves_none_over_the_gun()
+    {
+        using var fight = new FightScene(running: false);
+        var bullet = Fire(fight, Away);
+        var trail = bullet.trail!;
+        Assert.False(trail.SceneObject.ActiveSelf);
+        fight.Step(2);
+        Assert.True(trail.SceneObject.ActiveSelf);
+        Assert.Equal(2f * bullet.speed, trail.LocalScale.Z, 4);
+        fight.Step(10);
+        Assert.Equal(bullet.trailLength, trail.LocalScale.Z, 4);
+        // Its nearest end stays just behind the bullet, however long it has grown.
+        Assert.Equal(-bullet.trailStart, trail.LocalPosition.Z + 0.5f * trail.LocalScale.Z, 4);
+
+        bullet.DeactivateBullet();
+        while (fight.Pool.bulletQueue.Peek() != bullet) Fire(fight, Away + new Vector3(0f, 10f, 0f)).DeactivateBullet();
+        Fire(fight, Away);
+        Assert.False(trail.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_bullet_flies_its_speed_every_frame_whatever_the_frame_length()
     {
         using var fight = new FightScene(running: false);
