@@ -14,6 +14,10 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+
+    // Every child is dirty already, so a cascade from here would stop at each of them: a crowd moves its roots every
+    // frame and nothing rebuilds their children in between (they are drawn from baked poses, or not at all).
+    private bool _childrenDirty;
     private ITransformWatcher? _watchers;
 
     // The index this transform had when it joined its parent; removals before it only move it towards the front.
@@ -48,6 +52,7 @@ public sealed class Transform
     {
         if (Parent == null) return;
         Parent.RemoveChild(this);
+        Parent._childrenDirty = false;
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
@@ -99,6 +104,7 @@ public sealed class Transform
         if (parent != null)
         {
             _slotHint = parent._children.Count;
+            parent._childrenDirty = false;
             parent._children.Add(this);
         }
         else SceneObject.Scene?.AddRoot(SceneObject);
@@ -288,7 +294,9 @@ public sealed class Transform
         _dirty = true;
         // A clean matrix turning dirty is the one moment a watcher needs to hear of; later changes fold into it.
         for (var w = _watchers; w != null; w = w.NextWatcher) w.TransformChanged();
+        if (_childrenDirty) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _childrenDirty = true;
     }
 
     internal void AddWatcher(ITransformWatcher watcher)
@@ -331,7 +339,15 @@ public sealed class Transform
         local.M41 = _localPosition.X;
         local.M42 = _localPosition.Y;
         local.M43 = _localPosition.Z;
-        _localToWorld = Parent == null ? local : local * Parent.LocalToWorld;
+        if (Parent == null)
+        {
+            _localToWorld = local;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorld;
+            Parent._childrenDirty = false;
+        }
         _dirty = false;
     }
 

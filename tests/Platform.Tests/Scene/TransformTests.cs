@@ -29,4 +29,42 @@ public class TransformTests
         // The same local placement as the parent's inverse gives, to the last bit.
         Assert.Equal(Vector3.Transform(wanted, parent.WorldToLocal), child.LocalPosition);
     }
+
+    public static TheoryData<string> ReadsBetweenMoves => new()
+    {
+        "a child read between moves",
+        "only a grandchild read between moves",
+        "a child joining after a move",
+        "a child put back in another slot after a move",
+    };
+
+    // A moved parent skips its children once they are all dirty; each way a child turns clean (or joins clean) must
+    // make the next move reach it again, or it keeps its old place.
+    [Theory]
+    [MemberData(nameof(ReadsBetweenMoves))]
+    public void Children_follow_every_move_of_their_parent(string name)
+    {
+        using var test = new TestRuntime();
+        var root = new SceneObject("root").Transform;
+        var child = new SceneObject("child", root).Transform;
+        var grandchild = new SceneObject("grandchild", child).Transform;
+        child.LocalPosition = new Vector3(0f, 1f, 0f);
+        grandchild.LocalPosition = new Vector3(0f, 0f, 2f);
+        var late = new SceneObject("late").Transform;
+        late.LocalPosition = new Vector3(3f, 0f, 0f);
+        _ = late.Position;
+        var watched = name.Contains("grandchild") ? grandchild : child;
+
+        for (var step = 1; step <= 3; step++)
+        {
+            root.Position = new Vector3(step * 10f, 0f, 0f);
+            if (name.Contains("joining") && step == 1) late.SetParent(root, false);
+            if (name.Contains("slot") && step == 1) child.SetSiblingIndex(1);
+            _ = watched.Position;
+        }
+
+        Assert.Equal(new Vector3(30f, 1f, 2f), grandchild.Position);
+        Assert.Equal(new Vector3(30f, 1f, 0f), child.Position);
+        if (name.Contains("joining")) Assert.Equal(new Vector3(33f, 0f, 0f), late.Position);
+    }
 }
