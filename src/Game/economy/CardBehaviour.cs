@@ -29,13 +29,18 @@ public class CardBehaviour : Behaviour
     private Card? _card;
     private CardsHandler? _cardsHandler;
 
+    /// <summary>How long a dealt card lies face down: its body, and so its appear animation, only runs from then.</summary>
+    private float _faceDownTime;
+
     public Card? Card => _card;
 
     protected override void Start()
     {
-        // The appear animation plays once; then the animator rests so a full grid costs nothing per frame.
+        // The appear animation plays once; then the animator rests so a full grid costs nothing per frame. A dealt
+        // card's body is hidden until it turns over, late in a big pack, so its rest waits for that too: resting
+        // earlier froze the animation part-way and left the card shrunk.
         var owner = _cardsHandler ?? CardsHandler.GetInstance();
-        if (anim != null && owner != null) anim.SetEnabledDelayed(false, owner, 1f);
+        if (anim != null && owner != null) anim.SetEnabledDelayed(false, owner, _faceDownTime + 1f);
     }
 
     public void SetCard(Card card, CardsHandler cardsHandler)
@@ -101,7 +106,10 @@ public class CardBehaviour : Behaviour
             if (glowColors.Length > 0) glow.Color = glowColors[Math.Clamp(rarity, 0, glowColors.Length - 1)];
             glow.SceneObject.SetActive(true);
         }
-        flip?.Play(dealtBefore * CardFlip.Stagger(_cardsHandler?.RevealCount ?? 1), isNew);
+        if (flip == null) return;
+        var delay = dealtBefore * CardFlip.Stagger(_cardsHandler?.RevealCount ?? 1);
+        _faceDownTime = delay + flip.halfTurn;
+        flip.Play(delay, isNew);
     }
 
     /// <summary>What the card adds to the fight, in the words of the income button ("+5% coins").</summary>

@@ -9,6 +9,16 @@ public sealed class PackRevealTests
     private static CardBehaviour[] Dealt(CardsHandler cards) =>
         cards.boughtCardHolder!.Children.Select(c => c.SceneObject.GetComponent<CardBehaviour>()!).ToArray();
 
+    /// <summary>Opens the Cards page and deals a free pack of <paramref name="count"/>, up to its Collect button.</summary>
+    private static CardsHandler DealPack(ScreenScene scene, int count)
+    {
+        var cards = scene.Ui.GetComponent<CardsHandler>()!;
+        scene.Ui.GetComponent<MenuScreens>()!.OpenCards();
+        cards.BuyCards(count);
+        scene.StepUntil(() => cards.boughtCardButton!.ActiveSelf, "the pack dealt");
+        return cards;
+    }
+
     [Fact]
     public void Dealt_cards_turn_over_one_after_the_other_with_their_name_what_they_add_and_new_on_a_first_copy()
     {
@@ -47,6 +57,21 @@ public sealed class PackRevealTests
         Assert.All(dealt, d => Assert.Equal(Vector3.One, d.flip!.turner!.LocalScale));
     }
 
+    [Theory]
+    [InlineData(CardScreenBuilder.Pack1Amount)]
+    [InlineData(CardScreenBuilder.Pack2Amount)]
+    public void Every_dealt_card_grows_to_its_full_size_however_late_its_turn(int count)
+    {
+        using var scene = new ScreenScene();
+        var cards = DealPack(scene, count);
+        var dealt = Dealt(cards);
+        scene.StepUntil(() => dealt.All(d => d.flip!.IsFaceUp), "every card face up");
+        scene.StepSeconds(1f);
+
+        var bodies = dealt.Select(d => d.flip!.face!.Transform.LocalScale).ToArray();
+        Assert.All(bodies, (scale, i) => Assert.True(Vector3.Distance(Vector3.One, scale) < 1e-3f, $"card {i + 1} of {count} rests at {scale}"));
+    }
+
     [Fact]
     public void Collection_tiles_show_neither_the_dealt_parts_nor_a_back()
     {
@@ -63,10 +88,7 @@ public sealed class PackRevealTests
     public void The_dealt_cards_fill_the_space_between_the_bar_and_collect_without_touching_either(int count)
     {
         using var scene = new ScreenScene();
-        var cards = scene.Ui.GetComponent<CardsHandler>()!;
-        scene.Ui.GetComponent<MenuScreens>()!.OpenCards();
-        cards.BuyCards(count);
-        scene.StepUntil(() => cards.boughtCardButton!.ActiveSelf, "the pack dealt");
+        var cards = DealPack(scene, count);
         scene.Step(120);
         scene.Ui.GetComponent<Canvas>()!.Rebuild();
 
