@@ -27,8 +27,9 @@ public static class TutorialBuilder
         tapAnimator.Controller = HandAnimations.Tap;
         tap.SetActive(false);
         tutorial.animHolder = tap.Transform;
-        // The holder is drawn mirrored; the key's words are turned back.
-        KeyPlate(tap.Transform, new Vector2(-0.12f, 0.5f), mirrored: true, "Press B", "Press X");
+        // The holder is drawn mirrored; the key's words are turned back. The plate rides above the hand, over the
+        // launch row (about 750 canvas units above the fingertip), so it hides none of the button's words.
+        KeyPlate(tap.Transform, new Vector2(0.3f, -4.1f), mirrored: true, "Press B", "Press X");
 
         var drag = new SceneObject("Drag hand", layer.Transform);
         Hand(drag.Transform, DraggingTilt);
@@ -36,7 +37,9 @@ public static class TutorialBuilder
         tutorial.swerveAnimator.Controller = HandAnimations.Drag;
         drag.SetActive(false);
         tutorial.swerveHolder = drag.Transform;
-        KeyPlate(drag.Transform, new Vector2(0.5f, -0.6f), mirrored: false, "Arrows, then Space", "D-pad, then A");
+        // Under the hand (about 480 canvas units below the fingertip), where the truck's slot names never are: above
+        // the fingertip it hid the names of the slots it was teaching.
+        KeyPlate(drag.Transform, new Vector2(0.5f, 3.65f), mirrored: false, "Arrows, then Space", "D-pad, then A");
 
         var buyPart = ui.incrementals.Length > 0 ? ui.incrementals[0].button : null;
         var income = ui.incrementals.Length > 1 ? ui.incrementals[1].button : null;
