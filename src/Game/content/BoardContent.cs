@@ -274,12 +274,14 @@ public static class BoardContent
     private static PartBehaviour BuildCarSlot(Transform truck, int kind, out BoxCollider dropCollider)
     {
         // Kind order: turret soldier on the bed, armour on the tail, wheels under the body, ammunition box behind the turret.
+        // Each level badge sits at its own part's side, inside the part's spot: further out, the gunner's read as the
+        // cab's and the ammunition box's as the bed's.
         var (name, position, label) = kind switch
         {
-            0 => ("Turret slot", new Vector3(0f, 1.0f, 0.5f), new Vector3(1.55f, 1.4f, 0.3f)),
-            1 => ("Armour slot", new Vector3(0f, 0.15f, -1.85f), new Vector3(1.6f, 0.6f, 0f)),
+            0 => ("Turret slot", new Vector3(0f, 1.0f, 0.5f), new Vector3(0.8f, 1.3f, 0.3f)),
+            1 => ("Armour slot", new Vector3(0f, 0.15f, -1.85f), new Vector3(0.8f, 0.6f, 0f)),
             2 => ("Wheels slot", new Vector3(0f, 0f, 0.3f), new Vector3(-1.7f, 0.9f, 1.6f)),
-            _ => ("Ammo slot", new Vector3(0f, 1.0f, -0.8f), new Vector3(-1.6f, 0.7f, -0.2f)),
+            _ => ("Ammo slot", new Vector3(0f, 1.0f, -0.8f), new Vector3(-0.8f, 0.7f, -0.2f)),
         };
         var obj = new SceneObject(name, truck) { Layer = BoardLayers.TruckSlot };
         obj.Transform.LocalPosition = position;
