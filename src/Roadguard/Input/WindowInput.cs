@@ -70,26 +70,33 @@ internal sealed class WindowInput
         return tapped;
     }
 
-    private static GamepadState ReadGamepad()
+    /// <summary>The slot of the first connected gamepad, the one the game reads; -1 with none.</summary>
+    public static int FirstGamepad()
     {
         for (var pad = 0; pad < GamepadSlots; pad++)
         {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
-            var buttons = GamepadButtons.None;
-            for (var i = 0; i < PadButtons.Length; i++)
-            {
-                if (Raylib.IsGamepadButtonDown(pad, PadButtons[i].Raylib)) buttons |= PadButtons[i].Game;
-            }
-            // Raylib's stick Y grows downwards and its triggers rest at -1.
-            return new GamepadState(
-                Connected: true,
-                LeftStick: new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
-                RightStick: new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)),
-                LeftTrigger: Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
-                RightTrigger: Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)),
-                Buttons: buttons);
+            if (Raylib.IsGamepadAvailable(pad)) return pad;
         }
-        return default;
+        return -1;
+    }
+
+    private static GamepadState ReadGamepad()
+    {
+        var pad = FirstGamepad();
+        if (pad < 0) return default;
+        var buttons = GamepadButtons.None;
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, PadButtons[i].Raylib)) buttons |= PadButtons[i].Game;
+        }
+        // Raylib's stick Y grows downwards and its triggers rest at -1.
+        return new GamepadState(
+            Connected: true,
+            LeftStick: new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
+            RightStick: new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)),
+            LeftTrigger: Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
+            RightTrigger: Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)),
+            Buttons: buttons);
     }
 
     private static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);

@@ -45,6 +45,7 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var targetFps = 0;
         var input = new WindowInput();
+        _runtime.System<Haptics>().Motor = new GamepadRumble();
         var renderer = new Renderer();
         // The remembered place is in the preferences, which are the game's: read once the scene is built.
         var fullScreen = false;
