@@ -79,6 +79,7 @@ public static partial class ScreenBuilder
         var launch = UiKit.Rect(screen, "Launch", UiKit.Bottom, Vector2.Zero, new Vector2(3000f, 1200f));
         ui.launchUI = launch.SceneObject;
 
+        ui.launchControlsWidth = 2f * (UpgradeButtonOffset + UpgradeButtonSize.X * 0.5f + LaunchSideMargin);
         ui.incrementals = new InGameUI.Incremental[UpgradeButtons.Length];
         for (var i = 0; i < UpgradeButtons.Length; i++) ui.incrementals[i] = BuildUpgrade(launch.Transform, ui, UpgradeButtons[i]);
 
@@ -110,6 +111,9 @@ public static partial class ScreenBuilder
     /// <summary>The two buttons sit side by side at the foot of the launch strip, this far either side of its middle and this far up.</summary>
     private const float UpgradeButtonOffset = 700f;
     private const float UpgradeButtonLift = 140f;
+
+    /// <summary>Canvas units kept free beside the upgrade buttons (the outermost controls) when the window is narrow.</summary>
+    private const float LaunchSideMargin = 40f;
 
     private static readonly UpgradeButton[] UpgradeButtons =
     [

@@ -104,11 +104,15 @@ public partial class InGameUI : Behaviour
         }
         scaler.MatchWidthOrHeight = 0f;
         scaler.ReferenceResolution = new Vector2(PortraitCanvasWidth(ratio) / size, 1440f);
-        FitLaunchControls(MathF.Min(1f, scaler.ReferenceResolution.X / LaunchLayoutWidth));
+        FitLaunchControls(MathF.Min(1f, scaler.ReferenceResolution.X / launchControlsWidth));
     }
 
-    /// <summary>The canvas width the buy controls are laid out for; a narrower canvas (a very tall window) shrinks them to fit.</summary>
-    public const float LaunchLayoutWidth = 3000f;
+    /// <summary>
+    /// The canvas width the buy controls take, edge to edge with a thin margin; a narrower canvas (a very tall window,
+    /// or a larger interface) shrinks them to fit. Measured by what they span rather than their strip, so a larger
+    /// interface still makes them larger as far as the window holds them.
+    /// </summary>
+    public float launchControlsWidth = 3000f;
 
     private void FitLaunchControls(float scale)
     {

@@ -47,6 +47,34 @@ public class InterfaceSizeFitTests
         AssertInside(ui.pauseButton!, width, height);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    public void Each_larger_size_makes_the_buy_controls_larger_while_they_stay_in_the_window(int width, int height)
+    {
+        var widths = new List<(int Size, float Width)>();
+        foreach (var size in InGameUI.InterfaceSizes)
+        {
+            using var level = new LevelRuntime(beforeBoot: runtime =>
+            {
+                runtime.Input.SetScreenSize(width, height);
+                Preferences.SetInt(InGameUI.InterfaceSizeKey, size);
+            });
+            var ui = level.Find<InGameUI>();
+            if (InGameUI.InterfaceSizeInEffect != size) break;
+            ui.GetComponent<Canvas>()!.Rebuild();
+            AssertInside(ui.launchUI!, width, height);
+            widths.Add((size, UiSpace.ScreenBounds(ui.incrementals[0].button!.GetComponent<RectTransform>()!).Width));
+        }
+
+        Assert.True(widths.Count >= 3, $"the sizes up to the normal one fit {width}×{height}");
+        for (var i = 1; i < widths.Count; i++)
+        {
+            Assert.True(widths[i].Width > widths[i - 1].Width + 1f, $"Buy Part at {widths[i].Size}% ({widths[i].Width:0.#} px) is larger than at {widths[i - 1].Size}% ({widths[i - 1].Width:0.#} px) in {width}×{height}");
+        }
+    }
+
     private static void AssertInside(SceneObject root, int width, int height)
     {
         foreach (var graphic in root.GetComponentsInChildren<Graphic>())
