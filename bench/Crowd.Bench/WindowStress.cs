@@ -12,7 +12,8 @@ namespace Roadguard.Bench;
 /// enemy counts multiplied by <c>--density</c>, the built-in player firing and a truck that cannot die. After each
 /// game frame the same frame's mesh draws (road, scenery, stickmen, same camera, same shaders) are drawn again by a
 /// bare raylib loop with no game: that floor is timed beside the game's frame, so their ratio is measured under the
-/// same load. <c>--whole-crowd</c> turns the crowd's frame budget off, to see where the frame breaks;
+/// same load. <c>--whole-crowd</c> turns the crowd's frame budget off, to see where the frame breaks; <c>--in-order</c>
+/// steps before drawing even on a CPU rasteriser, to compare with the overlapped frame;
 /// <c>--retries N</c> instead restarts the level N times and prints the resident memory after each.
 /// </summary>
 internal static class WindowStress
@@ -34,6 +35,7 @@ internal static class WindowStress
         public string? Screenshot;
         public float ScreenshotAt = 10f;
         public bool WholeCrowd;
+        public bool InOrder;
     }
 
     public static int Run(string[] args)
@@ -46,6 +48,7 @@ internal static class WindowStress
             {
                 case "--window": continue;
                 case "--whole-crowd": o.WholeCrowd = true; continue;
+                case "--in-order": o.InOrder = true; continue;
                 case "--level" when int.TryParse(value, out var level) && level > 0: o.Level = level; break;
                 case "--density" when Number(value, out var density) && density > 0f: o.Density = density; break;
                 case "--seconds" when Number(value, out var seconds) && seconds > 0f: o.Seconds = seconds; break;
@@ -54,7 +57,7 @@ internal static class WindowStress
                 case "--screenshot" when value.Length > 0: o.Screenshot = value; break;
                 case "--at" when Number(value, out var at) && at >= 0f: o.ScreenshotAt = at; break;
                 default:
-                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Usage: Crowd.Bench --window [--level N] [--density D] [--seconds S] [--report FILE] [--screenshot FILE --at S] [--whole-crowd] [--retries N]");
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Usage: Crowd.Bench --window [--level N] [--density D] [--seconds S] [--report FILE] [--screenshot FILE --at S] [--whole-crowd] [--in-order] [--retries N]");
                     return 2;
             }
             i++;
@@ -92,10 +95,14 @@ internal static class WindowStress
         mesh.Budget.Enabled = !o.WholeCrowd;
         var loadBefore = LoadAverage();
         Thicken(o.Density);
+        var overlap = !o.InOrder && GpuQueue.DrawsOnCpu;
+        // The overlapped loop draws before it steps, and the first picture needs a step behind it.
+        runtime.Step(Step);
 
         var frame = new List<double>();
         var update = new List<double>();
         var pass = new List<double>();
+        var split = new List<FrameSplit>();
         var passSums = new double[renderer.PassMs.Length];
         var floorFrames = new List<double>();
         int aliveMax = 0, onScreenMax = 0, standInsMax = 0, verticesMax = 0, callsMax = 0, cutMax = 0;
@@ -106,13 +113,20 @@ internal static class WindowStress
         for (var guard = 0; guard < 60 * 60 * 20 && frame.Count < wanted; guard++)
         {
             KeepTruckAlive();
+            // As the game's window does: the last step's picture is handed to the rasteriser before this step runs.
             var t0 = Stopwatch.GetTimestamp();
-            runtime.Step(Step);
+            if (overlap) DrawGame(runtime, renderer, submit: true);
             var t1 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(runtime, Width, Height);
+            runtime.Step(Step);
+            var t2 = Stopwatch.GetTimestamp();
+            if (!overlap) DrawGame(runtime, renderer, submit: false);
+            var t3 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            var frameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var t4 = Stopwatch.GetTimestamp();
+            var frameMs = Stopwatch.GetElapsedTime(t0, t4).TotalMilliseconds;
+            var stepMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            var drawMs = overlap ? Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds : Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            var swapMs = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
             mesh.Budget.Observe(frameMs, mesh.CrowdVertices);
 
             var fighting = LevelManager.GetInstance() is { isGameRunning: true };
@@ -126,8 +140,9 @@ internal static class WindowStress
             if (o.Screenshot != null && frame.Count == (int)(o.ScreenshotAt * 60f)) Shoot(o.Screenshot);
 
             frame.Add(frameMs);
-            update.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            update.Add(stepMs);
             pass.Add(mesh.LastPassMs);
+            split.Add(new FrameSplit(frameMs, drawMs, stepMs, swapMs, mesh.FullFigures));
             for (var p = 0; p < passSums.Length; p++) passSums[p] += renderer.PassMs[p];
             aliveMax = Math.Max(aliveMax, EnemyCreator.Instance?.LiveEnemies ?? 0);
             onScreenMax = Math.Max(onScreenMax, mesh.FullFigures);
@@ -155,11 +170,14 @@ internal static class WindowStress
         var (passMedian, passP99) = MedianP99(pass);
         var (floorMedian, floorP99) = MedianP99(floorFrames);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"fake level {o.Level}, density {o.Density}, {Width} x {Height}, frame cap lifted, {frame.Count} fight frames measured"));
+        Console.WriteLine(string.Create(inv, $"fake level {o.Level}, density {o.Density}, {Width} x {Height}, frame cap lifted, {(overlap ? "steps overlapping the rasteriser" : "steps before drawing")}, {frame.Count} fight frames measured"));
         Console.WriteLine(string.Create(inv, $"frame: median {frameMedian:F2} ms, p99 {frameP99:F2} ms; floor: median {floorMedian:F2} ms, p99 {floorP99:F2} ms; ratio to floor: median {frameMedian / floorMedian:F2}, p99 {frameP99 / floorP99:F2}"));
         Console.WriteLine(string.Create(inv, $"update: median {updateMedian:F2} ms, p99 {updateP99:F2} ms; mesh pass: median {passMedian:F2} ms, p99 {passP99:F2} ms"));
         Console.WriteLine(string.Create(inv, $"stickmen: alive max {aliveMax}; on screen (full figures) max {onScreenMax}, mean {onScreenSum / frame.Count}; far stand-ins max {standInsMax}; left out by the budget max {cutMax}"));
         Console.WriteLine("drawing passes, mean ms: " + string.Join(", ", passSums.Select((v, i) => string.Create(inv, $"{renderer.Passes[i].GetType().Name} {v / frame.Count:F2}"))));
+        var slowest = FrameSplit.Slowest(split, 0.01);
+        var typical = FrameSplit.Middle(split);
+        Console.WriteLine(string.Create(inv, $"where the frames go (draw calls / step / swap, mean ms): middle half {typical.Draw:F2} / {typical.Step:F2} / {typical.Swap:F2}; slowest 1 % ({slowest.Frame:F2} ms, {slowest.OnScreen:F0} on screen) {slowest.Draw:F2} / {slowest.Step:F2} / {slowest.Swap:F2}"));
         Console.WriteLine(string.Create(inv, $"vertices max {verticesMax}, draw calls max {callsMax}; load average {loadBefore} -> {loadAfter}"));
         if (o.Report != null)
         {
@@ -167,11 +185,13 @@ internal static class WindowStress
             {
                 level = o.Level,
                 density = o.Density,
+                overlapped = overlap,
                 frames = frame.Count,
                 frameMs = new { median = frameMedian, p99 = frameP99 },
                 updateMs = new { median = updateMedian, p99 = updateP99 },
                 meshPassMs = new { median = passMedian, p99 = passP99 },
                 floorFrameMs = new { median = floorMedian, p99 = floorP99 },
+                slowestFrames = new { frameMs = slowest.Frame, drawMs = slowest.Draw, stepMs = slowest.Step, swapMs = slowest.Swap, onScreen = slowest.OnScreen },
                 aliveMax,
                 onScreenMax,
                 onScreenMean = onScreenSum / frame.Count,
@@ -184,6 +204,13 @@ internal static class WindowStress
             File.WriteAllText(o.Report, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
         }
         return 0;
+    }
+
+    private static void DrawGame(GameRuntime runtime, Renderer renderer, bool submit)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(runtime, Width, Height);
+        if (submit) GpuQueue.Submit();
     }
 
     private static int Retries(GameRuntime runtime, Renderer renderer, Options o)

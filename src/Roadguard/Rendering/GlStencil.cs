@@ -1,9 +1,7 @@
-using System.Runtime.InteropServices;
-
 namespace Roadguard.Rendering;
 
 /// <summary>
-/// The few OpenGL stencil calls raylib does not wrap, looked up in the system's GL library. Where they cannot be
+/// The few OpenGL stencil calls raylib does not wrap, looked up in the system's GL library (<see cref="SystemGl"/>). Where they cannot be
 /// found every call does nothing, and what relied on the stencil simply draws without it.
 /// </summary>
 internal static unsafe class GlStencil
@@ -23,26 +21,18 @@ internal static unsafe class GlStencil
 
     static GlStencil()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
+        if (!SystemGl.TryGetExport("glEnable", out var enable) || !SystemGl.TryGetExport("glDisable", out var disable)
+            || !SystemGl.TryGetExport("glClear", out var clear) || !SystemGl.TryGetExport("glStencilMask", out var mask)
+            || !SystemGl.TryGetExport("glStencilFunc", out var func) || !SystemGl.TryGetExport("glStencilOp", out var op))
         {
-            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
-            if (!NativeLibrary.TryGetExport(gl, "glEnable", out var enable) || !NativeLibrary.TryGetExport(gl, "glDisable", out var disable)
-                || !NativeLibrary.TryGetExport(gl, "glClear", out var clear) || !NativeLibrary.TryGetExport(gl, "glStencilMask", out var mask)
-                || !NativeLibrary.TryGetExport(gl, "glStencilFunc", out var func) || !NativeLibrary.TryGetExport(gl, "glStencilOp", out var op))
-            {
-                continue;
-            }
-            Enable = (delegate* unmanaged<uint, void>)enable;
-            Disable = (delegate* unmanaged<uint, void>)disable;
-            Clear = (delegate* unmanaged<uint, void>)clear;
-            Mask = (delegate* unmanaged<uint, void>)mask;
-            Func = (delegate* unmanaged<uint, int, uint, void>)func;
-            Op = (delegate* unmanaged<uint, uint, uint, void>)op;
             return;
         }
+        Enable = (delegate* unmanaged<uint, void>)enable;
+        Disable = (delegate* unmanaged<uint, void>)disable;
+        Clear = (delegate* unmanaged<uint, void>)clear;
+        Mask = (delegate* unmanaged<uint, void>)mask;
+        Func = (delegate* unmanaged<uint, int, uint, void>)func;
+        Op = (delegate* unmanaged<uint, uint, uint, void>)op;
     }
 
     public static bool IsAvailable => Enable != null;

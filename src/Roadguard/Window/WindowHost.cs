@@ -13,7 +13,8 @@ namespace Roadguard.Window;
 /// The windowed game loop: a resizable portrait window, mouse and keyboard in, the renderer and the sound out. The
 /// game steps at a fixed 60 Hz whatever the display's rate, as headless runs do, so a fight plays the same on every
 /// machine and a recording replays exactly. F11 switches to a borderless full screen. Losing focus pauses the
-/// application, closing the window quits it.
+/// application, closing the window quits it. On a driver that rasterises on the CPU the picture of the last steps
+/// is drawn before this frame's steps run, so the two overlap (<see cref="GpuQueue"/>).
 /// </summary>
 internal sealed class WindowHost
 {
@@ -55,6 +56,7 @@ internal sealed class WindowHost
         // Taken before going full screen, which covers the windowed place.
         var windowed = WindowMemory.Current(false);
         if (fullScreen) Raylib.ToggleBorderlessWindowed();
+        var overlap = GpuQueue.DrawsOnCpu;
         var audio = new HostAudio();
         audio.Init();
         var runFigures = _runtime.System<RunFigures>();
@@ -84,6 +86,10 @@ internal sealed class WindowHost
 
                 var frameStart = Stopwatch.GetTimestamp();
                 stats.BeginFrame();
+                // On a CPU rasteriser the last steps' picture is drawn and handed over first, so its pixels are
+                // filled in while this frame's steps run; the first frame has no steps behind it yet.
+                var drawnFirst = overlap && !first;
+                if (drawnFirst) DrawFrame(renderer, submit: true);
                 if (_replaying == null) _runtime.Input.Apply(input.Read(pointer: !_options.Autoplay));
                 var due = first ? 1 : clock.Advance(Raylib.GetFrameTime());
                 for (var i = 0; i < due && !ended; i++)
@@ -102,8 +108,7 @@ internal sealed class WindowHost
                 }
                 audio.Update(_runtime);
 
-                Raylib.BeginDrawing();
-                renderer.Draw(_runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (!drawnFirst) DrawFrame(renderer, submit: false);
                 Raylib.EndDrawing();
                 // The report's own bookkeeping stays outside the frame it measures.
                 var fighting = inFight?.Invoke() ?? false;
@@ -135,6 +140,13 @@ internal sealed class WindowHost
             Raylib.CloseWindow();
         }
         return ok;
+    }
+
+    private void DrawFrame(Renderer renderer, bool submit)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(_runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (submit) GpuQueue.Submit();
     }
 
     // Some window systems never give focus to a fresh window (a bare X server), so only a loss of focus the
