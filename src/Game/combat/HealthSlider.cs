@@ -23,6 +23,9 @@ public class HealthSlider : Behaviour
     /// <summary>The bar's canvas, when it has its own: switched off while every image is clear, so hidden bars cost no drawing.</summary>
     public Canvas? barCanvas;
 
+    /// <summary>The canvas's turn to the camera, told when the canvas is switched on (it rests while hidden).</summary>
+    public Bilboard? billboard;
+
     /// <summary>
     /// The front slider's fill, when its colour tells the health at a glance: <see cref="healthyColor"/> down to half,
     /// through <see cref="warningColor"/> to <see cref="dangerColor"/> at a fifth and below. Null keeps one colour.
@@ -62,6 +65,7 @@ public class HealthSlider : Behaviour
     /// <summary>Shows a new health; <paramref name="closeSlider"/> fades the bar in for the change and out afterwards.</summary>
     public void SetSliderValue(float health, float totalHealth, bool closeSlider)
     {
+        RejoinFrame();
         _value = health / totalHealth;
         _closeSlider = closeSlider;
         _waited = 0f;
@@ -98,13 +102,26 @@ public class HealthSlider : Behaviour
             _fades[i].Active = false;
             if (sliderImages[i] != null) sliderImages[i].Color = sliderImages[i].Color.WithAlpha(hidden ? 0f : 1f);
         }
-        if (barCanvas != null) barCanvas.Enabled = !hidden;
+        ShowCanvas(!hidden);
+        RejoinFrame();
+    }
+
+    private void ShowCanvas(bool shown)
+    {
+        if (barCanvas == null) return;
+        barCanvas.Enabled = shown;
+        if (shown) billboard?.CanvasShown();
     }
 
     protected override void Update()
     {
         if (healthFill != null) ThrobInDanger();
-        if (!_fading && _phase == Phase.Idle) return;
+        if (!_fading && _phase == Phase.Idle)
+        {
+            // At rest until the next change: a crowd's untouched bars leave the frame.
+            if (healthFill == null) RestFromFrame();
+            return;
+        }
         var frame = Time.FrameCount;
         if (_fading) StepFades(frame);
         if (_phase == Phase.Idle || _phaseFrame == frame) return;
@@ -213,7 +230,7 @@ public class HealthSlider : Behaviour
             _fading = true;
             StepFade(i);
         }
-        if (alpha > 0f && barCanvas != null) barCanvas.Enabled = true;
+        if (alpha > 0f) ShowCanvas(true);
     }
 
     private void StepFades(int frame)

@@ -19,7 +19,8 @@ public static class HealthBars
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ReceivesPointer = false;
         canvas.RectTransform.SizeDelta = Size;
-        obj.AddComponent<Bilboard>();
+        var billboard = obj.AddComponent<Bilboard>();
+        billboard.restWhileHidden = true;
 
         var track = Picture(obj.Transform, "Track", Track, Vector2.Zero, Size);
         var back = Bar(obj.Transform, "Back", Trail, out var backFill);
@@ -28,6 +29,7 @@ public static class HealthBars
         bar.healthSlider = front;
         bar.backSlider = back;
         bar.barCanvas = canvas;
+        bar.billboard = billboard;
         bar.healthFill = colourByHealth ? frontFill : null;
         bar.healthyColor = fill;
         bar.warningColor = Palette.Sun;

@@ -65,6 +65,9 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
         totalHealth = health;
     }
 
+    // Stepped inside its legs' Update when it has them: one frame entry per stickman instead of two.
+    protected override bool UpdatesItself => GetComponent<EnemyBehaviour>() == null;
+
     protected override void Update()
     {
         base.Update();
@@ -108,7 +111,8 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     {
         var level = LevelManager.GetInstance();
         if (level == null || !level.isGameRunning || isAttackActive || isDead || damageTaken) return;
-        var centre = checkPoint != null ? checkPoint.Position : Transform.Position;
+        // Peeked, not kept: nothing else reads the check point, and a kept matrix would make every move visit the children.
+        var centre = checkPoint != null ? checkPoint.PeekPosition() : Transform.Position;
         var found = Physics.OverlapSphere(centre, enemyCheckRange, enemyColliders, enemyLayer);
         if (found == 0) return;
         currentEnemy = enemyColliders[0].GetComponentInParent<PlayerAttackBehaviour>();

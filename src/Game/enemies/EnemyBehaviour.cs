@@ -152,6 +152,19 @@ public class EnemyBehaviour : Behaviour, IPoolable
 
     protected override void Update()
     {
+        // The fists step right after the legs, where their own entry stood in the frame's list.
+        try
+        {
+            Move();
+        }
+        finally
+        {
+            if (attackBehaviour != null) UpdatePart(attackBehaviour);
+        }
+    }
+
+    private void Move()
+    {
         // What RandomWalk then Movement do, with one look at the level and at the truck for both: the distance is
         // measured again only when the wander moved the enemy.
         if (!CanAct())

@@ -3,8 +3,17 @@ public class Bilboard : Behaviour
 {
     public SceneObject? mainCam;
 
+    /// <summary>
+    /// Leaves the frame while its canvas is hidden, until <see cref="CanvasShown"/>: for a bar whose owner tells it,
+    /// so a crowd's hidden bars cost nothing.
+    /// </summary>
+    public bool restWhileHidden;
+
     // A hidden bar (its canvas switched off) is not turned: most enemies' bars are hidden at any time.
     private Canvas? _canvas;
+
+    /// <summary>The canvas has just been switched on: turn with the camera again from this frame.</summary>
+    public void CanvasShown() => RejoinFrame();
 
     protected override void Start()
     {
@@ -14,7 +23,11 @@ public class Bilboard : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_canvas != null && !_canvas.Enabled) return;
+        if (_canvas != null && !_canvas.Enabled)
+        {
+            if (restWhileHidden) RestFromFrame();
+            return;
+        }
         if (mainCam == null || mainCam.IsDestroyed)
         {
             mainCam = Camera.Main?.SceneObject;

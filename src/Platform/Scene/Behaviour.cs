@@ -20,6 +20,9 @@ public abstract class Behaviour : Component
 
     /// <summary>This type's per-frame hooks as the lifecycle found them (its own bits), or -1 before the first look.</summary>
     internal int TypeHooks { get; set; } = -1;
+
+    /// <summary>Set by <see cref="RestFromFrame"/>: out of the per-frame lists until <see cref="RejoinFrame"/> or the next switch-on.</summary>
+    internal bool Resting { get; set; }
     internal List<Routine> ActiveRoutines { get; private set; } = new(0);
 
     /// <summary>Delayed calls scheduled for this behaviour and not yet made or cancelled.</summary>
@@ -39,6 +42,37 @@ public abstract class Behaviour : Component
     }
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Whether the frame calls <see cref="Update"/> itself. A part of a unit returns false when the unit's own Update
+    /// steps it (through <see cref="UpdatePart"/>), so a crowd of such units keeps one list entry each. Asked once,
+    /// when the behaviour is first switched on.
+    /// </summary>
+    protected internal virtual bool UpdatesItself => true;
+
+    /// <summary>
+    /// Runs the Update of a <paramref name="part"/> that leaves it to its owner, as the frame would have: only while
+    /// it is switched on and started. A part the frame steps itself is left alone.
+    /// </summary>
+    protected static void UpdatePart(Behaviour part)
+    {
+        if (part.IsEnabledLive && part.Started && part.TypeHooks >= 0 && (part.TypeHooks & Lifecycle.UpdateHook) == 0) part.Update();
+    }
+
+    /// <summary>
+    /// Leaves the per-frame lists while there is nothing to do, so a crowd of idle parts costs the frame nothing;
+    /// <see cref="RejoinFrame"/> (or switching it on again) puts it back at the end of the lists. Only for behaviours whose
+    /// frame touches nothing but their own state: the order among the others changes.
+    /// </summary>
+    protected void RestFromFrame() => Resting = true;
+
+    /// <summary>Back into the per-frame lists after <see cref="RestFromFrame"/>: its hooks run from the next pass that starts.</summary>
+    protected void RejoinFrame()
+    {
+        if (!Resting) return;
+        Resting = false;
+        if (IsEnabledLive) GameRuntime.CurrentOrNull?.Lifecycle.Relist(this);
+    }
 
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }

@@ -16,6 +16,8 @@ public sealed class Lifecycle
     // Read without a lock: every behaviour switched on asks, and the pools switch thousands on in a fight.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> HookCache = new();
 
+    internal const int UpdateHook = (int)HookMask.Update;
+
     [Flags]
     private enum HookMask
     {
@@ -105,12 +107,8 @@ public sealed class Lifecycle
             Call(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
             if (!b.IsEnabledLive) return;
             if (!b.Started) _pendingStart.Add(b);
-            // Kept on the behaviour (a copy inherits it with its type): a pooled unit switched on asks no cache.
-            var hooks = b.TypeHooks >= 0 ? (HookMask)b.TypeHooks : HooksOf(b.GetType());
-            b.TypeHooks = (int)hooks;
-            List(b, hooks, HookMask.Update, _update);
-            List(b, hooks, HookMask.Late, _lateUpdate);
-            List(b, hooks, HookMask.Fixed, _fixedUpdate);
+            b.Resting = false;
+            Relist(b);
         }
         else
         {
@@ -118,6 +116,17 @@ public sealed class Lifecycle
             if (!obj.ActiveInHierarchy || b.IsDestroyed) b.StopAllRoutines();
             Call(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
         }
+    }
+
+    internal void Relist(Behaviour b)
+    {
+        // Kept on the behaviour (a copy inherits it with its type): a pooled unit switched on asks no cache.
+        var hooks = b.TypeHooks >= 0 ? (HookMask)b.TypeHooks : HooksOf(b.GetType());
+        if (b.TypeHooks < 0 && !b.UpdatesItself) hooks &= ~HookMask.Update;
+        b.TypeHooks = (int)hooks;
+        List(b, hooks, HookMask.Update, _update);
+        List(b, hooks, HookMask.Late, _lateUpdate);
+        List(b, hooks, HookMask.Fixed, _fixedUpdate);
     }
 
     // A behaviour stays in a hook's list while switched off (the next pass drops it), so it is added only once.
@@ -183,7 +192,7 @@ public sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.IsEnabledLive)
+            if (!b.IsEnabledLive || b.Resting)
             {
                 stale++;
                 continue;
@@ -208,7 +217,7 @@ public sealed class Lifecycle
         for (var read = 0; read < list.Count; read++)
         {
             var b = list[read];
-            if (b.IsEnabledLive) list[write++] = b;
+            if (b.IsEnabledLive && !b.Resting) list[write++] = b;
             else b.ListedHooks &= ~(int)hook;
         }
         list.RemoveRange(write, list.Count - write);

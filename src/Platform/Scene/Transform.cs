@@ -322,7 +322,34 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// The world position as <see cref="Position"/> gives it, worked out without keeping this transform's matrix when
+    /// it is stale: a point read every frame under a moving parent (a unit's sensor) then leaves the parent's children
+    /// all dirty, so the parent's next move stops at it instead of visiting them all.
+    /// </summary>
+    public Vector3 PeekPosition()
+    {
+        if (!_dirty) return _localToWorld.Translation;
+        var local = LocalMatrix();
+        return (Parent == null ? local : local * Parent.LocalToWorld).Translation;
+    }
+
     private void Rebuild()
+    {
+        var local = LocalMatrix();
+        if (Parent == null)
+        {
+            _localToWorld = local;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorld;
+            Parent._childrenDirty = false;
+        }
+        _dirty = false;
+    }
+
+    private Matrix4x4 LocalMatrix()
     {
         // Scale × rotation × translation written out: the same numbers as the three-matrix product, without two
         // full multiplications on a path every moving object takes each frame.
@@ -339,16 +366,7 @@ public sealed class Transform
         local.M41 = _localPosition.X;
         local.M42 = _localPosition.Y;
         local.M43 = _localPosition.Z;
-        if (Parent == null)
-        {
-            _localToWorld = local;
-        }
-        else
-        {
-            _localToWorld = local * Parent.LocalToWorld;
-            Parent._childrenDirty = false;
-        }
-        _dirty = false;
+        return local;
     }
 
     public override string ToString() => $"Transform({Name})";

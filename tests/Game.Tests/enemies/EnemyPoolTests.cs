@@ -90,4 +90,35 @@ public sealed class EnemyPoolTests
         Assert.Equal(35f, again.xMin, 3);
         Assert.Equal(45f, again.xMax, 3);
     }
+
+    // A stickman at rest is one entry of the frame (its legs, which step its fists); a hit brings its bar back into
+    // the frame for as long as the bar shows, and the bar leaves again once it has faded.
+    [Fact]
+    public void A_crowd_at_rest_costs_one_frame_entry_per_stickman_and_a_hit_bar_shows_and_hides_again()
+    {
+        using var scene = new EnemyScene(running: true);
+        var first = scene.Spawn(Spot);
+        scene.Step(2);
+        var one = scene.Runtime.Lifecycle.UpdatingBehaviourCount;
+        for (var i = 1; i <= 3; i++) scene.Spawn(Spot + new Vector3(i * 3f, 0f, 0f));
+        scene.Step(2);
+        Assert.Equal(one + 3, scene.Runtime.Lifecycle.UpdatingBehaviourCount);
+
+        var unit = first.GetComponent<EnemyAttackBehaviour>()!;
+        var bar = unit.healthSliderScript!;
+        unit.TakeDamage(1f, Vector3.Zero, false);
+        scene.Step(3);
+        Assert.True(bar.barCanvas!.Enabled);
+        Assert.True(bar.IsAnimating);
+        Assert.Equal(one + 4, scene.Runtime.Lifecycle.UpdatingBehaviourCount);
+        scene.StepSeconds(HealthSlider.ShowTime + 1f);
+        Assert.False(bar.barCanvas.Enabled);
+        Assert.All(bar.sliderImages, i => Assert.Equal(0f, i.Color.A));
+        Assert.Equal(one + 3, scene.Runtime.Lifecycle.UpdatingBehaviourCount);
+
+        // Hit again after resting, it shows again.
+        unit.TakeDamage(1f, Vector3.Zero, false);
+        scene.Step(3);
+        Assert.True(bar.barCanvas.Enabled);
+    }
 }

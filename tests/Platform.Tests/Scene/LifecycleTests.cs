@@ -287,4 +287,98 @@ public class LifecycleTests
         t.Step();
         Assert.Equal(new[] { "update leaf", "update root" }, log);
     }
+
+    // A unit whose fists leave their Update to its legs, and a bar that rests while there is nothing to show.
+    private sealed class Legs : Behaviour
+    {
+        public List<string> Log = new();
+        public Fists? Part;
+        protected internal override void Update()
+        {
+            Log.Add("legs " + Name);
+            if (Part != null) UpdatePart(Part);
+        }
+    }
+
+    private sealed class Fists : Behaviour
+    {
+        public List<string> Log = new();
+        public bool LeftToLegs = true;
+        protected internal override bool UpdatesItself => !LeftToLegs;
+        protected internal override void Update() => Log.Add("fists " + Name);
+    }
+
+    private sealed class Bar : Behaviour
+    {
+        public List<string> Log = new();
+        public int Busy;
+        public void Show(int frames)
+        {
+            Busy = frames;
+            RejoinFrame();
+        }
+
+        protected internal override void Update()
+        {
+            Log.Add("bar " + Name);
+            if (Busy > 0) Busy--;
+            else RestFromFrame();
+        }
+    }
+
+    private static string Name(Behaviour b) => b.SceneObject.Name;
+
+    [Fact]
+    public void A_part_left_to_its_owner_runs_once_in_the_owners_place_and_a_resting_behaviour_waits_to_be_resumed()
+    {
+        var log = new List<string>();
+        Fists? fistsA = null, fistsB = null, alone = null;
+        Bar? bar = null;
+        using var t = new TestRuntime(_ =>
+        {
+            var a = new SceneObject("a");
+            fistsA = a.AddComponent<Fists>();
+            a.AddComponent<Legs>().Part = fistsA;
+            bar = new SceneObject("bar").AddComponent<Bar>();
+            var b = new SceneObject("b");
+            fistsB = b.AddComponent<Fists>();
+            b.AddComponent<Legs>().Part = fistsB;
+            // A part that steps itself is never stepped a second time by an owner.
+            var c = new SceneObject("c");
+            alone = c.AddComponent<Fists>();
+            alone.LeftToLegs = false;
+            c.AddComponent<Legs>().Part = alone;
+        });
+        foreach (var b in t.Scene.FindObjectsOfType<Behaviour>())
+        {
+            if (b is Legs l) l.Log = log;
+            else if (b is Fists f) f.Log = log;
+            else if (b is Bar r) r.Log = log;
+        }
+        t.Step();
+        Assert.Equal(new[] { "legs a", "fists a", "bar bar", "legs b", "fists b", "fists c", "legs c" }, log);
+        Assert.Equal(5, t.Runtime.Lifecycle.UpdatingBehaviourCount);
+
+        // The bar rested at its first frame: gone from the list, and a switched-off part is not stepped by its owner.
+        log.Clear();
+        fistsB!.Enabled = false;
+        t.Step();
+        Assert.Equal(new[] { "legs a", "fists a", "legs b", "fists c", "legs c" }, log);
+        Assert.Equal(4, t.Runtime.Lifecycle.UpdatingBehaviourCount);
+
+        // Resumed, it comes back at the end of the list for as long as it is busy, then rests again.
+        log.Clear();
+        bar!.Show(1);
+        t.Step(3);
+        Assert.Equal(new[] { "legs a", "fists a", "legs b", "fists c", "legs c", "bar bar" }, log.Take(6));
+        Assert.Equal(2, log.Count(x => x == "bar bar"));
+        Assert.Equal(4, t.Runtime.Lifecycle.UpdatingBehaviourCount);
+
+        // Switched off and on, a resting behaviour runs again: a fresh switch-on clears the rest.
+        log.Clear();
+        bar.Enabled = false;
+        bar.Enabled = true;
+        t.Step();
+        Assert.Contains("bar bar", log);
+    }
 }

@@ -67,4 +67,35 @@ public class TransformTests
         Assert.Equal(new Vector3(30f, 1f, 0f), child.Position);
         if (name.Contains("joining")) Assert.Equal(new Vector3(33f, 0f, 0f), late.Position);
     }
+
+    // A peek must give the very bits a read would, move after move, and leave nothing stale for the reads after it.
+    [Theory]
+    [MemberData(nameof(Parents))]
+    public void A_peeked_position_is_the_read_one_and_keeps_nothing_stale(string _, Vector3 at, Quaternion turn, Vector3 scale)
+    {
+        using var test = new TestRuntime();
+        Transform Chain(out Transform unit)
+        {
+            var point = new SceneObject("point").Transform;
+            point.SetPositionAndRotation(at, turn);
+            point.LocalScale = scale;
+            unit = new SceneObject("unit", point).Transform;
+            var sensor = new SceneObject("sensor", unit).Transform;
+            sensor.LocalPosition = new Vector3(0f, 1f, 0.55f);
+            return sensor;
+        }
+        var peeked = Chain(out var peekedUnit);
+        var read = Chain(out var readUnit);
+        for (var step = 1; step <= 4; step++)
+        {
+            foreach (var u in new[] { peekedUnit, readUnit })
+            {
+                u.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.37f * step);
+                u.Position = new Vector3(step * 1.3f, 0f, step * 7.1f);
+            }
+            Assert.Equal(read.Position, peeked.PeekPosition());
+        }
+        Assert.Equal(read.Position, peeked.Position);
+        Assert.NotEqual(at, peeked.Position);
+    }
 }
