@@ -100,6 +100,7 @@ public static class GameHost
             }
             // No other copy writes here now, so any temporary is one a crash left behind.
             SafeFile.RemoveTemporariesIn(folder);
+            StartupProfile.Start(folder);
             runtime = new GameRuntime(new RuntimeOptions { DataFolder = dataDir, Seed = options.Seed, Log = errors.WriteLine, BackgroundFileWrites = true });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

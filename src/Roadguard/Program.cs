@@ -1,1 +1,2 @@
+Roadguard.StartupProfile.Allow();
 return Roadguard.GameHost.Run(args, Console.Out, Console.Error);
