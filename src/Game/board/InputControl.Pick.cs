@@ -1,7 +1,7 @@
 /// <summary>
-/// Which board part a press picks: the one the player sees under the pointer. A part's drop box is much taller and
-/// wider than its model, so the first box a ray meets often belongs to the part in the row in front; the pick looks at
-/// what is drawn instead.
+/// Which board part a press picks, or a held part is dropped onto: the one the player sees there. A part's drop box is
+/// much taller and wider than its model, so the first box a ray meets often belongs to the part in the row in front;
+/// picks and drops look at what is drawn instead.
 /// </summary>
 public sealed partial class InputControl
 {
@@ -13,7 +13,10 @@ public sealed partial class InputControl
     /// every model), else the nearest model on the line of sight, else the part standing on the tile under the point.
     /// Null over nothing. It may be busy (gliding, flying or being deleted), which a press leaves alone.
     /// </summary>
-    public PartBehaviour? PartSeenAt(Vector2 screen)
+    public PartBehaviour? PartSeenAt(Vector2 screen) => PartSeenAt(screen, null);
+
+    /// <summary>As <see cref="PartSeenAt(Vector2)"/>, looking past <paramref name="except"/> (the part being dropped).</summary>
+    public PartBehaviour? PartSeenAt(Vector2 screen, PartBehaviour? except)
     {
         var grid = TileBehaviour.GetInstance();
         if (mainCam == null || grid == null) return null;
@@ -29,7 +32,7 @@ public sealed partial class InputControl
             for (var c = 0; c < children.Count; c++)
             {
                 var part = children[c].SceneObject.GetComponent<PartBehaviour>();
-                if (part == null || part.IsDestroyed || part.isOnCar) continue;
+                if (part == null || part == except || part.IsDestroyed || part.isOnCar) continue;
                 if (LabelHit(part, ray, out var d) && d < labelDistance)
                 {
                     labelDistance = d;
@@ -42,7 +45,7 @@ public sealed partial class InputControl
                 }
             }
         }
-        return byLabel ?? byModel ?? PartOnTileUnder(ray, tiles);
+        return byLabel ?? byModel ?? PartOnTileUnder(ray, tiles, except);
     }
 
     /// <summary>
@@ -126,7 +129,7 @@ public sealed partial class InputControl
     }
 
     /// <summary>Between the models: the part that stands on the tile whose square the pointer is over.</summary>
-    private PartBehaviour? PartOnTileUnder(Ray ray, List<Tile> tiles)
+    private PartBehaviour? PartOnTileUnder(Ray ray, List<Tile> tiles, PartBehaviour? except)
     {
         if (!Physics.Raycast(ray, out var ground, RayLength, groundLayer)) return null;
         for (var i = 0; i < tiles.Count; i++)
@@ -140,7 +143,7 @@ public sealed partial class InputControl
             for (var c = 0; c < children.Count; c++)
             {
                 var part = children[c].SceneObject.GetComponent<PartBehaviour>();
-                if (part != null && !part.IsDestroyed && part.currentTile == tile) return part;
+                if (part != null && part != except && !part.IsDestroyed && part.currentTile == tile) return part;
             }
             return null;
         }

@@ -131,9 +131,9 @@ public sealed partial class InputControl : Behaviour
     }
 
     /// <summary>
-    /// Drops the held part on release where the player sees it: onto the part or slot the middle of its body is
-    /// drawn over, into the garbage, onto a partner or slot under the pointer when what it is drawn over cannot take
-    /// it, or else onto the free tile nearest the spot of the board it is drawn over.
+    /// Drops the held part on release where the player sees it: onto the board part drawn where the middle of its body
+    /// is, or the truck slot whose spot it is over, into the garbage, onto a partner or slot under the pointer when what
+    /// it is drawn over cannot take it, or else onto the free tile nearest the spot of the board it is drawn over.
     /// </summary>
     public void PutSelected()
     {
@@ -141,18 +141,17 @@ public sealed partial class InputControl : Behaviour
         PartBehaviour? target = null;
         Vector3? seenOver = null;
         var deleting = false;
+        var held = partBehaviour;
         if (mainCam != null)
         {
-            var ray = partBehaviour != null ? SeenRay(mainCam, partBehaviour) : mainCam.ScreenPointToRay(Input.PointerPosition);
+            var ray = held != null ? SeenRay(mainCam, held) : mainCam.ScreenPointToRay(Input.PointerPosition);
             if (Physics.Raycast(ray, out var ground, RayLength, groundLayer)) seenOver = ground.Point;
-            if (Physics.Raycast(ray, out var hit, RayLength, partLayer))
-            {
-                target = hit.Collider.GetComponent<PartBehaviour>();
-            }
-            else if (Physics.Raycast(ray, out _, RayLength, deleteLayer))
+            var seenAt = held != null ? mainCam.WorldToScreenPoint(held.Transform.Position + new Vector3(0f, BodyHeight, 0f)) : new Vector3(Input.PointerPosition, 1f);
+            target = TargetSeenAt(new Vector2(seenAt.X, seenAt.Y), ray, held);
+            if (target == null && Physics.Raycast(ray, out _, RayLength, deleteLayer))
             {
                 var registry = LevelManager.GetInstance()?.PartBehaviours;
-                if (registry != null && registry.Count > 0 && partBehaviour != null)
+                if (registry != null && registry.Count > 0 && held != null)
                 {
                     deleting = true;
                     StartRoutine(DeleteSoldier());
@@ -160,23 +159,31 @@ public sealed partial class InputControl : Behaviour
             }
             // Seen over nothing that takes it (a part over the truck is drawn beyond its small slots) while the finger
             // rests on the lit slot or its label: the player meant that one.
-            if (!deleting && partBehaviour != null && !Takes(target, partBehaviour)
-                && Physics.Raycast(mainCam.ScreenPointToRay(Input.PointerPosition), out var under, RayLength, partLayer)
-                && under.Collider.GetComponent<PartBehaviour>() is { } pointed && Takes(pointed, partBehaviour))
+            if (!deleting && held != null && !Takes(target, held)
+                && TargetSeenAt(Input.PointerPosition, mainCam.ScreenPointToRay(Input.PointerPosition), held) is { } pointed && Takes(pointed, held))
             {
                 target = pointed;
             }
         }
         isSelected = false;
-        if (partBehaviour != null)
+        if (held != null)
         {
-            partBehaviour.Put(target, seenOver);
+            held.Put(target, seenOver);
             partBehaviour = null;
         }
         if (!deleting) garbageHolder?.TweenScale(Vector3.Zero, GarbageTweenSeconds);
         StopFlashs();
         for (var i = 0; i < partColliders.Length; i++) partColliders[i].Enabled = false;
     }
+
+    /// <summary>
+    /// What a drop seen at <paramref name="screen"/> lands on: the board part drawn there, else the truck slot whose
+    /// drop box <paramref name="ray"/> (the line of sight through that point) meets; only the held kind's box is on.
+    /// A board part's drop box reaches far over the tile behind it, so board parts go by what is drawn.
+    /// </summary>
+    private PartBehaviour? TargetSeenAt(Vector2 screen, Ray ray, PartBehaviour? held) =>
+        PartSeenAt(screen, held)
+        ?? (Physics.Raycast(ray, out var hit, RayLength, carLayer) ? hit.Collider.GetComponent<PartBehaviour>() : null);
 
     private static bool Takes(PartBehaviour? candidate, PartBehaviour held) =>
         candidate != null && candidate != held && !candidate.IsBusy && candidate.partID == held.partID
