@@ -1,6 +1,6 @@
 /// <summary>
-/// The tutorial hands' motions: the pointing hand tapping its button, and the dragging hand closing on "Tap" and
-/// opening on "Release". The pointing hand's picture points down its local Y axis, so a tap is a dip along it.
+/// The tutorial hands' motions: a pointing hand tapping its button, and the dragging hand closing on "Tap" and
+/// opening on "Release". A tap lifts the hand back along its finger and dips it onto the point.
 /// </summary>
 public static class HandAnimations
 {
@@ -9,10 +9,15 @@ public static class HandAnimations
     public const float PressLength = 0.12f;
     public const float PressedScale = 0.84f;
 
-    public static readonly AnimatorController Tap = BuildTap();
+    /// <summary>For a hand hanging down onto its point: it lifts straight up.</summary>
+    public static readonly AnimatorController Tap = BuildTap(Vector2.UnitY);
+
+    /// <summary>For the buy button's hand, which reaches up from the corner below: it draws back down its arm.</summary>
+    public static readonly AnimatorController TapFromBelow = BuildTap(TutorialBuilder.PointingBack);
     public static readonly AnimatorController Drag = BuildDrag();
 
-    private static AnimatorController BuildTap()
+    /// <param name="back">The way the hand lifts off its point, in its holder's space.</param>
+    private static AnimatorController BuildTap(Vector2 back)
     {
         var controller = new AnimatorController("Tutorial tap");
         controller.AddState("Tap", new AnimationClip("tutorial tap", TapLength, true, (t, time) =>
@@ -21,7 +26,7 @@ public static class HandAnimations
             var k = time / TapLength;
             var lift = 0.5f + 0.5f * MathF.Cos(k * MathF.PI * 2f);
             var squash = 1f - 0.08f * MathF.Max(0f, 1f - lift * 4f);
-            t.LocalPosition = new Vector3(0f, TapLift * lift, 0f);
+            t.LocalPosition = new Vector3(back * (TapLift * lift), 0f);
             t.LocalScale = new Vector3(squash, squash, 1f);
         }));
         return controller;

@@ -9,9 +9,16 @@ public static class TutorialBuilder
     /// <summary>Where the hand picture's fingertip is, as a fraction of the picture (the hand points up in it).</summary>
     public static readonly Vector2 Fingertip = new(58f / 128f, 154f / 160f);
 
-    /// <summary>Tilts of the two pictures: the pointing hand hangs down onto its button, the dragging hand leans in from below.</summary>
-    private const float PointingTilt = 160f;
+    /// <summary>
+    /// Tilts of the two pictures. The pointing hand reaches up to the buy button's crate from the corner below it (drawn
+    /// mirrored, so this turns it clockwise): hanging down onto the crate, it covered the auto-merge switch above. The
+    /// dragging hand leans in from below.
+    /// </summary>
+    private const float PointingTilt = 40f;
     private const float DraggingTilt = 20f;
+
+    /// <summary>Back down the pointing hand's arm, in its (mirrored) holder's space: the way its tap lifts off.</summary>
+    public static readonly Vector2 PointingBack = new(MathF.Sin(PointingTilt * MathF.PI / 180f), -MathF.Cos(PointingTilt * MathF.PI / 180f));
 
     /// <summary>Adds the hands under <paramref name="screen"/> and wires the buttons they lock; the caller sets the UI camera.</summary>
     public static TutorialBehaviour Build(Transform screen, InGameUI ui, Canvas canvas)
@@ -24,7 +31,7 @@ public static class TutorialBuilder
         var tap = new SceneObject("Tap hand", pointer.Transform);
         Hand(tap.Transform, PointingTilt);
         var tapAnimator = tap.AddComponent<Animator>();
-        tapAnimator.Controller = HandAnimations.Tap;
+        tapAnimator.Controller = HandAnimations.TapFromBelow;
         tap.SetActive(false);
         tutorial.animHolder = tap.Transform;
         // The holder is drawn mirrored; the key's words are turned back. The plate rides above the hand, over the
