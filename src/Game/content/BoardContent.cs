@@ -280,7 +280,7 @@ public static class BoardContent
         {
             0 => ("Turret slot", new Vector3(0f, 1.0f, 0.5f), new Vector3(0.8f, 1.3f, 0.3f)),
             1 => ("Armour slot", new Vector3(0f, 0.15f, -1.85f), new Vector3(0.8f, 0.6f, 0f)),
-            2 => ("Wheels slot", new Vector3(0f, 0f, 0.3f), new Vector3(-1.7f, 0.9f, 1.6f)),
+            2 => ("Wheels slot", new Vector3(0f, 0f, 0.3f), new Vector3(-1.7f, 0.9f, 2.5f)),
             _ => ("Ammo slot", new Vector3(0f, 1.0f, -0.8f), new Vector3(-0.8f, 0.7f, -0.2f)),
         };
         var obj = new SceneObject(name, truck) { Layer = BoardLayers.TruckSlot };
@@ -293,15 +293,22 @@ public static class BoardContent
         part.partInfo = PartModels.Build(obj.Transform, onTruck: true);
         part.dummyPart = PartModels.EmptySlotMarker(obj.Transform, kind == 2 ? new Vector3(2.6f, 0f, 3.4f) : new Vector3(1.3f, 0f, 1.1f));
         // The wheels' marker lies under the whole chassis; its name goes where its level badge will be, clear of the others.
-        AddKindName(part.dummyPart.Transform, SlotNames[kind], kind == 2 ? label : new Vector3(0f, 0.35f, 0f));
+        // The ammunition box's name sits a little nearer the tail than its marker's middle: in a small window, where
+        // the names grow to stay readable, it met the gunner's.
+        AddKindName(part.dummyPart.Transform, SlotNames[kind], kind switch
+        {
+            2 => label,
+            3 => new Vector3(0f, 0.35f, -0.25f),
+            _ => new Vector3(0f, 0.35f, 0f),
+        });
         // A slot's tick or cross sits beside its name, where the player looks for the slot.
         Dress(part, label, kind == 2 ? label + MergeMarks.AboveLabel : new Vector3(1.05f, 0.45f, 0f));
 
         // Each slot catches drops over its own spot on the truck; the wheels catch them over the whole chassis and
         // over their name beside it, where a player drops them.
         dropCollider = obj.AddComponent<BoxCollider>();
-        dropCollider.Center = kind == 2 ? new Vector3(-0.55f, 0.6f, 0f) : new Vector3(0f, 0.7f, 0f);
-        dropCollider.Size = kind == 2 ? new Vector3(4.1f, 1.2f, 4.4f) : new Vector3(1.8f, 1.4f, 1.15f);
+        dropCollider.Center = kind == 2 ? new Vector3(-0.55f, 0.6f, 0.2f) : new Vector3(0f, 0.7f, 0f);
+        dropCollider.Size = kind == 2 ? new Vector3(4.1f, 1.2f, 4.8f) : new Vector3(1.8f, 1.4f, 1.15f);
         dropCollider.Enabled = false;
         return part;
     }

@@ -36,4 +36,26 @@ public sealed class SmallWindowTests
             Assert.True(caption.text!.Enabled, $"the income line is {caption.RestPixels:0.0} px");
         }
     }
+
+    [Theory]
+    [InlineData(400, 500)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1400)]
+    public void The_empty_truck_slots_names_stay_apart(int width, int height)
+    {
+        using var level = new LevelRuntime(beforeBoot: runtime => runtime.Input.SetScreenSize(width, height));
+        level.Step(10);
+        var names = level.Find<PlayerBehaviour>().GetComponentsInChildren<Text>().Where(t => t.Value.StartsWith("+ ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(BoardContent.SlotNames.Length, names.Length);
+        // The plates, which grow with their words in a small window.
+        var plates = names.Select(n => ScreenBoxes.SeenBounds(n.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!)).ToArray();
+        for (var i = 0; i < names.Length; i++)
+        {
+            for (var j = i + 1; j < names.Length; j++)
+            {
+                Assert.True(ScreenBoxes.Apart(plates[i], plates[j]), $"\"{names[i].Value}\" {plates[i]} and \"{names[j].Value}\" {plates[j]} overlap in {width}x{height}");
+            }
+        }
+    }
 }

@@ -43,7 +43,7 @@ public sealed class TutorialKeyPlateTests
             Assert.NotEmpty(names);
             Sample(level, TutorialBehaviour.DragSeconds + TutorialBehaviour.PressSeconds * 2f, () =>
             {
-                foreach (var name in names) AssertApart(Bounds(plate), SeenBounds(name), $"onto {drag}, \"Arrows, then Space\" and \"{name.Value}\" in {width}x{height}");
+                foreach (var name in names) AssertApart(Bounds(plate), ScreenBoxes.SeenBounds(name), $"onto {drag}, \"Arrows, then Space\" and \"{name.Value}\" in {width}x{height}");
             });
             Mount(level);
         }
@@ -77,25 +77,8 @@ public sealed class TutorialKeyPlateTests
 
     private static UiRect Bounds(Component element) => UiSpace.ScreenBounds(element.GetComponent<RectTransform>()!);
 
-    /// <summary>Where the main camera shows a label of the board's world-space canvases, in pixels.</summary>
-    private static UiRect SeenBounds(Text text)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        text.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            var p = Camera.Main!.WorldToScreenPoint(corner);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return UiRect.FromMinMax(min, max);
-    }
-
     private static void AssertApart(UiRect a, UiRect b, string what)
     {
-        var apart = a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
-        Assert.True(apart, $"{what} overlap: {a.Min}-{a.Max} and {b.Min}-{b.Max}");
+        Assert.True(ScreenBoxes.Apart(a, b), $"{what} overlap: {a.Min}-{a.Max} and {b.Min}-{b.Max}");
     }
 }
