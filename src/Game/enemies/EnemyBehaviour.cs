@@ -41,6 +41,11 @@ public class EnemyBehaviour : Behaviour, IPoolable
     internal int spawnGeneration;
 
     [NonSerialized] private bool _startedOnce;
+
+    // What the animator was last told, so a stickman standing or walking on does not tell it the same again every
+    // frame; forgotten at each take (the animator starts from its defaults then). -1 and NaN: not told yet.
+    [NonSerialized] private int _toldRunning = -1;
+    [NonSerialized] private float _toldRunValue = float.NaN;
     [NonSerialized] private Authored _authored;
 
     // What the template held when this copy was made: a reused enemy starts from it again.
@@ -95,6 +100,8 @@ public class EnemyBehaviour : Behaviour, IPoolable
 
     void IPoolable.OnTaken()
     {
+        _toldRunning = -1;
+        _toldRunValue = float.NaN;
         var a = _authored;
         isWalking = a.IsWalking;
         xMin = a.XMin;
@@ -269,7 +276,7 @@ public class EnemyBehaviour : Behaviour, IPoolable
             return false;
         }
         isWalking = false;
-        animator?.SetBool(runAnimID, false);
+        TellRunning(false);
         walkFrequence -= dt;
         return false;
     }
@@ -290,7 +297,7 @@ public class EnemyBehaviour : Behaviour, IPoolable
     {
         if (rb != null && !rb.IsKinematic) rb.Velocity = Vector3.Zero;
         isWalking = false;
-        animator?.SetBool(runAnimID, false);
+        TellRunning(false);
     }
 
     private void Chase()
@@ -306,8 +313,18 @@ public class EnemyBehaviour : Behaviour, IPoolable
         if (isWalking != running)
         {
             isWalking = running;
-            animator?.SetBool(runAnimID, running);
+            TellRunning(running);
         }
+        if (BitConverter.SingleToInt32Bits(_toldRunValue) == BitConverter.SingleToInt32Bits(runValue)) return;
+        _toldRunValue = runValue;
         animator?.SetFloat(runValueID, runValue);
+    }
+
+    private void TellRunning(bool running)
+    {
+        var told = running ? 1 : 0;
+        if (_toldRunning == told) return;
+        _toldRunning = told;
+        animator?.SetBool(runAnimID, running);
     }
 }

@@ -121,4 +121,28 @@ public sealed class EnemyPoolTests
         scene.Step(3);
         Assert.True(bar.barCanvas.Enabled);
     }
+
+    // Taken back while walking (left behind by the truck), a stickman's next life starts with an animator at its
+    // defaults: a chase at once, or a walk later, must reach the animator again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stickman_taken_back_while_walking_tells_its_animator_of_its_next_life(bool truckNear)
+    {
+        using var scene = new EnemyScene(running: true);
+        var enemy = scene.Spawn(Spot);
+        scene.StepUntil(() => enemy.isWalking, "a walk");
+        scene.Creator.Pool!.Return(enemy);
+        if (truckNear) scene.Truck.Transform.Position = Spot + new Vector3(0f, 0f, 5f);
+        var reused = scene.Spawn(Spot);
+        Assert.Same(enemy, reused);
+        var animator = reused.animator!;
+        for (var frame = 0; frame < 240 && !reused.attackBehaviour!.isAttackActive; frame++)
+        {
+            Assert.Equal(reused.isWalking, animator.GetBool("isRunning"));
+            Assert.Equal(truckNear && reused.isWalking ? 1f : 0f, animator.GetFloat("runValue"));
+            scene.Step();
+        }
+        Assert.True(!truckNear || reused.attackBehaviour!.isAttackActive, "the chase reached the truck");
+    }
 }
