@@ -20,6 +20,7 @@ public sealed class FloorDrawList
         public Platform.Material? Material;
         public Texture2D Poses;
         public bool Figure;
+        public bool Fading;
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
     }
@@ -40,7 +41,7 @@ public sealed class FloorDrawList
         ClearColor = frame.Camera?.ClearColor.WithAlpha(1f) ?? Platform.Color.Black;
     }
 
-    internal void Add(Raylib_cs.Mesh gpu, Platform.Material? material, Texture2D poses, ReadOnlySpan<Matrix4x4> instances)
+    internal void Add(Raylib_cs.Mesh gpu, Platform.Material? material, Texture2D poses, ReadOnlySpan<Matrix4x4> instances, bool fading = false)
     {
         if (_count == _entries.Count) _entries.Add(new Entry());
         var e = _entries[_count++];
@@ -48,6 +49,7 @@ public sealed class FloorDrawList
         e.Material = material;
         e.Poses = poses;
         e.Figure = material == null;
+        e.Fading = fading;
         if (e.Instances.Length < instances.Length) e.Instances = new Matrix4x4[instances.Length * 2];
         instances.CopyTo(e.Instances);
         e.Count = instances.Length;
@@ -79,8 +81,9 @@ public sealed class FloorDrawList
             if ((e.Material?.Transparent ?? false) != transparent) continue;
             if (e.Figure)
             {
-                shaders.Posed.SetFigures(e.Poses);
-                Raylib.DrawMeshInstanced(e.Gpu, shaders.Posed.Material, e.Instances, e.Count);
+                var figures = e.Fading ? shaders.Fading : shaders.Posed;
+                figures.SetFigures(e.Poses);
+                Raylib.DrawMeshInstanced(e.Gpu, figures.Material, e.Instances, e.Count);
             }
             else if (e.Count == 1)
             {

@@ -5,10 +5,11 @@ using Roadguard.Platform;
 namespace Roadguard.Rendering;
 
 /// <summary>
-/// The one lighting model of the game, in three builds of the same GLSL 330 source: one drawing a single mesh with
-/// its model matrix, one drawing many copies from per-instance matrices, and one drawing a crowd of boned figures
-/// that pose themselves from a table of baked poses. Directional light plus ambient, a rim light on the edges of
-/// near things, an optional glow, and linear distance fog.
+/// The one lighting model of the game, in four builds of the same GLSL 330 source: one drawing a single mesh with
+/// its model matrix, one drawing many copies from per-instance matrices, and two drawing a crowd of boned figures
+/// that pose themselves from a table of baked poses (one for figures fading out, which thin out pixel by pixel).
+/// Directional light plus ambient, a rim light on the edges of near things, an optional glow, all worked out per
+/// vertex, and linear distance fog, per pixel but on the figures.
 /// </summary>
 public sealed class LitShaders : IDisposable
 {
@@ -28,12 +29,27 @@ public sealed class LitShaders : IDisposable
         #endif
         uniform mat4 mvp;
         uniform vec3 viewPos;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float vertexColorMix;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 rimColor;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        // What the light does not change (ambient, rim, glow; alpha in w) and what the sun's light adds at full
+        // strength: the pixel only weighs the second by its own normal.
+        out vec4 fragFlat;
+        out vec3 fragSun;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragGlow;
+        #ifdef FADING
         out float fragFade;
-        out float fragRim;
+        #endif
+        #ifndef POSED
+        out vec3 fragEye;
+        #endif
         #ifdef POSED
         // One bone's placement in one pose: the three rows of its matrix.
         mat3x4 bonePose(int row, int bone)
@@ -48,8 +64,7 @@ public sealed class LitShaders : IDisposable
             vec3 position = vertexPosition;
             vec3 normal = vertexNormal;
             vec4 color = vertexColor;
-            fragGlow = vec3(0.0);
-            fragFade = 1.0;
+            vec3 glow = vec3(0.0);
         #ifdef INSTANCED
             mat4 model = instanceTransform;
         #ifdef POSED
@@ -71,8 +86,10 @@ public sealed class LitShaders : IDisposable
             int look = int(round(extra.w));
             vec4 tint = vec4(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255), 255.0) / 255.0;
             color = tint * mix(vec4(1.0), vertexColor, float(look & 1));
-            fragGlow = tint.rgb * (float((look >> 1) & 127) / 127.0);
+            glow = tint.rgb * (float((look >> 1) & 127) / 127.0);
+        #ifdef FADING
             fragFade = float(look >> 8) / 255.0;
+        #endif
         #endif
             vec4 world = model * vec4(position, 1.0);
             gl_Position = mvp * world;
@@ -84,50 +101,61 @@ public sealed class LitShaders : IDisposable
             // Normals of a scaled and rotated model: divide by the squared scale instead of inverting the matrix.
             mat3 m = mat3(model);
             vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
-            fragNormal = normalize(m * (normal / scale2));
-            fragPosition = world.xyz;
-            fragColor = color;
+            vec3 worldNormal = normalize(m * (normal / scale2));
+            fragNormal = worldNormal;
             // A rim on the edges of near things, worked out per vertex (low-poly meshes have far fewer vertices than
             // pixels): level faces (the road, roofs) get none, and it is gone by 45 units.
             vec3 toEye = viewPos - world.xyz;
             float distance = length(toEye);
-            float edge = 1.0 - max(dot(fragNormal, toEye / max(distance, 1e-4)), 0.0);
-            fragRim = edge * edge * edge * (1.0 - abs(fragNormal.y)) * clamp((45.0 - distance) / 25.0, 0.0, 1.0);
+            float edge = 1.0 - max(dot(worldNormal, toEye / max(distance, 1e-4)), 0.0);
+            float rim = edge * edge * edge * (1.0 - abs(worldNormal.y)) * clamp((45.0 - distance) / 25.0, 0.0, 1.0);
+            vec4 base = colDiffuse * mix(vec4(1.0), color, vertexColorMix);
+            vec3 unlit = base.rgb * ambient + rimColor * rim + emission + glow;
+            vec3 sun = base.rgb * lightColor;
+        #ifdef POSED
+            // A figure spans a few dozen pixels: its fog is as good worked out at its corners, and folds into both parts.
+            float fog = clamp((fogEnd - distance) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+            unlit = mix(fogColor, unlit, fog);
+            sun *= fog;
+        #else
+            fragEye = -toEye;
+        #endif
+            fragFlat = vec4(unlit, base.a);
+            fragSun = sun;
         }
         """;
 
     private const string FragmentSource = """
-        in vec3 fragPosition;
+        in vec4 fragFlat;
+        in vec3 fragSun;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragGlow;
-        in float fragFade;
-        in float fragRim;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float vertexColorMix;
         uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        #ifdef FADING
+        in float fragFade;
+        #endif
+        #ifndef POSED
+        in vec3 fragEye;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform vec3 viewPos;
-        uniform vec3 rimColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
-        #ifdef POSED
-            // A fading figure thins out in a fixed screen pattern, so it stays in the opaque pass.
+        #ifdef FADING
+            // A fading figure thins out in a fixed screen pattern, so it stays in the opaque pass. Only fading ones
+            // take this build: a shader that may discard loses the rasteriser's early depth test.
             ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
             float threshold = (float((cell.x ^ cell.y) * 4 + cell.y) + 0.5) / 16.0;
             if (fragFade < threshold) discard;
         #endif
-            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, vertexColorMix);
-            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + rimColor * fragRim + emission + fragGlow;
-            float fog = clamp((fogEnd - length(fragPosition - viewPos)) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, fog), base.a);
+            vec3 lit = fragFlat.rgb + fragSun * max(dot(normalize(fragNormal), -lightDir), 0.0);
+        #ifdef POSED
+            finalColor = vec4(lit, fragFlat.a);
+        #else
+            float fog = clamp((fogEnd - length(fragEye)) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, lit, fog), fragFlat.a);
+        #endif
         }
         """;
 
@@ -136,6 +164,7 @@ public sealed class LitShaders : IDisposable
         Single = Build("", instanced: false);
         Instanced = Build("#define INSTANCED\n", instanced: true);
         Posed = Build("#define INSTANCED\n#define POSED\n", instanced: true);
+        Fading = Build("#define INSTANCED\n#define POSED\n#define FADING\n", instanced: true);
     }
 
     public Variant Single { get; }
@@ -144,8 +173,11 @@ public sealed class LitShaders : IDisposable
     /// <summary>The instanced build for boned figures: each instance picks its pose from the rig's table and carries its look.</summary>
     public Variant Posed { get; }
 
+    /// <summary>The posed build for figures fading out: they thin out in a screen pattern as their fade falls.</summary>
+    public Variant Fading { get; }
+
     /// <summary>Every build compiled; false on a driver without GLSL 330, where meshes are skipped.</summary>
-    public bool IsValid => Raylib.IsShaderValid(Single.Shader) && Raylib.IsShaderValid(Instanced.Shader) && Raylib.IsShaderValid(Posed.Shader);
+    public bool IsValid => Raylib.IsShaderValid(Single.Shader) && Raylib.IsShaderValid(Instanced.Shader) && Raylib.IsShaderValid(Posed.Shader) && Raylib.IsShaderValid(Fading.Shader);
 
     /// <summary>Sets the scene-wide uniforms of every build once per frame.</summary>
     public void SetFrame(SceneLighting lighting, Vector3 viewPosition)
@@ -153,6 +185,7 @@ public sealed class LitShaders : IDisposable
         Single.SetFrame(lighting, viewPosition);
         Instanced.SetFrame(lighting, viewPosition);
         Posed.SetFrame(lighting, viewPosition);
+        Fading.SetFrame(lighting, viewPosition);
     }
 
     public void Dispose()
@@ -160,6 +193,7 @@ public sealed class LitShaders : IDisposable
         Single.Dispose();
         Instanced.Dispose();
         Posed.Dispose();
+        Fading.Dispose();
     }
 
     private static Variant Build(string defines, bool instanced) =>

@@ -105,7 +105,6 @@ public sealed class MeshPass : IRenderPass
         _resources.Shaders.SetFrame(frame.Lighting, frame.CameraPosition);
         Recorder?.Begin(frame);
         DrawBatches(transparent: false);
-        DrawCalls += _figures.Draw(_resources, Recorder);
         DrawCalls += _resources.Shadows.Draw(frame, _resources.Meshes);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -119,7 +118,7 @@ public sealed class MeshPass : IRenderPass
     private void Collect(RenderFrame frame)
     {
         foreach (var batch in _batches.Values) batch.Count = 0;
-        _figures.Clear();
+        _figures.Clear(frame.CameraPosition);
         _cappedCount = 0;
         _crowd.Begin();
         _resources.Shadows.Begin(frame.Lighting);
@@ -198,6 +197,8 @@ public sealed class MeshPass : IRenderPass
 
     private void DrawBatches(bool transparent)
     {
+        // The crowd stands in front of the road and the ground: drawn first, it hides their pixels from the shading.
+        if (!transparent) DrawCalls += _figures.Draw(_resources, Recorder);
         var shaders = _resources.Shaders;
         foreach (var batch in _batches.Values)
         {
