@@ -59,6 +59,8 @@ public sealed class FloorDrawList
     public void Draw(LitShaders shaders)
     {
         Raylib.ClearBackground(ColorConvert.ToRaylib(ClearColor));
+        // As the game's frame does: one pass over the depth-stencil buffer, not a depth clear that keeps the stencil.
+        GlStencil.ClearWithDepth();
         if (Lighting == null) return;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(Projection));

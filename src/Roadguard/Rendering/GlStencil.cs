@@ -35,14 +35,33 @@ internal static unsafe class GlStencil
         Op = (delegate* unmanaged<uint, uint, uint, void>)op;
     }
 
+    private static bool _cleared;
+
     public static bool IsAvailable => Enable != null;
 
-    /// <summary>From here on each pixel is drawn at most once: the first fragment marks it, later ones are dropped.</summary>
-    public static void BeginOncePerPixel()
+    /// <summary>
+    /// Clears the stencil. Called straight after the colour and depth clear at a frame's start, before anything is
+    /// drawn, the rasteriser folds the two into one clear of the whole depth-stencil buffer; cleared apart, each
+    /// keeps the other's bits and reads and rewrites every pixel to do it.
+    /// </summary>
+    public static void ClearWithDepth()
     {
         if (!IsAvailable) return;
         Mask(0xFF);
         Clear(StencilBufferBit);
+        _cleared = true;
+    }
+
+    /// <summary>
+    /// From here on each pixel is drawn at most once: the first fragment marks it, later ones are dropped. The
+    /// stencil cleared at the frame's start (<see cref="ClearWithDepth"/>) serves once; else it is cleared here.
+    /// </summary>
+    public static void BeginOncePerPixel()
+    {
+        if (!IsAvailable) return;
+        Mask(0xFF);
+        if (!_cleared) Clear(StencilBufferBit);
+        _cleared = false;
         Enable(StencilTest);
         Func(Equal, 0, 0xFF);
         Op(Keep, Keep, Increment);

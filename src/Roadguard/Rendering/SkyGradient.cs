@@ -14,8 +14,10 @@ internal static class SkyGradient
     public static Platform.Color ClearColor(RenderFrame frame, Platform.Color flat) =>
         frame.Camera != null && frame.Lighting.SkyTopColor != null ? frame.Lighting.FogColor.WithAlpha(1f) : flat;
 
+    /// <summary>Paints the sky; called first after the frame's clear, so it also clears the stencil alongside the depth.</summary>
     public static void Draw(RenderFrame frame)
     {
+        GlStencil.ClearWithDepth();
         var camera = frame.Camera;
         if (camera == null || frame.Lighting.SkyTopColor is not { } top) return;
         var horizonColor = ColorConvert.ToRaylib(frame.Lighting.FogColor.WithAlpha(1f));
