@@ -110,6 +110,9 @@ public static partial class ScreenBuilder
         (ui.notificationFillImage, ui.notificationHandleImage) = BuildToggleRow(c, "Notifications", -20f, rowLeft, ui.ToggleNotification);
 
         ui.interfaceSizeText = BuildStepperRow(c, "Interface size", -320f, rowLeft, ui.SmallerInterface, ui.LargerInterface);
+        ui.interfaceSizeEnd = ui.interfaceSizeText.SceneObject.AddComponent<DeniedPress>();
+        ui.interfaceSizeEnd.target = ui.interfaceSizeText.GetComponent<RectTransform>();
+        ui.interfaceSizeEnd.price = ui.interfaceSizeText;
 
         UiKit.CaptionButton(c, "Resume", "Resume", Palette.Button, new Vector2(0f, -800f), PanelButtonSize, ui.ResumeGame).SceneObject.AddComponent<PreferredFocus>();
         panel.SceneObject.SetActive(false);

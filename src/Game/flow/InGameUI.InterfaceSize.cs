@@ -12,6 +12,9 @@ public partial class InGameUI
 
     public Text? interfaceSizeText;
 
+    /// <summary>Shakes the size and flashes it red when a step would pass the smallest or largest size the window holds.</summary>
+    public DeniedPress? interfaceSizeEnd;
+
     /// <summary>The stored size in percent; a stored value that is not one of the offered sizes counts as the normal size.</summary>
     public static int InterfaceSizePercent
     {
@@ -55,8 +58,15 @@ public partial class InGameUI
     {
         var at = Array.IndexOf(InterfaceSizes, InterfaceSizeInEffect);
         var next = Math.Clamp(at + step, 0, Array.IndexOf(InterfaceSizes, LargestFittingSize()));
+        if (next == at)
+        {
+            // At an end the press must still be seen to arrive, and to change nothing.
+            Haptic.Selection();
+            if (interfaceSizeEnd != null) interfaceSizeEnd.Play();
+            else AudioManager.PlayFeedback(SoundNames.ButtonClick);
+            return;
+        }
         UiFeedback.Click();
-        if (next == at) return;
         Preferences.SetInt(InterfaceSizeKey, InterfaceSizes[next]);
         RescaleCanvas();
     }

@@ -42,4 +42,27 @@ public class InterfaceSizeTests
             TestFolder.Delete(folder);
         }
     }
+
+    [Theory]
+    [InlineData(115, "Interface size larger")]
+    [InlineData(80, "Interface size smaller")]
+    public void A_step_past_either_end_shakes_the_size_and_changes_nothing(int stored, string buttonName)
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => Preferences.SetInt(InGameUI.InterfaceSizeKey, stored));
+        var ui = level.Find<InGameUI>();
+        ui.PauseGame();
+        level.Step();
+        var button = level.Scene.FindObjectsOfType<Button>(includeInactive: true).First(b => b.Name == buttonName);
+        var other = level.Scene.FindObjectsOfType<Button>(includeInactive: true).First(b => b.Name.StartsWith("Interface size ", StringComparison.Ordinal) && b != button);
+
+        level.Click(button);
+        Assert.True(ui.interfaceSizeEnd!.IsPlaying, "the size shakes at its end");
+        Assert.Equal((stored, stored + "%"), (Preferences.GetInt(InGameUI.InterfaceSizeKey, 0), ui.interfaceSizeText!.Value));
+
+        // A step back inside the range changes the size and does not shake it again.
+        level.StepSeconds(ui.interfaceSizeEnd.length + 0.1f);
+        level.Click(other);
+        Assert.False(ui.interfaceSizeEnd.IsPlaying);
+        Assert.NotEqual(stored, Preferences.GetInt(InGameUI.InterfaceSizeKey, 0));
+    }
 }
