@@ -10,11 +10,27 @@ public static class LockMarks
     /// <param name="size">Canvas units across the padlock.</param>
     public static DisabledMark Add(Button button, Vector2 buttonSize, float size)
     {
-        var corner = (buttonSize - new Vector2(size)) * 0.5f - new Vector2(size * 0.1f);
+        var watch = Add(button.SceneObject, (buttonSize - new Vector2(size)) * 0.5f - new Vector2(size * 0.1f), size);
+        watch.button = button;
+        return watch;
+    }
+
+    /// <summary>
+    /// The same for a button that repeats while held (the stats' upgrades): its caption fills the face, so the
+    /// padlock sits out on the corner.
+    /// </summary>
+    public static DisabledMark Add(HoldButton button, Vector2 buttonSize, float size)
+    {
+        var watch = Add(button.SceneObject, buttonSize * 0.5f - new Vector2(size * 0.2f), size);
+        watch.holdButton = button;
+        return watch;
+    }
+
+    private static DisabledMark Add(SceneObject button, Vector2 corner, float size)
+    {
         var mark = UiKit.Picture(button.Transform, "Locked", Padlock, Palette.White, corner, new Vector2(size));
         mark.SceneObject.SetActive(false);
-        var watch = button.SceneObject.AddComponent<DisabledMark>();
-        watch.button = button;
+        var watch = button.AddComponent<DisabledMark>();
         watch.mark = mark.SceneObject;
         return watch;
     }

@@ -71,6 +71,7 @@ public static class StatsScreenBuilder
         hold.onClick.Add(ui.Buy);
         UiKit.Label(rect.Transform, "Caption", "Upgrade", 110f, Palette.White, new Vector2(0f, 110f), new Vector2(600f, 150f));
         price = EconomyScreens.PricePill(rect.Transform, new Vector2(0f, -80f), 560f);
+        LockMarks.Add(hold, new Vector2(680f, 440f), 130f);
         return hold;
     }
 

@@ -5,12 +5,16 @@
 public sealed class DisabledMark : Behaviour
 {
     public Button? button;
+    public HoldButton? holdButton;
     public SceneObject? mark;
 
     protected override void Update()
     {
-        if (button == null || mark == null) return;
-        var locked = !button.Interactable;
+        if (mark == null) return;
+        bool locked;
+        if (button != null) locked = !button.Interactable;
+        else if (holdButton != null) locked = !holdButton.Interactable;
+        else return;
         if (mark.ActiveSelf != locked) mark.SetActive(locked);
     }
 }

@@ -95,12 +95,18 @@ public sealed class StatsTests
         var income = stats.stats[2];
         SetCoins(scene, (long)income.price - 1);
         Assert.False(income.statUI!.holdButton!.Interactable);
+        var padlock = income.statUI.holdButton.Transform.Find("Locked")!.SceneObject;
+        scene.Ui.GetComponent<MenuScreens>()!.OpenStats();
+        scene.Step();
+        Assert.True(padlock.ActiveSelf, "an unaffordable upgrade carries the padlock the buy buttons do");
         income.statUI.Buy();
         Assert.Equal((long)income.price - 1, scene.Currencies.GetAmount(CurrencyTypes.Coins));
         Assert.Equal(0, income.level);
         // Coins arriving make the row pressable at once, not only at the next change.
         SetCoins(scene, (long)income.price);
         Assert.True(income.statUI.holdButton.Interactable);
+        scene.Step();
+        Assert.False(padlock.ActiveSelf);
     }
 
     [Fact]
