@@ -58,7 +58,7 @@ internal sealed class FigureBatches
             var poses = resources.Poses.Get(batch.Rig);
             var gpu = resources.Meshes.Get(batch.Mesh, 0);
             var shader = batch.Fading ? resources.Shaders.Fading : resources.Shaders.Posed;
-            recorder?.Add(gpu, null, poses, batch.Instances.AsSpan(0, batch.Count), batch.Fading);
+            recorder?.Add(gpu, shader, null, poses, batch.Instances.AsSpan(0, batch.Count));
             shader.SetFigures(poses);
             Raylib.DrawMeshInstanced(gpu, shader.Material, batch.Instances, batch.Count);
             calls++;

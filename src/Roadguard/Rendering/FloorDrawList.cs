@@ -17,10 +17,9 @@ public sealed class FloorDrawList
     private sealed class Entry
     {
         public Raylib_cs.Mesh Gpu;
+        public LitShaders.Variant? Shader;
         public Platform.Material? Material;
         public Texture2D Poses;
-        public bool Figure;
-        public bool Fading;
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
     }
@@ -41,21 +40,21 @@ public sealed class FloorDrawList
         ClearColor = frame.Camera?.ClearColor.WithAlpha(1f) ?? Platform.Color.Black;
     }
 
-    internal void Add(Raylib_cs.Mesh gpu, Platform.Material? material, Texture2D poses, ReadOnlySpan<Matrix4x4> instances, bool fading = false)
+    /// <summary>Copies one draw: a mesh in <paramref name="material"/>, or boned figures posed from <paramref name="poses"/> when it is null.</summary>
+    internal void Add(Raylib_cs.Mesh gpu, LitShaders.Variant shader, Platform.Material? material, Texture2D poses, ReadOnlySpan<Matrix4x4> instances)
     {
         if (_count == _entries.Count) _entries.Add(new Entry());
         var e = _entries[_count++];
         e.Gpu = gpu;
+        e.Shader = shader;
         e.Material = material;
         e.Poses = poses;
-        e.Figure = material == null;
-        e.Fading = fading;
         if (e.Instances.Length < instances.Length) e.Instances = new Matrix4x4[instances.Length * 2];
         instances.CopyTo(e.Instances);
         e.Count = instances.Length;
     }
 
-    /// <summary>Draws the copied frame: clear, the opaque draws, the figures, the see-through draws. Call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Draws the copied frame: clear, the opaque draws, the see-through draws, each in the game's order. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(LitShaders shaders)
     {
         Raylib.ClearBackground(ColorConvert.ToRaylib(ClearColor));
@@ -66,37 +65,26 @@ public sealed class FloorDrawList
         Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(Projection));
         Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(View));
         shaders.SetFrame(Lighting, CameraPosition);
-        DrawEntries(shaders, transparent: false);
+        DrawEntries(transparent: false);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        DrawEntries(shaders, transparent: true);
+        DrawEntries(transparent: true);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
 
-    private void DrawEntries(LitShaders shaders, bool transparent)
+    private void DrawEntries(bool transparent)
     {
         for (var i = 0; i < _count; i++)
         {
             var e = _entries[i];
             if ((e.Material?.Transparent ?? false) != transparent) continue;
-            if (e.Figure)
-            {
-                var figures = e.Fading ? shaders.Fading : shaders.Posed;
-                figures.SetFigures(e.Poses);
-                Raylib.DrawMeshInstanced(e.Gpu, figures.Material, e.Instances, e.Count);
-            }
-            else if (e.Count == 1)
-            {
-                shaders.Single.SetSurface(e.Material!);
-                Raylib.DrawMesh(e.Gpu, shaders.Single.Material, e.Instances[0]);
-            }
-            else
-            {
-                shaders.Instanced.SetSurface(e.Material!);
-                Raylib.DrawMeshInstanced(e.Gpu, shaders.Instanced.Material, e.Instances, e.Count);
-            }
+            var shader = e.Shader!;
+            if (e.Material == null) shader.SetFigures(e.Poses);
+            else shader.SetSurface(e.Material);
+            if (e.Count == 1 && e.Material != null) Raylib.DrawMesh(e.Gpu, shader.Material, e.Instances[0]);
+            else Raylib.DrawMeshInstanced(e.Gpu, shader.Material, e.Instances, e.Count);
         }
     }
 }

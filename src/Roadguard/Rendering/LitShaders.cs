@@ -5,11 +5,12 @@ using Roadguard.Platform;
 namespace Roadguard.Rendering;
 
 /// <summary>
-/// The one lighting model of the game, in four builds of the same GLSL 330 source: one drawing a single mesh with
-/// its model matrix, one drawing many copies from per-instance matrices, and two drawing a crowd of boned figures
-/// that pose themselves from a table of baked poses (one for figures fading out, which thin out pixel by pixel).
-/// Directional light plus ambient, a rim light on the edges of near things, an optional glow, all worked out per
-/// vertex, and linear distance fog, per pixel but on the figures.
+/// The one lighting model of the game, in six builds of the same GLSL 330 source: a single mesh with its model
+/// matrix or many copies from per-instance matrices, each for smooth meshes and for meshes of flat faces, and a
+/// crowd of boned figures that pose themselves from a table of baked poses (apart, the few fading out, which thin
+/// out pixel by pixel). Directional light plus ambient, a rim light on the edges of near things, an optional glow
+/// and linear distance fog. The pixel shader is the software renderer's largest cost, so all but the sun's weight
+/// by the normal is worked out per vertex, that too on flat faces, and the figures take their fog per vertex.
 /// </summary>
 public sealed class LitShaders : IDisposable
 {
@@ -40,10 +41,13 @@ public sealed class LitShaders : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         // What the light does not change (ambient, rim, glow; alpha in w) and what the sun's light adds at full
-        // strength: the pixel only weighs the second by its own normal.
-        out vec4 fragFlat;
+        // strength: the pixel only weighs the second by its own normal. A mesh of flat faces has one normal per
+        // face, so its vertices light it whole.
+        out vec4 fragUnlit;
+        #ifndef FLAT
         out vec3 fragSun;
         out vec3 fragNormal;
+        #endif
         #ifdef FADING
         out float fragFade;
         #endif
@@ -102,7 +106,6 @@ public sealed class LitShaders : IDisposable
             mat3 m = mat3(model);
             vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
             vec3 worldNormal = normalize(m * (normal / scale2));
-            fragNormal = worldNormal;
             // A rim on the edges of near things, worked out per vertex (low-poly meshes have far fewer vertices than
             // pixels): level faces (the road, roofs) get none, and it is gone by 45 units.
             vec3 toEye = viewPos - world.xyz;
@@ -120,16 +123,23 @@ public sealed class LitShaders : IDisposable
         #else
             fragEye = -toEye;
         #endif
-            fragFlat = vec4(unlit, base.a);
+        #ifdef FLAT
+            fragUnlit = vec4(unlit + sun * max(dot(worldNormal, -lightDir), 0.0), base.a);
+        #else
+            fragUnlit = vec4(unlit, base.a);
             fragSun = sun;
+            fragNormal = worldNormal;
+        #endif
         }
         """;
 
     private const string FragmentSource = """
-        in vec4 fragFlat;
+        in vec4 fragUnlit;
+        #ifndef FLAT
         in vec3 fragSun;
         in vec3 fragNormal;
         uniform vec3 lightDir;
+        #endif
         #ifdef FADING
         in float fragFade;
         #endif
@@ -149,12 +159,16 @@ public sealed class LitShaders : IDisposable
             float threshold = (float((cell.x ^ cell.y) * 4 + cell.y) + 0.5) / 16.0;
             if (fragFade < threshold) discard;
         #endif
-            vec3 lit = fragFlat.rgb + fragSun * max(dot(normalize(fragNormal), -lightDir), 0.0);
+        #ifdef FLAT
+            vec3 lit = fragUnlit.rgb;
+        #else
+            vec3 lit = fragUnlit.rgb + fragSun * max(dot(normalize(fragNormal), -lightDir), 0.0);
+        #endif
         #ifdef POSED
-            finalColor = vec4(lit, fragFlat.a);
+            finalColor = vec4(lit, fragUnlit.a);
         #else
             float fog = clamp((fogEnd - length(fragEye)) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, fog), fragFlat.a);
+            finalColor = vec4(mix(fogColor, lit, fog), fragUnlit.a);
         #endif
         }
         """;
@@ -163,12 +177,23 @@ public sealed class LitShaders : IDisposable
     {
         Single = Build("", instanced: false);
         Instanced = Build("#define INSTANCED\n", instanced: true);
+        SingleFlat = Build("#define FLAT\n", instanced: false);
+        InstancedFlat = Build("#define INSTANCED\n#define FLAT\n", instanced: true);
         Posed = Build("#define INSTANCED\n#define POSED\n", instanced: true);
         Fading = Build("#define INSTANCED\n#define POSED\n#define FADING\n", instanced: true);
+        _all = [Single, Instanced, SingleFlat, InstancedFlat, Posed, Fading];
+        IsValid = Array.TrueForAll(_all, v => Raylib.IsShaderValid(v.Shader));
     }
+
+    private readonly Variant[] _all;
 
     public Variant Single { get; }
     public Variant Instanced { get; }
+
+    /// <summary>The builds for meshes of flat faces (<see cref="MeshTraits"/>), lit whole by their vertices.</summary>
+    public Variant SingleFlat { get; }
+
+    public Variant InstancedFlat { get; }
 
     /// <summary>The instanced build for boned figures: each instance picks its pose from the rig's table and carries its look.</summary>
     public Variant Posed { get; }
@@ -177,23 +202,21 @@ public sealed class LitShaders : IDisposable
     public Variant Fading { get; }
 
     /// <summary>Every build compiled; false on a driver without GLSL 330, where meshes are skipped.</summary>
-    public bool IsValid => Raylib.IsShaderValid(Single.Shader) && Raylib.IsShaderValid(Instanced.Shader) && Raylib.IsShaderValid(Posed.Shader) && Raylib.IsShaderValid(Fading.Shader);
+    public bool IsValid { get; }
+
+    /// <summary>The build that draws <paramref name="subMesh"/> of <paramref name="mesh"/>, one or many copies at a time.</summary>
+    public Variant For(Platform.Mesh mesh, int subMesh, bool instanced) =>
+        MeshTraits.Of(mesh, subMesh).FlatFaces ? (instanced ? InstancedFlat : SingleFlat) : (instanced ? Instanced : Single);
 
     /// <summary>Sets the scene-wide uniforms of every build once per frame.</summary>
     public void SetFrame(SceneLighting lighting, Vector3 viewPosition)
     {
-        Single.SetFrame(lighting, viewPosition);
-        Instanced.SetFrame(lighting, viewPosition);
-        Posed.SetFrame(lighting, viewPosition);
-        Fading.SetFrame(lighting, viewPosition);
+        foreach (var variant in _all) variant.SetFrame(lighting, viewPosition);
     }
 
     public void Dispose()
     {
-        Single.Dispose();
-        Instanced.Dispose();
-        Posed.Dispose();
-        Fading.Dispose();
+        foreach (var variant in _all) variant.Dispose();
     }
 
     private static Variant Build(string defines, bool instanced) =>

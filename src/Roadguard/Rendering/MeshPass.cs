@@ -197,24 +197,30 @@ public sealed class MeshPass : IRenderPass
 
     private void DrawBatches(bool transparent)
     {
-        // The crowd stands in front of the road and the ground: drawn first, it hides their pixels from the shading.
-        if (!transparent) DrawCalls += _figures.Draw(_resources, Recorder);
-        var shaders = _resources.Shaders;
+        if (transparent)
+        {
+            DrawBatches(transparent: true, ground: false);
+            return;
+        }
+        // Near things first, so the rasteriser's depth test spares the pixels they hide: the crowd, then what stands,
+        // then the ground and the road under them all.
+        DrawCalls += _figures.Draw(_resources, Recorder);
+        DrawBatches(transparent: false, ground: false);
+        DrawBatches(transparent: false, ground: true);
+    }
+
+    private void DrawBatches(bool transparent, bool ground)
+    {
         foreach (var batch in _batches.Values)
         {
             if (batch.Count == 0 || batch.Material.Transparent != transparent) continue;
+            if (!transparent && MeshTraits.Of(batch.Mesh, batch.SubMesh).Ground != ground) continue;
             var gpu = _resources.Meshes.Get(batch.Mesh, batch.SubMesh);
-            Recorder?.Add(gpu, batch.Material, default, batch.Transforms.AsSpan(0, batch.Count));
-            if (batch.Count == 1)
-            {
-                shaders.Single.SetSurface(batch.Material);
-                Raylib.DrawMesh(gpu, shaders.Single.Material, batch.Transforms[0]);
-            }
-            else
-            {
-                shaders.Instanced.SetSurface(batch.Material);
-                Raylib.DrawMeshInstanced(gpu, shaders.Instanced.Material, batch.Transforms, batch.Count);
-            }
+            var shader = _resources.Shaders.For(batch.Mesh, batch.SubMesh, instanced: batch.Count > 1);
+            Recorder?.Add(gpu, shader, batch.Material, default, batch.Transforms.AsSpan(0, batch.Count));
+            shader.SetSurface(batch.Material);
+            if (batch.Count == 1) Raylib.DrawMesh(gpu, shader.Material, batch.Transforms[0]);
+            else Raylib.DrawMeshInstanced(gpu, shader.Material, batch.Transforms, batch.Count);
             DrawCalls++;
         }
     }
