@@ -106,6 +106,7 @@ public partial class AttackBehaviour : Behaviour
     public void Dead(Vector3 damagePosition)
     {
         if (isDead) return;
+        Stirred();
         shadow?.SetActive(false);
         CameraControl.Instance?.ShakeAllCams(0.25f, 0.25f);
         isDead = true;
@@ -140,6 +141,7 @@ public partial class AttackBehaviour : Behaviour
     /// <summary>Plays the enemy's hit animation, remembering the clip it interrupts.</summary>
     public void HitAnim()
     {
+        Stirred();
         if (animator == null) return;
         if (animator.GetCurrentAnimatorClipInfo(0, _clipBuffer) == 0) return;
         var first = _clipBuffer[0].Clip;
@@ -163,6 +165,7 @@ public partial class AttackBehaviour : Behaviour
     /// <summary>Restarts the scale pulse: faster on the truck.</summary>
     public void ScaleAnim()
     {
+        Stirred();
         if (stickman == null) return;
         var speed = isCar ? 15f : 7.5f;
         _pulse = new PulseState
@@ -196,6 +199,7 @@ public partial class AttackBehaviour : Behaviour
     /// <summary>Restarts the white flash of every renderer: white, normal, white, normal, 0.1 s each.</summary>
     public void FlashAnim()
     {
+        Stirred();
         if (whiteMat == null) return;
         if (_flashes.Length != renderers.Length) SetFlashCoroutines();
         for (var order = 0; order < renderers.Length; order++)
@@ -216,6 +220,7 @@ public partial class AttackBehaviour : Behaviour
     /// <summary>Restarts the truck's sideways shake; enemies do not shake.</summary>
     public void CurveAnim()
     {
+        Stirred();
         if (!isCar || stickman == null || xShakeCurve == null) return;
         var rest = stickman.LocalPosition;
         _shake = new ShakeState { Active = true, Speed = 7.5f, Y = rest.Y, Z = rest.Z, StartFrame = Time.FrameCount };
@@ -268,6 +273,14 @@ public partial class AttackBehaviour : Behaviour
     protected virtual void OnDamaged(float damage, float coin)
     {
     }
+
+    /// <summary>Called as a reaction (pulse, flash, shake, flinch) or the death starts, before it changes anything.</summary>
+    protected virtual void Stirred()
+    {
+    }
+
+    /// <summary>Whether a pulse, shake or flash runs, as the frame update sees it.</summary>
+    protected bool Reacting => _pulse.Phase != PulsePhase.None || _shake.Active || _flashing;
 
     /// <summary>Called at the end of the death sequence.</summary>
     protected virtual void OnDied()

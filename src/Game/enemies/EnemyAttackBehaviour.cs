@@ -44,8 +44,15 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     /// <summary>Full health for the level: 5 per fake level plus 5 (in 64 bits, so an edited level counter cannot wrap it negative).</summary>
     public static float FullHealth(int fakeLevel) => 5L * fakeLevel + 5L;
 
+    // The legs that step this unit and skip it while it is quiet; told whenever it stirs.
+    [NonSerialized] private EnemyBehaviour? _legs;
+
     // Made while the pool warms up, so a copy's first take builds no flash slots mid-fight.
-    protected override void Awake() => SetFlashCoroutines();
+    protected override void Awake()
+    {
+        SetFlashCoroutines();
+        _legs = GetComponent<EnemyBehaviour>();
+    }
 
     protected override void Start()
     {
@@ -68,15 +75,32 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     // Stepped inside its legs' Update when it has them: one frame entry per stickman instead of two.
     protected override bool UpdatesItself => GetComponent<EnemyBehaviour>() == null;
 
+    /// <summary>
+    /// Whether this frame's step would do nothing but look for the truck: no reaction, turn, punch, flinch or death
+    /// under way. The legs then look for it themselves and leave the rest of this unit untouched.
+    /// </summary>
+    internal bool Quiet => !Reacting && !_turn.Active && !isAttackActive && !isDead && !damageTaken;
+
     protected override void Update()
     {
         base.Update();
         if (_turn.Active && _turn.StartFrame != Time.FrameCount) StepTurn();
         CheckEnemy();
+        if (_legs != null) _legs.fistsQuiet = Quiet;
     }
+
+    protected override void Stirred()
+    {
+        if (_legs != null) _legs.fistsQuiet = false;
+    }
+
+    protected override void OnEnable() => Stirred();
+
+    protected override void OnDisable() => Stirred();
 
     private void StartTurn(Quaternion to, bool back)
     {
+        Stirred();
         if (stickman == null) return;
         _turn = new Turn
         {
@@ -123,6 +147,7 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     public void Attack(PlayerAttackBehaviour currentEnemy)
     {
         if (isDead || currentEnemy.isDead) return;
+        Stirred();
         isAttackActive = true;
         if (stickman == null)
         {

@@ -42,10 +42,23 @@ public class EnemyBehaviour : Behaviour, IPoolable
 
     [NonSerialized] private bool _startedOnce;
 
+    /// <summary>Set by the fists after each of their steps: they have nothing to do but look for the truck.</summary>
+    [NonSerialized] internal bool fistsQuiet;
+
+    // While the fists are quiet the legs look for the truck in their place, with the fists' check point, range and
+    // layer, and leave the rest of the fists untouched: most of a crowd is quiet at any time.
+    [NonSerialized] private bool _fistsLeftToLegs;
+    [NonSerialized] private Transform? _checkPoint;
+    [NonSerialized] private float _checkRange;
+    [NonSerialized] private int _checkLayer;
+
+    // Only whether the truck is there counts: one buffer serves every stickman of the thread's game.
+    [ThreadStatic] private static Collider[]? _probe;
+
     // What the animator was last told, so a stickman standing or walking on does not tell it the same again every
     // frame; forgotten at each take (the animator starts from its defaults then). -1 and NaN: not told yet.
-    [NonSerialized] private int _toldRunning = -1;
-    [NonSerialized] private float _toldRunValue = float.NaN;
+    [NonSerialized] private int _toldRunning;
+    [NonSerialized] private float _toldRunValue;
     [NonSerialized] private Authored _authored;
 
     // What the template held when this copy was made: a reused enemy starts from it again.
@@ -67,6 +80,7 @@ public class EnemyBehaviour : Behaviour, IPoolable
 
     protected override void Awake()
     {
+        Forget();
         var positioner = GetComponent<SplinePositioner>();
         _authored = new Authored
         {
@@ -100,8 +114,8 @@ public class EnemyBehaviour : Behaviour, IPoolable
 
     void IPoolable.OnTaken()
     {
-        _toldRunning = -1;
-        _toldRunValue = float.NaN;
+        fistsQuiet = false;
+        Forget();
         var a = _authored;
         isWalking = a.IsWalking;
         xMin = a.XMin;
@@ -149,6 +163,10 @@ public class EnemyBehaviour : Behaviour, IPoolable
     private void StartUp()
     {
         attackBehaviour = GetComponent<EnemyAttackBehaviour>();
+        _fistsLeftToLegs = attackBehaviour != null && LeavesUpdateToOwner(attackBehaviour);
+        _checkPoint = attackBehaviour?.checkPoint;
+        _checkRange = attackBehaviour?.enemyCheckRange ?? 0f;
+        _checkLayer = attackBehaviour?.enemyLayer ?? 0;
         rb = GetComponent<Rigidbody>();
         if (playerTransform == null || playerTransform.SceneObject.IsDestroyed)
             playerTransform = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>()?.Transform;
@@ -166,8 +184,23 @@ public class EnemyBehaviour : Behaviour, IPoolable
         }
         finally
         {
-            if (attackBehaviour != null) UpdatePart(attackBehaviour);
+            StepFists();
         }
+    }
+
+    private void StepFists()
+    {
+        var fists = attackBehaviour;
+        if (fists == null) return;
+        if (!fistsQuiet || !_fistsLeftToLegs || _checkPoint == null)
+        {
+            UpdatePart(fists);
+            return;
+        }
+        // All the quiet fists' step would do: look for the truck in front, and punch when it is there.
+        var level = LevelManager.GetInstance();
+        if (level == null || !level.isGameRunning) return;
+        if (Physics.OverlapSphere(_checkPoint.PeekPosition(), _checkRange, _probe ??= new Collider[1], _checkLayer) > 0) UpdatePart(fists);
     }
 
     private void Move()
@@ -227,7 +260,8 @@ public class EnemyBehaviour : Behaviour, IPoolable
     private bool CanAct()
     {
         var level = LevelManager.GetInstance();
-        return level != null && level.isGameRunning && (attackBehaviour == null || !attackBehaviour.isDead);
+        // Quiet fists are alive: their death stirs them.
+        return level != null && level.isGameRunning && (attackBehaviour == null || fistsQuiet || !attackBehaviour.isDead);
     }
 
     private float SquaredDistanceToPlayer() =>
@@ -318,6 +352,12 @@ public class EnemyBehaviour : Behaviour, IPoolable
         if (BitConverter.SingleToInt32Bits(_toldRunValue) == BitConverter.SingleToInt32Bits(runValue)) return;
         _toldRunValue = runValue;
         animator?.SetFloat(runValueID, runValue);
+    }
+
+    private void Forget()
+    {
+        _toldRunning = -1;
+        _toldRunValue = float.NaN;
     }
 
     private void TellRunning(bool running)

@@ -56,8 +56,11 @@ public abstract class Behaviour : Component
     /// </summary>
     protected static void UpdatePart(Behaviour part)
     {
-        if (part.IsEnabledLive && part.Started && part.TypeHooks >= 0 && (part.TypeHooks & Lifecycle.UpdateHook) == 0) part.Update();
+        if (part.IsEnabledLive && part.Started && LeavesUpdateToOwner(part)) part.Update();
     }
+
+    /// <summary>Whether <paramref name="part"/> has been switched on and leaves its Update to its owner.</summary>
+    protected static bool LeavesUpdateToOwner(Behaviour part) => part.TypeHooks >= 0 && (part.TypeHooks & Lifecycle.UpdateHook) == 0;
 
     /// <summary>
     /// Leaves the per-frame lists while there is nothing to do, so a crowd of idle parts costs the frame nothing;

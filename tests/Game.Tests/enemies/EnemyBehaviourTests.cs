@@ -147,4 +147,38 @@ public sealed class EnemyBehaviourTests
         Assert.False(unit.isAttackActive);
         Assert.False(unit.isDead);
     }
+
+    // A stickman left standing long enough has nothing to do but look for the truck, and its legs do that for it:
+    // a hit must still pulse, flash and settle, and a truck that turns up in front must still be punched.
+    [Theory]
+    [InlineData("hit")]
+    [InlineData("truck in front")]
+    public void A_stickman_at_rest_still_reacts_to_a_hit_and_to_the_truck(string what)
+    {
+        using var scene = new EnemyScene(fakeLevel: 5);
+        var enemy = scene.Spawn(Spot);
+        var unit = enemy.GetComponent<EnemyAttackBehaviour>()!;
+        scene.StepSeconds(1f);
+        Assert.True(enemy.fistsQuiet);
+        var rest = unit.stickman!.LocalScale;
+        if (what == "hit")
+        {
+            unit.TakeDamage(1f, Vector3.Zero, false);
+            Assert.False(enemy.fistsQuiet);
+            scene.Step(3);
+            Assert.True(unit.IsReacting);
+            scene.StepSeconds(2f);
+            Assert.False(unit.IsReacting);
+            Assert.Equal(rest, unit.stickman.LocalScale);
+            Assert.True(enemy.fistsQuiet);
+        }
+        else
+        {
+            var front = enemy.GetComponent<EnemyAttackBehaviour>()!.checkPoint!.Position;
+            scene.Truck.Transform.Position = front + enemy.Transform.Forward * 1.5f;
+            scene.StepSeconds(3f);
+            Assert.True(unit.isDead);
+            Assert.Equal(95f, scene.Truck.health);
+        }
+    }
 }
