@@ -51,6 +51,7 @@ public class EnemyBehaviour : Behaviour, IPoolable
     [NonSerialized] private Transform? _checkPoint;
     [NonSerialized] private float _checkRange;
     [NonSerialized] private int _checkLayer;
+    [NonSerialized] private PhysicsWorld? _physics;
 
     // Only whether the truck is there counts: one buffer serves every stickman of the thread's game.
     [ThreadStatic] private static Collider[]? _probe;
@@ -167,6 +168,7 @@ public class EnemyBehaviour : Behaviour, IPoolable
         _checkPoint = attackBehaviour?.checkPoint;
         _checkRange = attackBehaviour?.enemyCheckRange ?? 0f;
         _checkLayer = attackBehaviour?.enemyLayer ?? 0;
+        _physics = GameRuntime.Current.System<PhysicsWorld>();
         rb = GetComponent<Rigidbody>();
         if (playerTransform == null || playerTransform.SceneObject.IsDestroyed)
             playerTransform = SceneObject.Scene?.FindObjectOfType<PlayerBehaviour>()?.Transform;
@@ -192,7 +194,7 @@ public class EnemyBehaviour : Behaviour, IPoolable
     {
         var fists = attackBehaviour;
         if (fists == null) return;
-        if (!fistsQuiet || !_fistsLeftToLegs || _checkPoint == null)
+        if (!fistsQuiet || !_fistsLeftToLegs || _checkPoint == null || _physics == null)
         {
             UpdatePart(fists);
             return;
@@ -200,7 +202,7 @@ public class EnemyBehaviour : Behaviour, IPoolable
         // All the quiet fists' step would do: look for the truck in front, and punch when it is there.
         var level = LevelManager.GetInstance();
         if (level == null || !level.isGameRunning) return;
-        if (Physics.OverlapSphere(_checkPoint.PeekPosition(), _checkRange, _probe ??= new Collider[1], _checkLayer) > 0) UpdatePart(fists);
+        if (_physics.OverlapSphere(_checkPoint.PeekPosition(), _checkRange, _probe ??= new Collider[1], _checkLayer) > 0) UpdatePart(fists);
     }
 
     private void Move()
