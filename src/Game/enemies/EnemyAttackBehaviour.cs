@@ -73,7 +73,7 @@ public class EnemyAttackBehaviour : AttackBehaviour, IPoolable
     }
 
     // Stepped inside its legs' Update when it has them: one frame entry per stickman instead of two.
-    protected override bool UpdatesItself => GetComponent<EnemyBehaviour>() == null;
+    protected override bool UpdatesItself => _legs == null;
 
     /// <summary>
     /// Whether this frame's step would do nothing but look for the truck: no reaction, turn, punch, flinch or death
