@@ -17,6 +17,16 @@ public static class TutorialBuilder
     private const float PointingTilt = 40f;
     private const float DraggingTilt = 20f;
 
+    private static readonly Vector2 TapKeysSize = new(380f, 100f);
+    private static readonly Vector2 DragKeysSize = new(820f, 190f);
+
+    /// <summary>
+    /// The buy keys' plate: its middle this far right of the crate's (clear of the hand's palm) and its top this far
+    /// below the button's bottom edge (past the focus ring's margin), in the button's units.
+    /// </summary>
+    private const float TapKeysRight = 45f;
+    private const float TapKeysBelow = 36f;
+
     /// <summary>Back down the pointing hand's arm, in its (mirrored) holder's space: the way its tap lifts off.</summary>
     public static readonly Vector2 PointingBack = new(MathF.Sin(PointingTilt * MathF.PI / 180f), -MathF.Cos(PointingTilt * MathF.PI / 180f));
 
@@ -34,9 +44,6 @@ public static class TutorialBuilder
         tapAnimator.Controller = HandAnimations.TapFromBelow;
         tap.SetActive(false);
         tutorial.animHolder = tap.Transform;
-        // The holder is drawn mirrored; the key's words are turned back. The plate rides above the hand, over the
-        // launch row (about 750 canvas units above the fingertip), so it hides none of the button's words.
-        KeyPlate(tap.Transform, new Vector2(0.3f, -4.1f), mirrored: true, "Press B", "Press X");
 
         var drag = new SceneObject("Drag hand", layer.Transform);
         Hand(drag.Transform, DraggingTilt);
@@ -46,7 +53,7 @@ public static class TutorialBuilder
         tutorial.swerveHolder = drag.Transform;
         // Under the hand (about 480 canvas units below the fingertip), where the truck's slot names never are: above
         // the fingertip it hid the names of the slots it was teaching.
-        KeyPlate(drag.Transform, new Vector2(0.5f, 3.65f), mirrored: false, "Arrows, then Space", "D-pad, then A");
+        KeyPlate(drag.Transform, DragKeysSize, 110f, drag, "Arrows, then Space", "D-pad, then A").Pivot = new Vector2(0.5f, 3.65f);
 
         var buyPart = ui.incrementals.Length > 0 ? ui.incrementals[0].button : null;
         var income = ui.incrementals.Length > 1 ? ui.incrementals[1].button : null;
@@ -58,6 +65,12 @@ public static class TutorialBuilder
             var anchor = UiKit.Rect(buyPart.Transform, "Hand anchor", UiKit.Center, icon?.AnchoredPosition ?? Vector2.Zero, Vector2.One).Transform;
             tutorial.buySoldierTransform = anchor;
             tutorial.buyTimeTransform = anchor;
+            // Under the crate the finger points at, below the button and the focus ring around it, and shown with the
+            // hand: riding above the hand, it sat over the launch row and read as the auto-merge switch's label.
+            var keys = KeyPlate(buyPart.Transform, TapKeysSize, 74f, tap, "Press B", "Press X");
+            keys.AnchorMin = keys.AnchorMax = UiKit.Bottom;
+            keys.Pivot = UiKit.Top;
+            keys.AnchoredPosition = new Vector2((icon?.AnchoredPosition.X ?? 0f) + TapKeysRight, -TapKeysBelow);
         }
         tutorial.buyTimeButton = buyPart;
         tutorial.soldierButton = income;
@@ -66,17 +79,18 @@ public static class TutorialBuilder
     }
 
     /// <summary>
-    /// The keys that do what the hand shows, beside it while the player plays from the keyboard or a gamepad. The
-    /// holder has no rectangle to lay out in, so <paramref name="pivot"/> puts the plate beside the fingertip.
+    /// The keys that do what <paramref name="hand"/> shows, under <paramref name="parent"/>, shown with the hand while
+    /// the player plays from the keyboard or a gamepad; the caller places it.
     /// </summary>
-    private static void KeyPlate(Transform hand, Vector2 pivot, bool mirrored, string keyboard, string gamepad)
+    private static RectTransform KeyPlate(Transform parent, Vector2 size, float fontSize, SceneObject hand, string keyboard, string gamepad)
     {
-        var plate = UiKit.Rect(hand, "Keys", Vector2.Zero, new Vector2(820f, 190f));
-        plate.Pivot = pivot;
-        if (mirrored) plate.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var plate = UiKit.Rect(parent, "Keys", Vector2.Zero, size);
         UiKit.Picture(plate, GameSprites.Panel, Palette.Ink.WithAlpha(0.8f));
-        var label = UiKit.Label(plate.Transform, "Label", "", 110f, Palette.Sun, Vector2.Zero, new Vector2(790f, 170f));
-        DeviceHint.On(label, keyboard, gamepad, hand.SceneObject, plate.SceneObject);
+        var label = UiKit.Label(plate.Transform, "Label", "", fontSize, Palette.Sun, Vector2.Zero, size - new Vector2(30f, 20f));
+        DeviceHint.On(label, keyboard, gamepad, hand, plate.SceneObject);
+        // Its hint wakes with the hand: until then the plate would stand empty where it is laid out.
+        plate.SceneObject.SetActive(false);
+        return plate;
     }
 
     /// <summary>The hand picture with its fingertip on the holder's origin, turned by <paramref name="tilt"/> degrees.</summary>

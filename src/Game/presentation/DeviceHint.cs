@@ -14,6 +14,9 @@ public sealed class DeviceHint : Behaviour
     // A hint shown again after a while must not flash the words of the device used before.
     protected override void OnEnable() => Show();
 
+    // A plate kept apart from its host (laid out beside the control it names) must go when the host does.
+    protected override void OnDisable() => plate?.SetActive(false);
+
     protected override void Update() => Show();
 
     private void Show()

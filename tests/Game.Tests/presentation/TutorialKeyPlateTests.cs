@@ -9,13 +9,10 @@ public sealed class TutorialKeyPlateTests
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(400, 500)]
+    [InlineData(1280, 720)]
     public void The_key_plates_cover_neither_the_buy_buttons_words_nor_the_truck_slots_names(int width, int height)
     {
-        using var level = new LevelRuntime(beforeBoot: runtime =>
-        {
-            runtime.Input.SetScreenSize(width, height);
-            SaveLoadManager.SetCurrency("Coins", 1000);
-        });
+        using var level = TutorialSteps.Level(width, height);
         level.Runtime.Input.PressKey(Key.Shift);
         var tutorial = level.Find<TutorialBehaviour>();
         var buy = level.Find<InGameUI>().incrementals[0].button!;
@@ -23,7 +20,7 @@ public sealed class TutorialKeyPlateTests
 
         // A whole tap of the pointing hand, which lifts and dips its plate with it.
         var press = Plate(level, "Press B");
-        var words = buy.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0).ToArray();
+        var words = buy.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0 && !t.Transform.IsChildOf(press.Transform)).ToArray();
         Assert.NotEmpty(words);
         Sample(level, HandAnimations.TapLength, () =>
         {
@@ -45,18 +42,65 @@ public sealed class TutorialKeyPlateTests
             {
                 foreach (var name in names) AssertApart(Bounds(plate), ScreenBoxes.SeenBounds(name), $"onto {drag}, \"Arrows, then Space\" and \"{name.Value}\" in {width}x{height}");
             });
-            Mount(level);
+            TutorialSteps.MountFirstPart(level);
         }
     }
 
-    /// <summary>Drops the first board part onto its truck slot, as a drag released over the slot does.</summary>
-    private static void Mount(LevelRuntime level)
+    [Theory]
+    [InlineData(720, 1280, 100)]
+    [InlineData(720, 1280, 115)]
+    [InlineData(400, 500, 100)]
+    [InlineData(1280, 720, 100)]
+    public void The_buy_keys_plate_sits_on_the_button_the_hand_points_at_and_in_the_window(int width, int height, int interfaceSize)
     {
-        var part = LevelManager.GetInstance()!.PartBehaviours[0];
-        var slot = level.Find<PlayerBehaviour>().carParts[part.partID];
-        part.Take();
-        part.Put(slot);
-        level.StepUntil(() => slot.partLevel >= 0, $"the part of kind {part.partID} reached its slot");
+        using var level = TutorialSteps.Level(width, height, interfaceSize);
+        level.Runtime.Input.PressKey(Key.Shift);
+        var ui = level.Find<InGameUI>();
+        var tutorial = level.Find<TutorialBehaviour>();
+        var buy = ui.incrementals[0].button!;
+        level.StepSeconds(TutorialBehaviour.StartDelaySeconds + TutorialBehaviour.ShowSeconds);
+        var where = $"in {width}x{height} at {interfaceSize} %";
+        var others = ui.launchUI!.GetComponentsInChildren<Button>().Where(b => b != buy).ToArray();
+        Assert.NotEmpty(others);
+        var ring = level.Find<FocusRing>().ring!;
+        Assert.True(ring.SceneObject.ActiveInHierarchy, "the focus ring shows on the keyboard");
+
+        Sample(level, HandAnimations.TapLength, () =>
+        {
+            var plate = Bounds(Plate(level, "Press B"));
+            var near = Gap(plate, Bounds(buy));
+            Assert.True(near <= plate.Height, $"\"Press B\" {plate.Min}-{plate.Max} is {near} px off the Buy Part button {where}");
+            foreach (var other in others) Assert.True(Gap(plate, Bounds(other)) > near, $"\"Press B\" sits nearer {other.SceneObject.Name} than Buy Part {where}");
+            Assert.True(plate.Min.X >= 0f && plate.Min.Y >= 0f && plate.Max.X <= width && plate.Max.Y <= height, $"\"Press B\" {plate.Min}-{plate.Max} leaves the window {where}");
+            // The ring's line runs along its edges: a plate across it is crossed out.
+            AssertApart(plate, UiSpace.ScreenBounds(ring), $"\"Press B\" and the focus ring {where}");
+        });
+
+        // The plate lives on the button, not on the hand: it must still go when the hand does.
+        var keys = Plate(level, "Press B");
+        level.Runtime.Input.PressKey(Key.B);
+        level.Step(2);
+        Assert.False(tutorial.animHolder!.SceneObject.ActiveInHierarchy, "the pointing hand went with the purchase");
+        Assert.False(keys.SceneObject.ActiveInHierarchy, $"\"Press B\" stays after the hand went {where}");
+    }
+
+    [Fact]
+    public void With_the_tutorial_done_no_key_plate_stands_on_the_screen()
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => TutorialSteps.MarkDone());
+        level.Runtime.Input.PressKey(Key.Shift);
+        level.StepSeconds(1f);
+        var plates = level.Scene.FindObjectsOfType<DeviceHint>(includeInactive: true).Where(h => h.keyboardText is "Press B" or "Arrows, then Space").Select(h => h.plate).OfType<SceneObject>().ToArray();
+        Assert.NotEmpty(plates);
+        foreach (var plate in plates) Assert.False(plate.ActiveInHierarchy, $"{plate.Name} under {plate.Transform.Parent?.SceneObject.Name} shows with no tutorial step due");
+    }
+
+    /// <summary>The distance between two boxes in pixels, 0 where they overlap.</summary>
+    private static float Gap(UiRect a, UiRect b)
+    {
+        var x = MathF.Max(0f, MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X));
+        var y = MathF.Max(0f, MathF.Max(a.Min.Y - b.Max.Y, b.Min.Y - a.Max.Y));
+        return MathF.Sqrt(x * x + y * y);
     }
 
     private static RectTransform Plate(LevelRuntime level, string words)
