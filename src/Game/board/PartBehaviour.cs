@@ -11,6 +11,9 @@ public sealed class PartBehaviour : Behaviour
     public const int RestingLayer = 9;
     public const int HeldLayer = 10;
 
+    /// <summary>The object under an empty slot's marker that names the kind the slot takes.</summary>
+    public const string KindNameObject = "Kind name";
+
     private const float FollowSharpness = 15f;
     private const float MoveSpeed = 10f;
     private const float DeleteSpeed = 5f;

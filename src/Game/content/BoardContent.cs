@@ -319,7 +319,7 @@ public static class BoardContent
     /// <summary>A small dark plate naming the kind an empty slot takes; it shows and hides with the slot's marker.</summary>
     private static void AddKindName(Transform marker, string name, Vector3 position)
     {
-        var text = BoardLabel(marker, "Kind name", position, KindNameSize, KindNamePlate).Text;
+        var text = BoardLabel(marker, PartBehaviour.KindNameObject, position, KindNameSize, KindNamePlate).Text;
         text.Value = "+ " + name;
         text.Bold = true;
         text.FontSize = 34f;

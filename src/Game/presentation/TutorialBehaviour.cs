@@ -57,6 +57,7 @@ public class TutorialBehaviour : Behaviour
     private int _demoSlot = -1;
     private bool _soldierLocked;
     private bool _startLocked;
+    private int _namesShownFor = -1;
 
     /// <summary>What the pointing hand shows the player to press now; null while it is hidden.</summary>
     public Transform? PointedAt => animHolder is { SceneObject.ActiveInHierarchy: true } ? _pointedAt : null;
@@ -309,6 +310,7 @@ public class TutorialBehaviour : Behaviour
     /// <summary>Keeps the pointing hand on its button when the window is resized and the screen is laid out anew.</summary>
     protected override void LateUpdate()
     {
+        ShowSlotNamesFor(swerveHolder is { SceneObject.ActiveSelf: true } ? _demoSlot : -1);
         if (_pointedAt == null || animHolder == null || !animHolder.SceneObject.ActiveSelf) return;
         // Coins spent elsewhere or a full board can take the purchase out of reach: the other buttons must not stay
         // locked for a step that cannot be done.
@@ -316,6 +318,23 @@ public class TutorialBehaviour : Behaviour
         var target = _pointedAt.Position;
         var here = Transform.Position;
         if (here.X != target.X || here.Y != target.Y) Place(Transform, new Vector2(target.X, target.Y));
+    }
+
+    /// <summary>
+    /// While the hand demonstrates a drag, only the slot it leads to keeps its name: the finger lets go under that slot,
+    /// on the names of the slots behind it, and the hand lay over them and read as a drop onto them.
+    /// </summary>
+    private void ShowSlotNamesFor(int slot)
+    {
+        if (slot == _namesShownFor) return;
+        _namesShownFor = slot;
+        var slots = player?.carParts;
+        if (slots == null) return;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var name = slots[i]?.dummyPart?.Transform.Find(PartBehaviour.KindNameObject);
+            name?.SceneObject.SetActive(slot < 0 || i == slot);
+        }
     }
 
     private void HidePointingHand()
