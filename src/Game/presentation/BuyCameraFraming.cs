@@ -77,13 +77,18 @@ public class BuyCameraFraming : Behaviour
         _framedHeight = Screen.Height;
         FramedPosition = _authoredPosition;
         FramedFieldOfView = _authoredFieldOfView;
-        if (IsWideWindow(_framedWidth, _framedHeight) && screenScaler != null)
+        var wide = IsWideWindow(_framedWidth, _framedHeight);
+        // The authored view leaves room for the buy controls at the normal interface size and below; a larger size
+        // grows them up into the board's picture, so a portrait window is then fitted too, but never closer than
+        // authored: its sides are already as near the window's edges as the board may come.
+        if ((wide || InGameUI.InterfaceSizeInEffect > 100) && screenScaler != null)
         {
             var scale = screenScaler.ScaleFactorFor(_framedWidth, _framedHeight);
             var bottom = (buyControlsHeight + margin) * scale / _framedHeight;
             var top = 1f - (topBarDepth + margin) * scale / _framedHeight;
             var side = margin * scale / _framedWidth;
-            if (TryFit(_corners, Transform.Rotation, _authoredPosition, (float)_framedWidth / _framedHeight, bottom, top, side, out var position, out var fieldOfView))
+            if (TryFit(_corners, Transform.Rotation, _authoredPosition, (float)_framedWidth / _framedHeight, bottom, top, side, out var position, out var fieldOfView,
+                wide ? 0f : _authoredFieldOfView))
             {
                 FramedPosition = position;
                 FramedFieldOfView = fieldOfView;
@@ -99,10 +104,11 @@ public class BuyCameraFraming : Behaviour
     /// <summary>
     /// The narrowest field of view, and the camera position slid along its up axis from <paramref name="origin"/>, that
     /// show every point between the viewport heights <paramref name="bottom"/> and <paramref name="top"/> and at least
-    /// <paramref name="side"/> (a viewport fraction) in from both sides. False when no view between 5° and 150° fits.
+    /// <paramref name="side"/> (a viewport fraction) in from both sides, and no narrower than <paramref name="narrowest"/>
+    /// degrees. False when no view between 5° and 150° fits.
     /// </summary>
     public static bool TryFit(ReadOnlySpan<Vector3> points, Quaternion rotation, Vector3 origin, float aspect, float bottom, float top, float side,
-        out Vector3 position, out float fieldOfView)
+        out Vector3 position, out float fieldOfView, float narrowest = 0f)
     {
         position = origin;
         fieldOfView = 0f;
@@ -132,7 +138,7 @@ public class BuyCameraFraming : Behaviour
             if (FitsVertically(points, origin, up, forward, mid, bandBottom, bandTop, out _)) high = mid;
             else low = mid;
         }
-        var tan = MathF.Max(high, widthTan);
+        var tan = MathF.Max(MathF.Max(high, widthTan), MathF.Tan(narrowest * 0.5f * Mathf.Deg2Rad));
         FitsVertically(points, origin, up, forward, tan, bandBottom, bandTop, out var slide);
         position = origin + up * slide;
         fieldOfView = 2f * MathF.Atan(tan) * Mathf.Rad2Deg;

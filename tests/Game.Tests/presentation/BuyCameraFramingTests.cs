@@ -9,9 +9,13 @@ public sealed class BuyCameraFramingTests
     private const float AuthoredFieldOfView = 56f;
 
     /// <summary>The level booted in one window size and, when it differs, resized to another and laid out again.</summary>
-    private static LevelRuntime Boot(int startWidth, int startHeight, int width, int height)
+    private static LevelRuntime Boot(int startWidth, int startHeight, int width, int height, int interfaceSize = 100)
     {
-        var level = new LevelRuntime(beforeBoot: runtime => runtime.Input.SetScreenSize(startWidth, startHeight));
+        var level = new LevelRuntime(beforeBoot: runtime =>
+        {
+            runtime.Input.SetScreenSize(startWidth, startHeight);
+            Preferences.SetInt(InGameUI.InterfaceSizeKey, interfaceSize);
+        });
         level.Runtime.Input.SetScreenSize(width, height);
         level.Step(2);
         level.Find<InGameUI>().GetComponent<Canvas>()!.Rebuild();
@@ -59,22 +63,29 @@ public sealed class BuyCameraFramingTests
     }
 
     [Theory]
-    [InlineData(720, 1280, 720, 1280)]
-    [InlineData(1200, 675, 1200, 675)]
-    [InlineData(1920, 1080, 1920, 1080)]
-    [InlineData(900, 900, 900, 900)]
-    [InlineData(2560, 1080, 2560, 1080)]
-    [InlineData(720, 1280, 1200, 675)]
-    [InlineData(1200, 675, 900, 900)]
-    public void The_board_truck_and_open_bin_sit_between_the_top_bar_and_the_buy_controls(int startWidth, int startHeight, int width, int height)
+    [InlineData(720, 1280, 720, 1280, 100)]
+    [InlineData(1200, 675, 1200, 675, 100)]
+    [InlineData(1920, 1080, 1920, 1080, 100)]
+    [InlineData(900, 900, 900, 900, 100)]
+    [InlineData(2560, 1080, 2560, 1080, 100)]
+    [InlineData(720, 1280, 1200, 675, 100)]
+    [InlineData(1200, 675, 900, 900, 100)]
+    // The largest sizes a 9:16 and a squarer portrait window hold: the buy controls grow up towards the open bin.
+    [InlineData(720, 1280, 720, 1280, 115)]
+    [InlineData(648, 1152, 648, 1152, 115)]
+    [InlineData(900, 1200, 900, 1200, 150)]
+    [InlineData(1080, 2340, 1080, 2340, 115)]
+    [InlineData(1080, 2340, 1080, 2340, 100)]
+    public void The_board_truck_and_open_bin_sit_between_the_top_bar_and_the_buy_controls(int startWidth, int startHeight, int width, int height, int interfaceSize)
     {
-        using var level = Boot(startWidth, startHeight, width, height);
+        using var level = Boot(startWidth, startHeight, width, height, interfaceSize);
         var band = FreeBand(level, height);
         var (min, max) = ProjectedContent(level);
 
         Assert.True(min.Y >= band.Bottom, $"the content reaches down to {min.Y} px, under the buy controls' top at {band.Bottom} px");
         Assert.True(max.Y <= band.Top, $"the content reaches up to {max.Y} px, over the top bar's bottom at {band.Top} px");
-        Assert.True(min.X >= 0f && max.X <= width, $"the content leaves the {width} px window: {min.X}..{max.X}");
+        // A tall window's authored view brings the board's edges to within a third of a pixel of the window's.
+        Assert.True(min.X >= -0.5f && max.X <= width + 0.5f, $"the content leaves the {width} px window: {min.X}..{max.X}");
         if (BuyCameraFraming.IsWideWindow(width, height))
         {
             // A wide window has room at the sides, so the height of the band is what the content should use.
