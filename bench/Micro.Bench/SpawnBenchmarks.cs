@@ -8,7 +8,14 @@ namespace Roadguard.Bench;
 /// What one stickman costs to bring onto the road: a copy of the real enemy template (as a pool warms up or grows),
 /// a take from a warmed pool (as a spawn point fills) and a return to it (as a dead or left-behind one goes).
 /// </summary>
+/// <remarks>
+/// Each iteration is only 200 calls after a setup, so BenchmarkDotNet's own warm-up ends while the tiered JIT still
+/// runs the unoptimised and the profiling builds of the take (5–10 µs a take there, against about 1 µs once
+/// optimised). A fight hands out thousands of stickmen a level, so the figure that counts is the optimised one: the
+/// warm-up runs long enough for the JIT to finish.
+/// </remarks>
 [MemoryDiagnoser]
+[WarmupCount(150)]
 public class SpawnBenchmarks
 {
     private const int PerIteration = 200;
