@@ -59,6 +59,10 @@ public class HealthSlider : Behaviour
     /// <summary>Whether the bar's own animation for the last change is still running.</summary>
     public bool IsAnimating => _phase != Phase.Idle;
 
+    // Only this bar's own calls end its rest (every change and reset rejoins): a pooled unit's next life needs no
+    // list work for its hidden bar.
+    protected override bool RestOutlastsSwitchOff => true;
+
     // Sized when the bar wakes (for a pooled enemy, while the pool warms up), not at its first hit.
     protected override void Awake() => EnsureFades();
 

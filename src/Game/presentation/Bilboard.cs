@@ -15,6 +15,9 @@ public class Bilboard : Behaviour
     /// <summary>The canvas has just been switched on: turn with the camera again from this frame.</summary>
     public void CanvasShown() => RejoinFrame();
 
+    // Its owner tells it whenever the canvas shows again, switched on or off meanwhile.
+    protected override bool RestOutlastsSwitchOff => restWhileHidden;
+
     protected override void Start()
     {
         mainCam = Camera.Main?.SceneObject;

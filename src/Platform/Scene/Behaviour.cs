@@ -69,6 +69,13 @@ public abstract class Behaviour : Component
     /// </summary>
     protected void RestFromFrame() => Resting = true;
 
+    /// <summary>
+    /// Whether a rest outlasts switching off and on again. For a behaviour whose rest only its own calls to
+    /// <see cref="RejoinFrame"/> end (a hidden bar, which a pooled unit switches off and on at each life): its switch-on
+    /// then leaves the per-frame lists alone.
+    /// </summary>
+    protected internal virtual bool RestOutlastsSwitchOff => false;
+
     /// <summary>Back into the per-frame lists after <see cref="RestFromFrame"/>: its hooks run from the next pass that starts.</summary>
     protected void RejoinFrame()
     {

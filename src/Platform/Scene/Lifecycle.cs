@@ -107,6 +107,7 @@ public sealed class Lifecycle
             Call(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
             if (!b.IsEnabledLive) return;
             if (!b.Started) _pendingStart.Add(b);
+            if (b.Resting && b.RestOutlastsSwitchOff) return;
             b.Resting = false;
             Relist(b);
         }

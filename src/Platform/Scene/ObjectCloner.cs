@@ -91,6 +91,7 @@ internal static class ObjectCloner
             b.Started = false;
             b.IsEnabledLive = false;
             b.ListedHooks = 0;
+            b.Resting = false;
             b.PendingInvokes = 0;
             b.ResetRoutineList();
         }

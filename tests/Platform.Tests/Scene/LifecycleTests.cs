@@ -312,6 +312,9 @@ public class LifecycleTests
     {
         public List<string> Log = new();
         public int Busy;
+        public bool KeepsRest;
+        protected internal override bool RestOutlastsSwitchOff => KeepsRest;
+
         public void Show(int frames)
         {
             Busy = frames;
@@ -380,5 +383,22 @@ public class LifecycleTests
         bar.Enabled = true;
         t.Step();
         Assert.Contains("bar bar", log);
+
+        // One whose rest outlasts a switch-off stays out of the frame when switched on again, until resumed, even
+        // while it was off.
+        bar.KeepsRest = true;
+        t.Step();
+        var resting = t.Runtime.Lifecycle.UpdatingBehaviourCount;
+        log.Clear();
+        bar.SceneObject.SetActive(false);
+        bar.SceneObject.SetActive(true);
+        t.Step(2);
+        Assert.DoesNotContain("bar bar", log);
+        Assert.Equal(resting, t.Runtime.Lifecycle.UpdatingBehaviourCount);
+        bar.SceneObject.SetActive(false);
+        bar.Show(0);
+        bar.SceneObject.SetActive(true);
+        t.Step();
+        Assert.Equal("bar bar", log[^1]);
     }
 }
