@@ -49,6 +49,11 @@ public class EnemyBehaviour : Behaviour, IPoolable
     // layer, and leave the rest of the fists untouched: most of a crowd is quiet at any time.
     [NonSerialized] private bool _fistsLeftToLegs;
     [NonSerialized] private Transform? _checkPoint;
+
+    // The check point never moves on the stickman: its place under the root, kept at each start-up, finds it from
+    // the root alone (one object fewer a frame per stickman). Off when it sits elsewhere.
+    [NonSerialized] private bool _checkUnderRoot;
+    [NonSerialized] private Vector3 _checkAt;
     [NonSerialized] private float _checkRange;
     [NonSerialized] private int _checkLayer;
     [NonSerialized] private PhysicsWorld? _physics;
@@ -166,6 +171,8 @@ public class EnemyBehaviour : Behaviour, IPoolable
         attackBehaviour = GetComponent<EnemyAttackBehaviour>();
         _fistsLeftToLegs = attackBehaviour != null && LeavesUpdateToOwner(attackBehaviour);
         _checkPoint = attackBehaviour?.checkPoint;
+        _checkUnderRoot = _checkPoint != null && _checkPoint.Parent == Transform;
+        _checkAt = _checkPoint?.LocalPosition ?? default;
         _checkRange = attackBehaviour?.enemyCheckRange ?? 0f;
         _checkLayer = attackBehaviour?.enemyLayer ?? 0;
         _physics = GameRuntime.Current.System<PhysicsWorld>();
@@ -202,7 +209,8 @@ public class EnemyBehaviour : Behaviour, IPoolable
         // All the quiet fists' step would do: look for the truck in front, and punch when it is there.
         var level = LevelManager.GetInstance();
         if (level == null || !level.isGameRunning) return;
-        if (_physics.OverlapSphere(_checkPoint.PeekPosition(), _checkRange, _probe ??= new Collider[1], _checkLayer) > 0) UpdatePart(fists);
+        var centre = _checkUnderRoot ? Transform.PeekChildPosition(_checkAt) : _checkPoint.PeekPosition();
+        if (_physics.OverlapSphere(centre, _checkRange, _probe ??= new Collider[1], _checkLayer) > 0) UpdatePart(fists);
     }
 
     private void Move()

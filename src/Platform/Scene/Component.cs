@@ -10,14 +10,22 @@ public abstract class Component
 {
     private SceneObject? _sceneObject;
 
+    // An object keeps its transform for life: held here too, so a component's per-frame reads of its own transform
+    // (a crowd's thousands each frame) skip the hop through the object.
+    private Transform? _transform;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject
     {
         get => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
-        internal set => _sceneObject = value;
+        internal set
+        {
+            _sceneObject = value;
+            _transform = value?.Transform;
+        }
     }
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
     public string Name => _sceneObject?.Name ?? GetType().Name;
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken { get; set; }

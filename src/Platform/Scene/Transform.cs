@@ -334,6 +334,13 @@ public sealed class Transform
         return (Parent == null ? local : local * Parent.LocalToWorld).Translation;
     }
 
+    /// <summary>
+    /// Where a child at <paramref name="childLocalPosition"/> stands: the very bits of the child's own
+    /// <see cref="PeekPosition"/> whatever its local turn and scale (a matrix's last row is the translation's alone),
+    /// without reading the child, for a point a unit reads every frame and never moves.
+    /// </summary>
+    public Vector3 PeekChildPosition(Vector3 childLocalPosition) => (Matrix4x4.CreateTranslation(childLocalPosition) * LocalToWorld).Translation;
+
     private void Rebuild()
     {
         var local = LocalMatrix();

@@ -68,7 +68,8 @@ public class TransformTests
         if (name.Contains("joining")) Assert.Equal(new Vector3(33f, 0f, 0f), late.Position);
     }
 
-    // A peek must give the very bits a read would, move after move, and leave nothing stale for the reads after it.
+    // A peek (the point's own, or its parent's with the point's kept local position) must give the very bits a read
+    // would, move after move, and leave nothing stale for the reads after it.
     [Theory]
     [MemberData(nameof(Parents))]
     public void A_peeked_position_is_the_read_one_and_keeps_nothing_stale(string _, Vector3 at, Quaternion turn, Vector3 scale)
@@ -82,18 +83,24 @@ public class TransformTests
             unit = new SceneObject("unit", point).Transform;
             var sensor = new SceneObject("sensor", unit).Transform;
             sensor.LocalPosition = new Vector3(0f, 1f, 0.55f);
+            sensor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.21f);
+            sensor.LocalScale = new Vector3(1.5f);
             return sensor;
         }
         var peeked = Chain(out var peekedUnit);
         var read = Chain(out var readUnit);
+        var bypassed = Chain(out var bypassedUnit);
+        var sensorAt = bypassed.LocalPosition;
         for (var step = 1; step <= 4; step++)
         {
-            foreach (var u in new[] { peekedUnit, readUnit })
+            foreach (var u in new[] { peekedUnit, readUnit, bypassedUnit })
             {
                 u.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.37f * step);
                 u.Position = new Vector3(step * 1.3f, 0f, step * 7.1f);
             }
             Assert.Equal(read.Position, peeked.PeekPosition());
+            // The same from the unit, with the sensor's local position kept from before the moves.
+            Assert.Equal(read.Position, bypassedUnit.PeekChildPosition(sensorAt));
         }
         Assert.Equal(read.Position, peeked.Position);
         Assert.NotEqual(at, peeked.Position);
