@@ -66,6 +66,9 @@ public static partial class CardScreenBuilder
         var buttonSize = new Vector2(980f, 330f);
         panel.enhanceButton = UiKit.CaptionButton(c, "Enhance", "Enhance", Palette.Button, new Vector2(-520f, -1300f), buttonSize, panel.Enhance);
         panel.equipButton = UiKit.CaptionButton(c, "Equip", "Equip", Palette.Blue, new Vector2(520f, -1300f), buttonSize, panel.Equip);
+        // Greyed, they said "not now" in colour alone, where every other button of the game shows its padlock.
+        LockMarks.Add(panel.enhanceButton, buttonSize, 130f);
+        LockMarks.Add(panel.equipButton, buttonSize, 130f);
         panel.unequipButton = UiKit.CaptionButton(c, "Unequip", "Unequip", Palette.Red, new Vector2(520f, -1300f), buttonSize, panel.Unequip).SceneObject;
         var close = UiKit.Button(c, "Close", Palette.Red, UiKit.Center, new Vector2(1020f, 1620f), new Vector2(240f), panel.CloseButton);
         UiKit.Picture(close.Transform, "Icon", CardArt.Close, Palette.White, new Vector2(0f, 8f), new Vector2(140f));

@@ -170,15 +170,21 @@ public static partial class CardScreenBuilder
         (cards.purchaseButton2, cards.priceText2, cards.purchaseCover2) = PackButton(row.Transform, "Buy 25", Pack2Amount, new Vector2(610f, 0f), Palette.Purple, () => cards.Purchase(1));
     }
 
+    private static readonly Vector2 PackIconPosition = new(-380f, 20f);
+    private const float PackIconSize = 330f;
+
     private static (Button, Text, SceneObject) PackButton(Transform row, string name, int amount, Vector2 position, Color color, Action buy)
     {
         var size = new Vector2(1180f, 540f);
         var button = UiKit.Button(row, name, color, UiKit.Center, position, size, buy);
         UiKit.AddPop(button.SceneObject);
-        UiKit.Picture(button.Transform, "Icon", CardArt.CardsIcon, Palette.White, new Vector2(-380f, 20f), new Vector2(330f));
+        UiKit.Picture(button.Transform, "Icon", CardArt.CardsIcon, Palette.White, PackIconPosition, new Vector2(PackIconSize));
         UiKit.Label(button.Transform, "Title", $"{amount} Cards", 140f, Palette.White, new Vector2(170f, 110f), new Vector2(760f, 170f));
         var price = EconomyScreens.PricePill(button.Transform, new Vector2(170f, -100f), 700f);
-        return (button, price, UiKit.GreyCover(button.Transform, price));
+        var cover = UiKit.GreyCover(button.Transform, price);
+        // On the pack's corner: the title runs out to the button's.
+        LockMarks.At(button, PackIconPosition + new Vector2(PackIconSize * 0.33f), 130f);
+        return (button, price, cover);
     }
 
     /// <summary>

@@ -15,6 +15,14 @@ public static class LockMarks
         return watch;
     }
 
+    /// <summary>The same at <paramref name="position"/> on the button's face, for a face whose words reach its corner.</summary>
+    public static DisabledMark At(Button button, Vector2 position, float size)
+    {
+        var watch = Add(button.SceneObject, position, size);
+        watch.button = button;
+        return watch;
+    }
+
     /// <summary>
     /// The same for a button that repeats while held (the stats' upgrades): its caption fills the face, so the
     /// padlock sits out on the corner.

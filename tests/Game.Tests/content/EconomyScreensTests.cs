@@ -95,6 +95,35 @@ public sealed class EconomyScreensTests
     }
 
     [Fact]
+    public void The_card_pages_buttons_that_cannot_be_pressed_carry_the_padlock()
+    {
+        using var scene = new ScreenScene();
+        var menu = scene.Ui.GetComponent<MenuScreens>()!;
+        var cards = scene.Ui.GetComponent<CardsHandler>()!;
+        CurrenciesHandler.GetInstance()!.UpdateCurrency(-CurrenciesHandler.GetInstance()!.GetAmount(CurrencyTypes.Coins), CurrencyTypes.Coins, false, false);
+        // One copy: not enough to enhance.
+        cards.GetCard(0)!.AddCard(1);
+        menu.OpenCards();
+        var panel = CardPanel.GetInstance()!;
+        panel.ShowPanel(cards.GetCard(0), cards);
+        scene.Step(2);
+
+        foreach (var button in new[] { cards.purchaseButton1!, cards.purchaseButton2!, panel.enhanceButton! })
+        {
+            Assert.False(button.Interactable, $"{button.SceneObject.Name} is pressable");
+            Assert.True(button.Transform.Find("Locked")?.SceneObject.ActiveInHierarchy == true, $"{button.SceneObject.Name} is greyed with no padlock");
+        }
+        // Equip's padlock follows whether a slot is free.
+        var equip = panel.equipButton!;
+        Assert.Equal(!equip.Interactable, equip.Transform.Find("Locked")!.SceneObject.ActiveSelf);
+        cards.GetCard(0)!.AddCard(1);
+        panel.UpdateUI();
+        scene.Step();
+        Assert.True(panel.enhanceButton!.Interactable, "two copies enhance");
+        Assert.False(panel.enhanceButton.Transform.Find("Locked")!.SceneObject.ActiveSelf, "Enhance keeps its padlock once it can be pressed");
+    }
+
+    [Fact]
     public void Escape_steps_back_out_of_the_detail_panel_then_the_page_and_only_then_pauses()
     {
         using var scene = new ScreenScene();
