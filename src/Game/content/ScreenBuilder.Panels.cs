@@ -119,15 +119,22 @@ public static partial class ScreenBuilder
         ui.pausePanel = panel.SceneObject;
     }
 
+    /// <summary>
+    /// The middle of a stepper's plus: its right edge where the switches' tracks end (700 + 192 × 2.6 / 2). The minus
+    /// stays near enough under the switches that Up from it goes to the row above, not the volume.
+    /// </summary>
+    private const float StepperRight = 855f;
+
     /// <summary>A labelled value with a minus and a plus button either side of it; returns the value's text.</summary>
     private static Text BuildStepperRow(Transform card, string caption, float y, float left, Action down, Action up)
     {
         var label = UiKit.Label(card, caption, caption, 130f, Palette.White, new Vector2(left + 620f, y), new Vector2(1250f, 200f));
         label.Alignment = TextAnchor.MiddleLeft;
-        var stepSize = new Vector2(210f);
-        UiKit.CaptionButton(card, caption + " smaller", "-", Palette.Blue, new Vector2(400f, y), stepSize, down);
-        var value = UiKit.Label(card, caption + " value", "100%", 120f, Palette.White, new Vector2(700f, y), new Vector2(380f, 200f));
-        UiKit.CaptionButton(card, caption + " larger", "+", Palette.Blue, new Vector2(1000f, y), stepSize, up);
+        // Its right end lines up with the switches above: out at the panel's edge, the plus met the frame.
+        var stepSize = new Vector2(190f);
+        UiKit.CaptionButton(card, caption + " smaller", "-", Palette.Blue, new Vector2(StepperRight - 515f, y), stepSize, down);
+        var value = UiKit.Label(card, caption + " value", "100%", 105f, Palette.White, new Vector2(StepperRight - 257f, y), new Vector2(320f, 200f));
+        UiKit.CaptionButton(card, caption + " larger", "+", Palette.Blue, new Vector2(StepperRight, y), stepSize, up);
         return value;
     }
 

@@ -4,6 +4,22 @@ namespace Roadguard.Game.Tests;
 
 public class InterfaceSizeTests
 {
+    [Fact]
+    public void The_steppers_plus_ends_where_the_switches_do_well_inside_the_settings_card()
+    {
+        using var level = new LevelRuntime();
+        var ui = level.Find<InGameUI>();
+        ui.PauseGame();
+        level.Step();
+        ui.GetComponent<Canvas>()!.Rebuild();
+        UiRect Of(string name) => UiSpace.ScreenBounds(level.Scene.FindObjectsOfType<RectTransform>().First(r => r.SceneObject.Name == name));
+        var card = Of("Panel");
+        var plus = Of("Interface size larger");
+        var switchEnd = Of("Vibration toggle").Max.X;
+        Assert.True(MathF.Abs(plus.Max.X - switchEnd) < 1.5f, $"the plus ends at {plus.Max.X} px, the switches at {switchEnd} px");
+        Assert.True(card.Max.X - plus.Max.X > card.Width * 0.05f, $"the plus ends {card.Max.X - plus.Max.X} px from the card's edge");
+    }
+
     [Theory]
     [InlineData(null, 0, 100)]
     // A 9:16 window holds sizes up to 115 %: a larger stored size (chosen in a wider window) is shown and laid out as that.
