@@ -1,3 +1,5 @@
+using Kavo.Stats;
+
 /// <summary>The fight's numbers for the run report: shots, hits, the most bullets in flight and the coins hits paid.</summary>
 public static class FightFigures
 {
@@ -44,7 +46,8 @@ public static class FightFigures
     public static FinishedLevel Finished(int fakeLevel, bool won, int coinsEarned)
     {
         var figures = GameRuntime.Current.System<RunFigures>();
-        var slots = LevelManager.GetInstance()?.playerBehaviour?.carParts;
+        var truck = LevelManager.GetInstance()?.playerBehaviour;
+        var slots = truck?.carParts;
         var levels = new int[slots?.Count ?? 0];
         for (var i = 0; i < levels.Length; i++) levels[i] = slots![i] is { IsDestroyed: false } slot ? slot.partLevel : -1;
         return new FinishedLevel(fakeLevel, won, 0d, coinsEarned)
@@ -55,6 +58,19 @@ public static class FightFigures
             Rams = (int)figures.SinceLevelStart(Rams),
             Shots = (int)figures.SinceLevelStart(ShotsFired),
             Hits = (int)figures.SinceLevelStart(Hits),
+            Health = truck?.playerAttackBehaviour?.totalHealth ?? 0,
+            HealthLeft = Math.Max(0f, truck?.playerAttackBehaviour?.health ?? 0),
+            BulletDamage = (truck?.damageMultiple ?? 0) * FightBonuses.DamageMultiplier(),
+            DamageTaken = FightBonuses.DamageTakenMultiplier(),
+            AmmoLeft = truck?.currentAmmo ?? 0,
+            StatLevels = StatLevels(),
         };
+    }
+
+    private static int[] StatLevels()
+    {
+        var stats = StatsHandler.GetInstance();
+        StatTypes[] kinds = [StatTypes.Attack, StatTypes.Defence, StatTypes.Income];
+        return Array.ConvertAll(kinds, kind => stats?.GetStat(kind)?.Level ?? 0);
     }
 }

@@ -25,4 +25,20 @@ public readonly record struct FinishedLevel(int FakeLevel, bool Won, double Seco
     public int Rams { get; init; }
     public int Shots { get; init; }
     public int Hits { get; init; }
+
+    /// <summary>The truck's full health and what was left of it as the level ended (0 when it was destroyed).</summary>
+    public double Health { get; init; }
+    public double HealthLeft { get; init; }
+
+    /// <summary>What one bullet took off a stickman, the stats and cards included.</summary>
+    public double BulletDamage { get; init; }
+
+    /// <summary>The share of a punch or ram the truck felt after its stats and cards.</summary>
+    public double DamageTaken { get; init; } = 1;
+
+    /// <summary>Rounds still in the box as the level ended.</summary>
+    public int AmmoLeft { get; init; }
+
+    /// <summary>The stats' levels: attack, defence, income.</summary>
+    public IReadOnlyList<int> StatLevels { get; init; } = [];
 }

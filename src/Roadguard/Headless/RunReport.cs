@@ -79,6 +79,14 @@ public static class RunReport
             json.WriteNumber("rams", level.Rams);
             json.WriteNumber("shots", level.Shots);
             json.WriteNumber("hits", level.Hits);
+            json.WriteNumber("health", Math.Round(level.Health, 2));
+            json.WriteNumber("healthLeft", Math.Round(level.HealthLeft, 2));
+            json.WriteNumber("bulletDamage", Math.Round(level.BulletDamage, 3));
+            json.WriteNumber("damageTaken", Math.Round(level.DamageTaken, 4));
+            json.WriteNumber("ammoLeft", level.AmmoLeft);
+            json.WriteStartArray("statLevels");
+            foreach (var stat in level.StatLevels) json.WriteNumberValue(stat);
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -38,12 +38,13 @@ public class BalanceLabTests
     {
         using var json = JsonDocument.Parse("""
             {"fakeLevel":4,"won":false,"seconds":41.256,"coinsEarned":825,"try":2,"coinsHeld":1200.4,
-             "slotLevels":[3,2,-1,1],"enemies":60,"rams":12,"shots":300,"hits":250}
+             "slotLevels":[3,2,-1,1],"enemies":60,"rams":12,"shots":300,"hits":250,"buySeconds":12.5,"health":250,
+             "healthLeft":0,"bulletDamage":31.25,"damageTaken":0.8,"ammoLeft":0,"statLevels":[5,12,3]}
             """);
 
         var row = LevelRow.FromReport(7, json.RootElement);
 
-        Assert.Equal("7,4,2,0,41.26,825,1200,3,2,-1,1,60,12,300,250", row.ToCsv());
+        Assert.Equal("7,4,2,0,41.26,825,1200,3,2,-1,1,60,12,300,250,12.5,250,0,31.25,0.8,0,5,12,3", row.ToCsv());
         Assert.Equal(LevelRow.CsvHeader.Split(',').Length, row.ToCsv().Split(',').Length);
     }
 
