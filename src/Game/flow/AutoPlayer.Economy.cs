@@ -31,6 +31,32 @@ public sealed partial class AutoPlayer
     private const float RevealTimeoutSeconds = 6f;
     private const int MaxScrollNotches = 40;
 
+    private bool _statsVisitedFirst;
+
+    /// <summary>
+    /// A stat level that costs a small share of the next part is worth more than the part: a player keeps those bought
+    /// before filling the board, and leaves the dearer levels for the coins the board leaves over.
+    /// </summary>
+    private const float StatShareOfPart = 0.15f;
+
+    private float StatPriceCap() => (gameUI?.GetUseMoney(BuyPartUpgrade) ?? 0) * StatShareOfPart;
+
+    private bool CheapStatsFirst()
+    {
+        if (_statsVisitedFirst) return false;
+        var stats = StatsHandler.GetInstance();
+        return stats != null && CheapestStat(stats, StatPriceCap()) != null;
+    }
+
+    private IEnumerator VisitStatsFirst()
+    {
+        _statsVisitedFirst = true;
+        _succeeded = true;
+        var menu = SceneObject.Scene?.FindObjectOfType<MenuScreens>(includeInactive: true);
+        var stats = StatsHandler.GetInstance();
+        if (menu != null && stats != null) yield return VisitStats(menu, stats, StatPriceCap());
+    }
+
     private bool ScreensWorthAVisit()
     {
         var figures = Figures;
@@ -125,23 +151,25 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>
-    /// Holds the cheapest affordable stat's button while it keeps buying, as a player does with coins to spare, then
-    /// the next stat, until none can be bought or the level's shopping time is up.
+    /// Holds the cheapest affordable stat's button while it keeps buying, as a player does with coins to spare, moving
+    /// to another stat once that one costs less, until none can be bought (or none within <paramref name="priceCap"/>)
+    /// or the level's shopping time is up.
     /// </summary>
-    private IEnumerator VisitStats(MenuScreens menu, StatsHandler stats)
+    private IEnumerator VisitStats(MenuScreens menu, StatsHandler stats, float priceCap = float.MaxValue)
     {
         yield return PressButton(OpenButton(menu, "Stats"));
         yield return Wait.RealSeconds(SettleSeconds);
-        for (var row = 0; row < stats.stats.Length && !TimeIsUp(); row++)
+        for (var turn = 0; turn < MaxStatHolds && !TimeIsUp(); turn++)
         {
-            var unit = CheapestStat(stats);
+            var unit = CheapestStat(stats, priceCap);
             var hold = unit?.statUI?.holdButton;
             if (unit == null || hold == null || !TryAim(hold.GetComponent<RectTransform>(), hit => hit.Transform.IsChildOf(hold.Transform), out var spot)) break;
             var start = unit.level;
             Pointer(spot, true);
             // The button repeats while held and stops taking presses once the coins or the levels run out.
             var last = unit.level;
-            for (var still = 0f; still < HoldPatienceSeconds && !TimeIsUp(); still += Time.UnscaledDeltaTime)
+            // Let go once another stat costs a few levels less, so the coins spread over the stats instead of all going to one.
+            for (var still = 0f; still < HoldPatienceSeconds && !TimeIsUp() && unit.price <= priceCap && !CheaperElsewhere(stats, unit, priceCap); still += Time.UnscaledDeltaTime)
             {
                 yield return null;
                 if (unit.level != last)
@@ -159,6 +187,9 @@ public sealed partial class AutoPlayer
         yield return PressButton(CloseButton(menu.statsScreen));
         yield return Wait.RealSeconds(ThinkSeconds);
     }
+
+    /// <summary>Holds of a stat button in one visit at the most: the player moves from stat to stat as their prices pass each other.</summary>
+    private const int MaxStatHolds = 60;
 
     /// <summary>How long the finger stays on a hold button that has stopped buying before the player lets go.</summary>
     private const float HoldPatienceSeconds = 0.4f;
@@ -217,15 +248,30 @@ public sealed partial class AutoPlayer
 
     private static float Worth(Card card) => card.Damage + card.Defence;
 
-    private static StatsHandler.StatUnit? CheapestStat(StatsHandler stats)
+    /// <summary>Whether another stat now costs a few levels' steps less than the held one: time to move the finger.</summary>
+    private static bool CheaperElsewhere(StatsHandler stats, StatsHandler.StatUnit held, float priceCap) =>
+        CheapestStat(stats, priceCap) is { } cheapest && cheapest != held && Cost(cheapest) <= Cost(held) - StatLead * StatCatalog.PriceStep;
+
+    /// <summary>Levels' worth of price one stat may run ahead of the others while its button is held.</summary>
+    private const int StatLead = 2;
+
+    private static StatsHandler.StatUnit? CheapestStat(StatsHandler stats, float priceCap = float.MaxValue)
     {
         StatsHandler.StatUnit? cheapest = null;
         foreach (var unit in stats.stats)
         {
-            if (unit.CanBuy && Spare(unit.price) && (cheapest == null || unit.price < cheapest.price)) cheapest = unit;
+            if (unit.CanBuy && Spare(unit.price) && unit.price <= priceCap && (cheapest == null || Cost(unit) < Cost(cheapest))) cheapest = unit;
         }
         return cheapest;
     }
+
+    /// <summary>
+    /// A stat's price as the player weighs it: Attack decides how many rounds a stickman takes, so it counts at half
+    /// its price against Defence and Income.
+    /// </summary>
+    private static float Cost(StatsHandler.StatUnit unit) => unit.statType == StatTypes.Attack ? unit.price * AttackWeight : unit.price;
+
+    private const float AttackWeight = 0.5f;
 
     private static bool Spare(float price)
     {

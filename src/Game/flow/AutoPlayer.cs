@@ -4,10 +4,11 @@ using System.Collections;
 /// The built-in player behind <c>--autoplay</c>. It plays the buy phase the way a good player does, only through the
 /// pointer: it switches Auto merge on, drags each kind's best part onto its truck slot when that raises the slot,
 /// drags equal parts onto each other, bins the part least worth keeping when the board is stuck, buys income while it
-/// pays for itself within a few levels, presses Buy Part while the button takes presses, then spends what is left on
-/// card packs, card level-ups and stats, and presses Fight and taps to start. It acts at a human pace (a press and its
-/// release on separate frames), stops shopping after <see cref="ShoppingSeconds"/> like a player keen to fight, and
-/// does nothing once the fight has started. Idle unless the game was launched with autoplay.
+/// pays for itself within a few levels, keeps the stat levels that cost a small share of a part bought, presses Buy
+/// Part while the button takes presses, then spends what is left on card packs, card level-ups and stats, and presses
+/// Fight and taps to start. It acts at a human pace (a press and its release on separate frames), stops shopping after
+/// <see cref="ShoppingSeconds"/> like a player keen to fight, and does nothing once the fight has started. Idle unless
+/// the game was launched with autoplay.
 /// </summary>
 public sealed partial class AutoPlayer : Behaviour
 {
@@ -147,6 +148,7 @@ public sealed partial class AutoPlayer : Behaviour
         if (AutoMergeSwitch() is { } autoMerge) return PressSwitch(autoMerge);
         if (FindMount() || FindMergePair()) return DragPart(_moveFrom!, _moveTo!);
         if (FindJunk() is { } junk) return BinPart(junk);
+        if (CanPress(buyPart) && CheapStatsFirst()) return VisitStatsFirst();
         if (CanPress(buyPart)) return BuyUpgrade(buyPart!, BuyPartUpgrade, PartsBought);
         if (CanPress(income) && IncomeWorthIt()) return BuyUpgrade(income!, IncomeUpgrade, IncomeBought);
         if (ScreensWorthAVisit()) return VisitScreens();

@@ -1,3 +1,4 @@
+using Kavo.Stats;
 using Kavo.Cards;
 using Roadguard.Platform;
 
@@ -41,5 +42,30 @@ public class AutoPlayerEconomyTests
         Assert.Equal(figures.Get(AutoPlayer.CardsEnhanced), cards.cards.cards.Sum(c => c.Level));
         Assert.False(level.Find<MenuScreens>().IsOpen);
         Assert.True(ui.levelStarted, detail);
+    }
+
+    [Fact]
+    public void Stat_levels_that_cost_a_small_share_of_a_part_come_before_the_part_Attack_first_and_spread_over_the_stats()
+    {
+        // A part at 9,460 coins and 12,000 to spend: a level of a stat at 150 + 100 per level is far better value.
+        using var level = new LevelRuntime(beforeBoot: runtime =>
+        {
+            runtime.System<LaunchSettings>().Autoplay = true;
+            SaveLoadManager.SetCurrency("Coins", 12_000);
+            Preferences.SetInt("fakeLevel", 12);
+            Preferences.SetInt("incremental1", 60);
+            Preferences.SetInt("incremental2", 5000);
+            TutorialSteps.MarkDone();
+        });
+        var ui = level.Find<InGameUI>();
+        for (var frames = 0; !ui.levelStarted && frames < 150 * 60; frames++) level.Step();
+
+        var stats = level.Find<StatsHandler>();
+        int Level(StatTypes type) => stats.GetStat(type)!.Level;
+        var detail = $"attack {Level(StatTypes.Attack)} defence {Level(StatTypes.Defence)} income {Level(StatTypes.Income)}";
+        Assert.True(Level(StatTypes.Attack) > Level(StatTypes.Defence), detail);
+        Assert.True(Level(StatTypes.Defence) >= 1, detail);
+        // No level dearer than the share of the part was bought before it: 150 + 100 × 12 = 1,350 is the last within 1,419.
+        Assert.True(Level(StatTypes.Attack) <= 13, detail);
     }
 }
