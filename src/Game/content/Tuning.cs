@@ -62,12 +62,13 @@ public static class Tuning
         new Keyframe(1f, 0.04f));
 
     /// <summary>
-    /// The intensity curve's height at fake levels 1 to 7; from level 8 on it stands as written. The early crowds
+    /// The intensity curve's height at fake levels 1 to 8; from level 9 on it stands as written. The early crowds
     /// are thick so that shooting matters from level 3 on: at its plain height level 3 held 12–14 stickmen, who
     /// can take at most 70 of a truck's 100 health, and a truck that never fired won it; at three times the height
-    /// it meets about 37 and fails. Level 1 keeps its two stickmen.
+    /// it meets about 37 and fails. Level 8 stands a tenth higher: at plain height a truck that never fired came
+    /// through it with 12 of its 250 health left. Level 1 keeps its two stickmen.
     /// </summary>
-    public static readonly float[] IntensityByLevel = [1f, 1.5f, 3f, 2.4f, 1.8f, 1.4f, 1.1f];
+    public static readonly float[] IntensityByLevel = [1f, 1.5f, 3f, 2.4f, 1.8f, 1.4f, 1.1f, 1.1f];
 
     /// <summary>Sideways distance of a scenery piece from the road's centre line.</summary>
     public const float propMinX = 9f;
