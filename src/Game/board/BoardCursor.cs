@@ -172,6 +172,9 @@ public sealed class BoardCursor : Behaviour
                 : i < tileCount + slotCount ? new CursorCell(CursorCellKind.Slot, i - tileCount)
                 : new CursorCell(CursorCellKind.Bin, 0);
             if (cell == _cell || !TryScreenPoint(cell, out var at)) continue;
+            // A carried part goes only to its own kind's slot: stopping on the others first, a press of Space there
+            // sent it back to the board.
+            if (cell.Kind == CursorCellKind.Slot && _carried != null && slots![cell.Index].partID != _carried.partID) continue;
             var cost = ScreenSteps.Cost(at - from, arrow);
             if (cost >= bestCost) continue;
             bestCost = cost;

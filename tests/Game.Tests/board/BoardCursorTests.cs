@@ -53,6 +53,29 @@ public class BoardCursorTests
         Assert.Equal((true, false, null, true), byMouse);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Up_from_the_front_row_takes_a_carried_part_straight_to_its_kinds_slot(int kind)
+    {
+        using var level = new LevelRuntime(beforeBoot: _ => TutorialSteps.MarkDone());
+        var part = TileBehaviour.GetInstance()!.CreatePart(kind, 0, true, 0)!;
+        level.StepSeconds(1f);
+        var keys = new KeyPlayer(level, gamepad: false);
+        var cursor = level.Find<BoardCursor>();
+        keys.MoveCursorTo(TileOf(part));
+        keys.PickOrDrop();
+        Assert.True(cursor.IsCarrying);
+
+        keys.Tap(Key.Up, GamepadButtons.DpadUp);
+        Assert.Equal(new CursorCell(CursorCellKind.Slot, kind), cursor.Cell);
+        keys.PickOrDrop();
+        var slot = LevelManager.GetInstance()!.playerBehaviour!.carParts[kind];
+        level.StepUntil(() => slot.partLevel == 0, $"the part of kind {kind} reached its slot");
+    }
+
     [Fact]
     public void The_partners_tick_pulses_and_the_cross_stands_still()
     {
