@@ -30,6 +30,9 @@ public sealed class FocusRing : Behaviour
     private Transform? _pointed;
     private int _idleFrames;
 
+    /// <summary>The focus fell back to the first control because the screen's own choice could not be pressed then.</summary>
+    private bool _onFallback;
+
     /// <summary>The control the focus is on; null before the keys were first used on this screen.</summary>
     public Component? Focused => _focused;
 
@@ -87,6 +90,12 @@ public sealed class FocusRing : Behaviour
                 _idleFrames = 0;
                 FocusPreferred(events);
             }
+        }
+        else if (_onFallback && !acted && ++_idleFrames >= RefocusFrames)
+        {
+            // Fight locked by the tutorial sent the focus to the first button; it goes back once Fight unlocks.
+            _idleFrames = 0;
+            FocusPreferred(events);
         }
         else if (_shown)
         {
@@ -158,6 +167,7 @@ public sealed class FocusRing : Behaviour
     {
         Collect(events);
         _focused = null;
+        _onFallback = false;
         // While the tutorial points at a button, that is the one to press.
         var pointed = tutorial?.PointedAt;
         for (var i = 0; i < _controls.Count && pointed != null; i++)
@@ -172,7 +182,16 @@ public sealed class FocusRing : Behaviour
             _focused = _controls[i];
             return;
         }
-        if (_controls.Count > 0) _focused = _controls[0];
+        if (_controls.Count == 0) return;
+        _focused = _controls[0];
+        _onFallback = HasPreferred();
+    }
+
+    /// <summary>Whether the screen in view marks a control as its first choice, pressable or not.</summary>
+    private bool HasPreferred()
+    {
+        var screen = _focused?.GetComponentInParent<Canvas>();
+        return screen != null && screen.GetComponentInChildren<PreferredFocus>() != null;
     }
 
     private static bool IsWithin(Transform? t, Transform ancestor)
@@ -186,6 +205,7 @@ public sealed class FocusRing : Behaviour
 
     private void MoveInOrder(UiEventSystem events, int step)
     {
+        _onFallback = false;
         Collect(events);
         if (_controls.Count == 0) return;
         var at = _focused == null ? -1 : _controls.IndexOf(_focused);
@@ -200,6 +220,7 @@ public sealed class FocusRing : Behaviour
     /// <summary>The nearest control whose middle lies that way.</summary>
     private void MoveToward(UiEventSystem events, Vector2 direction)
     {
+        _onFallback = false;
         if (_focused == null) return;
         var next = Nearest(events, _focused, direction);
         // In a scrolled list, what lies further that way is scrolled in (as the wheel would) before the focus leaves the list.

@@ -103,6 +103,25 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void Played_from_the_keys_the_tutorial_leaves_the_ring_on_fight_once_it_unlocks()
+    {
+        using var level = new LevelRuntime();
+        var keys = new KeyPlayer(level, gamepad: false);
+        level.StepSeconds(1f);
+        // The tutorial's two purchases spend the first coins: Buy Part greys out, and with Fight and Income still
+        // locked the ring falls back to the first button there is.
+        for (var purchase = 0; purchase < 2; purchase++)
+        {
+            keys.Tap(Key.B, GamepadButtons.X);
+            level.StepUntil(() => LevelManager.GetInstance()!.PartBehaviours.Count == 1, "the part was bought");
+            TutorialSteps.MountFirstPart(level);
+        }
+        Assert.Equal("1111", TutorialSteps.Stored());
+        level.StepSeconds(0.5f);
+        Assert.Equal("Fight", FocusRing.Instance!.Focused?.Name);
+    }
+
+    [Fact]
     public void Down_at_the_foot_of_the_card_list_scrolls_the_next_cards_in()
     {
         using var level = OnScreen("cards");
