@@ -69,8 +69,10 @@ public abstract class Collider : Component, ITransformWatcher
 
     internal void LayerChanged()
     {
+        var old = LayerBit;
         LayerBit = 1 << SceneObject.Layer;
         EntryStale = true;
+        if (old != LayerBit) World?.LayerMoved(this, old);
         World?.QueueMoved(this);
     }
 

@@ -21,6 +21,15 @@ public sealed class PhysicsWorld : RuntimeSystem
     private ColliderGrid _grid = new(4f);
     private int _stamp;
 
+    // The colliders of each thinly filled layer (the truck's), so a query on such layers alone tests them directly
+    // instead of walking the grid's columns: the crowd's every look for the truck. A layer that outgrows its slots
+    // leaves the grid to answer for it until it empties again.
+    private const int ThinCapacity = 8;
+    private readonly Collider?[]?[] _thin = new Collider?[]?[32];
+    private readonly int[] _layerCount = new int[32];
+    private int _occupiedLayers;
+    private int _thickLayers;
+
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Whether bodies land on the horizontal plane at <see cref="GroundHeight"/>.</summary>
@@ -73,6 +82,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.LayerBit = 1 << c.SceneObject.Layer;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
+        JoinLayer(c);
         c.Transform.AddWatcher(c);
         c.RefreshShapeNow();
         _grid.Place(c);
@@ -82,6 +92,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         if (c.World != this) return;
         _grid.Remove(c);
+        LeaveLayer(c, c.LayerBit);
         c.Transform.RemoveWatcher(c);
         var last = _colliders.Count - 1;
         var moved = _colliders[last];
@@ -90,6 +101,47 @@ public sealed class PhysicsWorld : RuntimeSystem
         _colliders.RemoveAt(last);
         c.World = null;
         c.WorldIndex = -1;
+    }
+
+    /// <summary>Called after <paramref name="c"/>'s layer bit changed from <paramref name="oldBit"/>.</summary>
+    internal void LayerMoved(Collider c, int oldBit)
+    {
+        LeaveLayer(c, oldBit);
+        JoinLayer(c);
+    }
+
+    private void JoinLayer(Collider c)
+    {
+        var layer = BitOperations.TrailingZeroCount(c.LayerBit);
+        var n = _layerCount[layer]++;
+        _occupiedLayers |= c.LayerBit;
+        if ((_thickLayers & c.LayerBit) != 0) return;
+        if (n == ThinCapacity)
+        {
+            _thickLayers |= c.LayerBit;
+            return;
+        }
+        (_thin[layer] ??= new Collider?[ThinCapacity])[n] = c;
+    }
+
+    private void LeaveLayer(Collider c, int bit)
+    {
+        var layer = BitOperations.TrailingZeroCount(bit);
+        var n = --_layerCount[layer];
+        var slots = _thin[layer];
+        if ((_thickLayers & bit) == 0 && slots != null)
+        {
+            var i = Array.IndexOf(slots, c, 0, n + 1);
+            if (i >= 0)
+            {
+                slots[i] = slots[n];
+                slots[n] = null;
+            }
+        }
+        if (n > 0) return;
+        _occupiedLayers &= ~bit;
+        _thickLayers &= ~bit;
+        if (slots != null) Array.Clear(slots);
     }
 
     internal void QueueMoved(Collider c)
@@ -184,6 +236,12 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         Sync();
         if (results.Length == 0 || !IsFinite(min) || !IsFinite(max)) return 0;
+        if ((layerMask & _occupiedLayers & _thickLayers) == 0 && OnThinLayers(ref query, min, max, layerMask, out var only))
+        {
+            if (only == null) return 0;
+            results[0] = only;
+            return 1;
+        }
         var count = 0;
         int x0 = _grid.ColumnOf(min.X), z0 = _grid.ColumnOf(min.Z), x1 = _grid.ColumnOf(max.X), z1 = _grid.ColumnOf(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxQueryColumns)
@@ -229,6 +287,26 @@ public sealed class PhysicsWorld : RuntimeSystem
             }
         }
         return count;
+    }
+
+    // The grid finds a collider exactly when its bounds pass Accept, so no hit, or one, is the grid's answer; two or
+    // more (false) leave it to the grid, whose order the caller sees.
+    private bool OnThinLayers<TQuery>(ref TQuery query, Vector3 min, Vector3 max, int layerMask, out Collider? only) where TQuery : struct, IShapeQuery
+    {
+        only = null;
+        for (var layers = layerMask & _occupiedLayers; layers != 0; layers &= layers - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            var slots = _thin[layer]!;
+            for (var i = 0; i < _layerCount[layer]; i++)
+            {
+                var c = slots[i]!;
+                if (!Accept(ref query, c, min, max, layerMask)) continue;
+                if (only != null) return false;
+                only = c;
+            }
+        }
+        return true;
     }
 
     private static bool Accept<TQuery>(ref TQuery query, Collider c, Vector3 min, Vector3 max, int layerMask) where TQuery : struct, IShapeQuery

@@ -118,6 +118,83 @@ public class OverlapTests
         Assert.Equal(0, Physics.OverlapSphere(Vector3.Zero, 2f, big, LayerMask.Nothing));
     }
 
+    // A few colliders on their own layer (the truck's) are tested directly, not through the grid; the answer must be
+    // the grid's, in its order, as they move, switch off, change layer, outgrow the direct test and shrink back.
+    [Fact]
+    public void A_thinly_filled_layer_is_found_as_the_grid_finds_it()
+    {
+        const int Thin = 3, Crowd = 9;
+        var rng = new System.Random(11);
+        float R(float range) => (float)(rng.NextDouble() * 2 - 1) * range;
+        var few = new List<SphereCollider>();
+        using var t = new TestRuntime(_ =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var obj = new SceneObject($"crowd{i}") { Layer = Crowd };
+                obj.Transform.Position = new Vector3(R(6f), 0f, R(6f));
+                obj.AddComponent<SphereCollider>();
+            }
+            for (var i = 0; i < 3; i++)
+            {
+                var obj = new SceneObject($"few{i}") { Layer = Thin };
+                obj.Transform.Position = new Vector3(R(6f), 0f, R(6f));
+                few.Add(obj.AddComponent<SphereCollider>());
+            }
+        });
+        var direct = new Collider[16];
+        var walked = new Collider[64];
+        var thin = LayerMask.GetMask(Thin);
+        var probes = 0;
+        void Probe()
+        {
+            for (var k = 0; k < 40; k++)
+            {
+                var at = new Vector3(R(7f), 0f, R(7f));
+                var radius = 0.3f + MathF.Abs(R(1.5f));
+                var n = Physics.OverlapSphere(at, radius, direct, thin);
+                // With the crowd's layer in the mask the grid answers; its order, the crowd left out, is the reference.
+                var m = Physics.OverlapSphere(at, radius, walked, thin | LayerMask.GetMask(Crowd));
+                Assert.Equal(walked.Take(m).Where(c => c.Layer == Thin), direct.Take(n));
+                probes += n;
+            }
+        }
+
+        Probe();
+        foreach (var c in few) c.Transform.Position += new Vector3(R(2f), 0f, R(2f));
+        few[0].Enabled = false;
+        Probe();
+        few[0].Enabled = true;
+        few[1].SceneObject.Layer = Crowd;
+        Probe();
+        few[1].SceneObject.Layer = Thin;
+        Probe();
+        // Outgrown and back: nine more on the layer, then all gone and a new few.
+        var extra = new List<SceneObject>();
+        for (var i = 0; i < 9; i++)
+        {
+            var obj = new SceneObject($"extra{i}") { Layer = Thin };
+            obj.Transform.Position = new Vector3(R(6f), 0f, R(6f));
+            obj.AddComponent<SphereCollider>();
+            extra.Add(obj);
+        }
+        t.Step();
+        Probe();
+        foreach (var obj in extra) SceneObject.Destroy(obj);
+        t.Step();
+        Probe();
+        foreach (var c in few) SceneObject.Destroy(c.SceneObject);
+        t.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            var obj = new SceneObject($"new{i}") { Layer = Thin };
+            obj.Transform.Position = new Vector3(R(6f), 0f, R(6f));
+            obj.AddComponent<SphereCollider>();
+        }
+        Probe();
+        Assert.True(probes > 40, "the probes should keep meeting the few");
+    }
+
     [Fact]
     public void Colliders_are_found_where_they_are_now_after_moving_reparenting_deactivating_and_destroying()
     {
