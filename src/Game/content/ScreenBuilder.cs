@@ -51,6 +51,7 @@ public static partial class ScreenBuilder
         var floatingIcon = UiKit.Picture(flyLayer.Transform, "Floating icon", GameSprites.Coin, Palette.White, Vector2.Zero, new Vector2(170f));
         floatingIcon.SceneObject.SetActive(false);
         FocusRingBuilder.Build(screen, ui, canvas, tutorial);
+        TutorialBuilder.BuildBuyKeys(screen, tutorial);
         BuildTransitionCircle(screen, ui);
 
         var overlay = new SceneObject("UI camera");

@@ -65,17 +65,31 @@ public static class TutorialBuilder
             var anchor = UiKit.Rect(buyPart.Transform, "Hand anchor", UiKit.Center, icon?.AnchoredPosition ?? Vector2.Zero, Vector2.One).Transform;
             tutorial.buySoldierTransform = anchor;
             tutorial.buyTimeTransform = anchor;
-            // Under the crate the finger points at, below the button and the focus ring around it, and shown with the
-            // hand: riding above the hand, it sat over the launch row and read as the auto-merge switch's label.
-            var keys = KeyPlate(buyPart.Transform, TapKeysSize, 74f, tap, "Press B", "Press X");
-            keys.AnchorMin = keys.AnchorMax = UiKit.Bottom;
-            keys.Pivot = UiKit.Top;
-            keys.AnchoredPosition = new Vector2((icon?.AnchoredPosition.X ?? 0f) + TapKeysRight, -TapKeysBelow);
+            // The buy keys' plate hangs from here: under the crate the finger points at, below the button and the
+            // focus ring around it. Riding above the hand, it sat over the launch row and read as the auto-merge
+            // switch's label.
+            tutorial.keysAnchor = UiKit.Rect(buyPart.Transform, "Keys anchor", UiKit.Bottom, new Vector2((icon?.AnchoredPosition.X ?? 0f) + TapKeysRight, -TapKeysBelow), Vector2.One).Transform;
         }
         tutorial.buyTimeButton = buyPart;
         tutorial.soldierButton = income;
         tutorial.startButton = ui.launchUI?.Transform.Find("Fight")?.SceneObject.GetComponent<Button>();
         return tutorial;
+    }
+
+    /// <summary>
+    /// The plate naming the buy key, on a layer of its own over the focus ring (<paramref name="screen"/>'s last), so that
+    /// in a window too short to hold it under the ring it covers the ring instead of being crossed out by it.
+    /// </summary>
+    public static void BuildBuyKeys(Transform screen, TutorialBehaviour tutorial)
+    {
+        if (tutorial.animHolder == null) return;
+        var layer = UiKit.Stretch(screen, "Tutorial keys");
+        var holder = new SceneObject("Buy keys", layer.Transform);
+        var plate = KeyPlate(holder.Transform, TapKeysSize, 74f, tutorial.animHolder.SceneObject, "Press B", "Press X");
+        plate.Pivot = UiKit.Top;
+        BoardContent.Readable(plate.GetComponentInChildren<Text>(includeInactive: true)!, plate.Transform);
+        tutorial.keysHolder = holder.Transform;
+        tutorial.keysPlate = plate;
     }
 
     /// <summary>

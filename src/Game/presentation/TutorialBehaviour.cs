@@ -53,6 +53,14 @@ public class TutorialBehaviour : Behaviour
     public Animator? swerveAnimator;
     public Routine? swerveCoroutine;
 
+    /// <summary>Where the buy keys' plate hangs from (below the buy button), the object that carries it there, and the plate.</summary>
+    public Transform? keysAnchor;
+    public Transform? keysHolder;
+    public RectTransform? keysPlate;
+
+    /// <summary>Pixels the buy keys' plate keeps above the window's bottom edge.</summary>
+    private const float KeysFloor = 2f;
+
     private Transform? _pointedAt;
     private int _demoSlot = -1;
     private bool _soldierLocked;
@@ -311,6 +319,7 @@ public class TutorialBehaviour : Behaviour
     protected override void LateUpdate()
     {
         ShowSlotNamesFor(swerveHolder is { SceneObject.ActiveSelf: true } ? _demoSlot : -1);
+        PlaceKeys();
         if (_pointedAt == null || animHolder == null || !animHolder.SceneObject.ActiveSelf) return;
         // Coins spent elsewhere or a full board can take the purchase out of reach: the other buttons must not stay
         // locked for a step that cannot be done.
@@ -335,6 +344,23 @@ public class TutorialBehaviour : Behaviour
             var name = slots[i]?.dummyPart?.Transform.Find(PartBehaviour.KindNameObject);
             name?.SceneObject.SetActive(slot < 0 || i == slot);
         }
+    }
+
+    /// <summary>
+    /// Hangs the buy keys' plate under the button the hand points at, lifted as far as it must be to stay in the window,
+    /// and keeps it out of sight while a page or panel covers the button (its layer is drawn over them).
+    /// </summary>
+    private void PlaceKeys()
+    {
+        if (keysHolder == null || keysAnchor == null || keysPlate == null || !keysPlate.SceneObject.ActiveInHierarchy) return;
+        var shown = PointedAt != null && buyTimeButton != null
+            && UiEventSystem.Current.ControlAt(UiEventSystem.ControlMiddle(buyTimeButton)) == buyTimeButton;
+        var scale = shown ? Vector3.One : Vector3.Zero;
+        if (keysHolder.LocalScale != scale) keysHolder.LocalScale = scale;
+        if (!shown) return;
+        var at = keysAnchor.Position;
+        var height = UiSpace.ScreenBounds(keysPlate).Height;
+        Place(keysHolder, new Vector2(at.X, MathF.Max(at.Y, KeysFloor + height)));
     }
 
     private void HidePointingHand()

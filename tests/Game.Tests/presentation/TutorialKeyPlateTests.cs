@@ -72,11 +72,22 @@ public sealed class TutorialKeyPlateTests
             Assert.True(near <= plate.Height, $"\"Press B\" {plate.Min}-{plate.Max} is {near} px off the Buy Part button {where}");
             foreach (var other in others) Assert.True(Gap(plate, Bounds(other)) > near, $"\"Press B\" sits nearer {other.SceneObject.Name} than Buy Part {where}");
             Assert.True(plate.Min.X >= 0f && plate.Min.Y >= 0f && plate.Max.X <= width && plate.Max.Y <= height, $"\"Press B\" {plate.Min}-{plate.Max} leaves the window {where}");
-            // The ring's line runs along its edges: a plate across it is crossed out.
-            AssertApart(plate, UiSpace.ScreenBounds(ring), $"\"Press B\" and the focus ring {where}");
+            var letters = Plate(level, "Press B").GetComponentInChildren<ReadableText>()!;
+            Assert.True(letters.Pixels >= letters.minPixels - 0.01f, $"\"Press B\" is {letters.Pixels} px high {where}");
+            // The ring's line runs along its edges: a plate across it is crossed out, unless the plate is drawn over it.
+            Assert.True(ScreenBoxes.Apart(plate, UiSpace.ScreenBounds(ring)) || DrawnAfter(Plate(level, "Press B").Transform, ring.Transform),
+                $"\"Press B\" lies under the focus ring's line {where}");
         });
 
-        // The plate lives on the button, not on the hand: it must still go when the hand does.
+        // Drawn over the panels, it must keep out of sight while one covers the button.
+        ui.PauseGame();
+        level.Step(2);
+        Assert.Equal(0f, Bounds(Plate(level, "Press B")).Width);
+        ui.ResumeGame();
+        level.StepSeconds(0.5f);
+        Assert.NotEqual(0f, Bounds(Plate(level, "Press B")).Width);
+
+        // The plate is laid out apart from the hand: it must still go when the hand does.
         var keys = Plate(level, "Press B");
         level.Runtime.Input.PressKey(Key.B);
         level.Step(2);
@@ -93,6 +104,14 @@ public sealed class TutorialKeyPlateTests
         var plates = level.Scene.FindObjectsOfType<DeviceHint>(includeInactive: true).Where(h => h.keyboardText is "Press B" or "Arrows, then Space").Select(h => h.plate).OfType<SceneObject>().ToArray();
         Assert.NotEmpty(plates);
         foreach (var plate in plates) Assert.False(plate.ActiveInHierarchy, $"{plate.Name} under {plate.Transform.Parent?.SceneObject.Name} shows with no tutorial step due");
+    }
+
+    /// <summary>Whether <paramref name="a"/> is drawn after <paramref name="b"/>: later in the hierarchy's order, below their common parent.</summary>
+    private static bool DrawnAfter(Transform a, Transform b)
+    {
+        while (a.Parent != null && !b.IsChildOf(a.Parent)) a = a.Parent;
+        while (b.Parent != a.Parent) b = b.Parent!;
+        return a.GetSiblingIndex() > b.GetSiblingIndex();
     }
 
     /// <summary>The distance between two boxes in pixels, 0 where they overlap.</summary>
