@@ -152,8 +152,15 @@ public static partial class ScreenBuilder
         var price = UiKit.Label(pill.Transform, "Price text", "10", 140f, Palette.White, new Vector2(70f, 0f), new Vector2(460f, 170f));
 
         var cover = UiKit.GreyCover(face, price);
+        // A greyed Buy Part with coins enough said nothing of the full board; its tag covers the price it cannot take
+        // (only buying a part needs a tile, so the Income button's never shows).
+        var tag = UiKit.Rect(face, "Board full", new Vector2(190f, -95f), new Vector2(720f, 180f));
+        UiKit.Picture(tag, GameSprites.Panel, Palette.Ink).BorderScale = 1.4f;
+        UiKit.Label(tag.Transform, "Caption", "BOARD FULL", 100f, Palette.Sun, Vector2.Zero, new Vector2(660f, 150f));
+        var full = tag.SceneObject;
+        full.SetActive(false);
         LockMarks.Add(button, size, 170f);
-        return new InGameUI.Incremental { button = button, disabledCover = cover, priceText = price };
+        return new InGameUI.Incremental { button = button, disabledCover = cover, priceText = price, boardFullTag = full };
     }
 
     private static Currency BuildTopBar(Transform screen, InGameUI ui)

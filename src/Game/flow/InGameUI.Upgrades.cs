@@ -64,7 +64,9 @@ public partial class InGameUI
             var pressable = !maxed && price <= (float)coins;
             // A bought part only ever goes to a free tile that is in play; a free tile out of play must not let the
             // button take coins for a part that never comes.
-            if (id == 0 && TileBehaviour.GetInstance() is { } tiles && TileBehaviour.FindEmptyTile(tiles.tiles) == null) pressable = false;
+            var boardFull = id == 0 && TileBehaviour.GetInstance() is { } tiles && TileBehaviour.FindEmptyTile(tiles.tiles) == null;
+            if (boardFull) pressable = false;
+            if (entry.boardFullTag != null && entry.boardFullTag.ActiveSelf != boardFull) entry.boardFullTag.SetActive(boardFull);
             // The tutorial locks a button for a step; coins arriving meanwhile must not unlock it.
             if (TutorialBehaviour.Instance is { } tutorial && tutorial.Locks(entry.button)) pressable = false;
             if (entry.button != null) entry.button.Interactable = pressable;
@@ -203,6 +205,9 @@ public partial class InGameUI
         public Button? button;
         public SceneObject? disabledCover;
         public Text? priceText;
+
+        /// <summary>Says over the price why a part cannot be bought with coins enough: the board has no free tile.</summary>
+        public SceneObject? boardFullTag;
         internal ShownNumber<int> shownPrice;
     }
 }

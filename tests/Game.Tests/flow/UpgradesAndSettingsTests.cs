@@ -47,12 +47,16 @@ public sealed class UpgradesAndSettingsTests
         var tiles = TileBehaviour.GetInstance()!;
         FillEveryTileInPlay(tiles);
         level.StepUntil(() => !ui.incrementals[0].button!.Interactable, "buy part locked on a full board");
+        var full = ui.incrementals[0].boardFullTag!;
+        Assert.True(full.ActiveSelf, "the locked Buy Part says the board is full");
+        Assert.False(ui.incrementals[1].boardFullTag is { ActiveSelf: true });
 
         var part = LevelManager.GetInstance()!.PartBehaviours[0];
         part.Take();
         part.Transform.Position = tiles.tiles.First(t => !t.isActive).Transform.Position;
         part.Put(null);
         level.StepUntil(() => ui.incrementals[0].button!.Interactable, "buy part free again");
+        Assert.False(full.ActiveSelf, "Buy Part still says the board is full");
     }
 
     [Theory]
