@@ -19,6 +19,7 @@ public static class FireHintBuilder
         tap.AddComponent<RectTransform>();
         TutorialBuilder.Hand(tap.Transform, 160f);
         tap.AddComponent<Animator>().Controller = HandAnimations.Tap;
+        root.SceneObject.AddComponent<PointerOnly>().target = tap;
 
         var hint = screen.SceneObject.AddComponent<FireHint>();
         hint.hint = root.SceneObject;

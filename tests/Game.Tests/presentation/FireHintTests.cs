@@ -18,6 +18,14 @@ public sealed class FireHintTests
                 level.StartDriving();
                 level.Step();
                 Assert.True(hint.ActiveSelf);
+                // The pressing finger is the pointer's picture; the keys' words stand alone.
+                var hand = hint.Transform.Find("Hand anchor/Tap hand")!.SceneObject;
+                level.Runtime.Input.PressKey(Key.Shift);
+                level.Step(2);
+                Assert.False(hand.ActiveInHierarchy, "a finger shows beside \"HOLD SPACE TO FIRE\"");
+                level.Runtime.Input.SetPointer(new System.Numerics.Vector2(500f, 900f), false);
+                level.Step(2);
+                Assert.True(hand.ActiveInHierarchy, "no finger shows beside \"HOLD TO FIRE\"");
 
                 level.Runtime.Input.SetPointer(new System.Numerics.Vector2(500f, 900f), true);
                 level.Step(2);
