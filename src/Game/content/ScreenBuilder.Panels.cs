@@ -132,10 +132,18 @@ public static partial class ScreenBuilder
         label.Alignment = TextAnchor.MiddleLeft;
         // Its right end lines up with the switches above: out at the panel's edge, the plus met the frame.
         var stepSize = new Vector2(190f);
-        UiKit.CaptionButton(card, caption + " smaller", "-", Palette.Blue, new Vector2(StepperRight - 515f, y), stepSize, down);
+        LargeSign(UiKit.CaptionButton(card, caption + " smaller", "–", Palette.Blue, new Vector2(StepperRight - 515f, y), stepSize, down));
         var value = UiKit.Label(card, caption + " value", "100%", 105f, Palette.White, new Vector2(StepperRight - 257f, y), new Vector2(320f, 200f));
-        UiKit.CaptionButton(card, caption + " larger", "+", Palette.Blue, new Vector2(StepperRight, y), stepSize, up);
+        LargeSign(UiKit.CaptionButton(card, caption + " larger", "+", Palette.Blue, new Vector2(StepperRight, y), stepSize, up));
         return value;
+    }
+
+    /// <summary>A one-sign caption fills its small button: at a word's size the minus read as a dot.</summary>
+    private static void LargeSign(Button button)
+    {
+        var sign = button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+        sign.FontSize = 150f;
+        sign.RectTransform.SizeDelta = button.GetComponent<RectTransform>()!.SizeDelta;
     }
 
     /// <summary>
