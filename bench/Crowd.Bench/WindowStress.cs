@@ -13,7 +13,8 @@ namespace Roadguard.Bench;
 /// game frame the same frame's mesh draws (road, scenery, stickmen, same camera, same shaders) are drawn again by a
 /// bare raylib loop with no game: that floor is timed beside the game's frame, so their ratio is measured under the
 /// same load. <c>--whole-crowd</c> turns the crowd's frame budget off, to see where the frame breaks; <c>--in-order</c>
-/// steps before drawing even on a CPU rasteriser, to compare with the overlapped frame;
+/// steps before drawing even on a CPU rasteriser, to compare with the overlapped frame; <c>--drawers N</c> sets how many
+/// extra drawers share the crowd on a CPU rasteriser (0: all on the window's thread);
 /// <c>--retries N</c> instead restarts the level N times and prints the resident memory after each.
 /// </summary>
 internal static class WindowStress
@@ -36,6 +37,7 @@ internal static class WindowStress
         public float ScreenshotAt = 10f;
         public bool WholeCrowd;
         public bool InOrder;
+        public int Drawers = RenderResources.CrowdDrawerCount;
     }
 
     public static int Run(string[] args)
@@ -53,11 +55,12 @@ internal static class WindowStress
                 case "--density" when Number(value, out var density) && density > 0f: o.Density = density; break;
                 case "--seconds" when Number(value, out var seconds) && seconds > 0f: o.Seconds = seconds; break;
                 case "--report" when value.Length > 0: o.Report = value; break;
+                case "--drawers" when int.TryParse(value, out var drawers) && drawers >= 0: o.Drawers = drawers; break;
                 case "--retries" when int.TryParse(value, out var retries) && retries > 0: o.Retries = retries; break;
                 case "--screenshot" when value.Length > 0: o.Screenshot = value; break;
                 case "--at" when Number(value, out var at) && at >= 0f: o.ScreenshotAt = at; break;
                 default:
-                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Usage: Crowd.Bench --window [--level N] [--density D] [--seconds S] [--report FILE] [--screenshot FILE --at S] [--whole-crowd] [--in-order] [--retries N]");
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Usage: Crowd.Bench --window [--level N] [--density D] [--seconds S] [--report FILE] [--screenshot FILE --at S] [--whole-crowd] [--in-order] [--drawers N] [--retries N]");
                     return 2;
             }
             i++;
@@ -71,6 +74,7 @@ internal static class WindowStress
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Roadguard crowd bench");
+        RenderResources.CrowdDrawerCount = o.Drawers;
         var renderer = new Renderer();
         try
         {

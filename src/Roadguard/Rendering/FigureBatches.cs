@@ -6,11 +6,17 @@ namespace Roadguard.Rendering;
 
 /// <summary>
 /// The boned figures of a frame, gathered per mesh and drawn in one instanced call each: the whole crowd of one
-/// look, near or far, hit or not, is a handful of draws, and each figure costs a matrix write.
+/// look, near or far, hit or not, is a handful of draws, and each figure costs a matrix write. Where extra drawers
+/// run (<see cref="CrowdDrawers"/>), each large opaque batch is cut by distance: this thread keeps the nearest part,
+/// the drawers take the farther parts, and <see cref="FinishShared"/> lays their pictures in.
 /// </summary>
 internal sealed class FigureBatches
 {
+    // Batches smaller than this are not worth a hand-over.
+    private const int SharedFrom = 64;
+
     private readonly List<Batch> _batches = new();
+    private bool _shared;
 
     private sealed class Batch
     {
@@ -18,8 +24,15 @@ internal sealed class FigureBatches
         public required FigureRig Rig;
         public required bool Fading;
         public Matrix4x4[] Instances = new Matrix4x4[64];
+
         public float[] Distances = new float[64];
         public int Count;
+
+        /// <summary>The box the figures' renderers give for their posed selves, in their own space.</summary>
+        public Bounds Bounds;
+
+        /// <summary>Instances drawn on this thread, the nearest; the rest went to the extra drawers.</summary>
+        public int Kept;
     }
 
     private Vector3 _camera;
@@ -41,6 +54,7 @@ internal sealed class FigureBatches
             Array.Resize(ref batch.Instances, batch.Count * 2);
             Array.Resize(ref batch.Distances, batch.Count * 2);
         }
+        batch.Bounds = r.LocalBounds;
         batch.Distances[batch.Count] = Vector3.DistanceSquared(world.Translation, _camera);
         batch.Instances[batch.Count++] = FigureInstance.Pack(world, pose, look);
     }
@@ -48,21 +62,75 @@ internal sealed class FigureBatches
     /// <summary>Draws every batch (copying each into <paramref name="recorder"/> when given); returns the draw calls issued.</summary>
     public int Draw(RenderResources resources, FloorDrawList? recorder)
     {
+        var calls = HandOver(resources, recorder);
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Kept == 0) continue;
+            var poses = resources.Poses.Get(batch.Rig);
+            var gpu = resources.Meshes.Get(batch.Mesh, 0);
+            var shader = batch.Fading ? resources.Shaders.Fading : resources.Shaders.Posed;
+            shader.SetFigures(poses);
+            Raylib.DrawMeshInstanced(gpu, shader.Material, batch.Instances, batch.Kept);
+            calls++;
+        }
+        return calls;
+    }
+
+    /// <summary>
+    /// Lays in what the extra drawers drew, by depth; called once the rest of the opaque scene is drawn, so the
+    /// main thread's own work overlaps theirs. Should a drawer fail, their figures are drawn here instead.
+    /// </summary>
+    public unsafe void FinishShared(RenderResources resources)
+    {
+        if (!_shared) return;
+        _shared = false;
+        // What this thread drew goes to its rasteriser now, to be filled in while the drawers finish theirs.
+        GpuQueue.Submit();
+        if (resources.Crowd!.Finish()) return;
+        resources.DropCrowd();
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Kept == batch.Count) continue;
+            resources.Shaders.Posed.SetFigures(resources.Poses.Get(batch.Rig));
+            fixed (Matrix4x4* far = &batch.Instances[batch.Kept])
+            {
+                Raylib.DrawMeshInstanced(resources.Meshes.Get(batch.Mesh, 0), resources.Shaders.Posed.Material, far, batch.Count - batch.Kept);
+            }
+        }
+    }
+
+    // Sorts each batch nearest first (the rasteriser's depth test then skips the hidden pixels of the figures behind)
+    // and starts the extra drawers on the far parts of the large opaque ones; returns their draw calls.
+    private int HandOver(RenderResources resources, FloorDrawList? recorder)
+    {
+        var drawers = resources.Crowd;
+        // A frame that broke off between the hand-over and the lay-in left its job out.
+        if (_shared) drawers?.Discard();
         var calls = 0;
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
+            batch.Kept = batch.Count;
             if (batch.Count == 0) continue;
-            // Nearest first: the rasteriser's depth test then skips the hidden pixels of the figures behind.
             Array.Sort(batch.Distances, batch.Instances, 0, batch.Count);
-            var poses = resources.Poses.Get(batch.Rig);
             var gpu = resources.Meshes.Get(batch.Mesh, 0);
-            var shader = batch.Fading ? resources.Shaders.Fading : resources.Shaders.Posed;
-            recorder?.Add(gpu, shader, null, poses, batch.Instances.AsSpan(0, batch.Count));
-            shader.SetFigures(poses);
-            Raylib.DrawMeshInstanced(gpu, shader.Material, batch.Instances, batch.Count);
-            calls++;
+            var poses = resources.Poses.Get(batch.Rig);
+            recorder?.Add(gpu, batch.Fading ? resources.Shaders.Fading : resources.Shaders.Posed, null, poses, batch.Instances.AsSpan(0, batch.Count));
+            if (drawers == null || batch.Fading || batch.Count < SharedFrom) continue;
+            // This thread keeps the nearest part; the drawers share the rest equally, each a stretch of distances.
+            batch.Kept = Math.Clamp((int)MathF.Round(batch.Count * drawers.MainShare), 1, batch.Count);
+            for (var d = 0; d < drawers.Count; d++)
+            {
+                var from = batch.Kept + (batch.Count - batch.Kept) * d / drawers.Count;
+                var to = batch.Kept + (batch.Count - batch.Kept) * (d + 1) / drawers.Count;
+                if (to == from) continue;
+                drawers.Add(d, gpu, batch.Bounds, poses, batch.Instances, from, to - from);
+                calls++;
+            }
         }
+        _shared = drawers != null && drawers.Start(resources.Shaders.Frame);
         return calls;
     }
 

@@ -179,7 +179,7 @@ public sealed class LitShaders : IDisposable
         Instanced = Build("#define INSTANCED\n", instanced: true);
         SingleFlat = Build("#define FLAT\n", instanced: false);
         InstancedFlat = Build("#define INSTANCED\n#define FLAT\n", instanced: true);
-        Posed = Build("#define INSTANCED\n#define POSED\n", instanced: true);
+        Posed = Build(PosedDefines, instanced: true);
         Fading = Build("#define INSTANCED\n#define POSED\n#define FADING\n", instanced: true);
         _all = [Single, Instanced, SingleFlat, InstancedFlat, Posed, Fading];
         IsValid = Array.TrueForAll(_all, v => Raylib.IsShaderValid(v.Shader));
@@ -208,19 +208,34 @@ public sealed class LitShaders : IDisposable
     public Variant For(Platform.Mesh mesh, int subMesh, bool instanced) =>
         MeshTraits.Of(mesh, subMesh).FlatFaces ? (instanced ? InstancedFlat : SingleFlat) : (instanced ? Instanced : Single);
 
+    /// <summary>The scene-wide uniforms of the last <see cref="SetFrame"/>.</summary>
+    public LitUniforms Frame { get; private set; }
+
     /// <summary>Sets the scene-wide uniforms of every build once per frame.</summary>
     public void SetFrame(SceneLighting lighting, Vector3 viewPosition)
     {
-        foreach (var variant in _all) variant.SetFrame(lighting, viewPosition);
+        Frame = LitUniforms.From(lighting, viewPosition);
+        foreach (var variant in _all) variant.SetFrame(Frame);
     }
+
+    /// <summary>The GLSL of the posed build, vertex and pixel shader, for a context that compiles its own copy.</summary>
+    internal static (string Vertex, string Fragment) PosedSource => Source(PosedDefines);
+
+    private const string PosedDefines = "#define INSTANCED\n#define POSED\n";
+
+    private static (string Vertex, string Fragment) Source(string defines) =>
+        ("#version 330\n" + defines + VertexSource, "#version 330\n" + defines + FragmentSource);
 
     public void Dispose()
     {
         foreach (var variant in _all) variant.Dispose();
     }
 
-    private static Variant Build(string defines, bool instanced) =>
-        new(Raylib.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + defines + FragmentSource), instanced);
+    private static Variant Build(string defines, bool instanced)
+    {
+        var (vertex, fragment) = Source(defines);
+        return new(Raylib.LoadShaderFromMemory(vertex, fragment), instanced);
+    }
 
     /// <summary>One compiled build with its uniform locations and a raylib material that carries it.</summary>
     public sealed unsafe class Variant : IDisposable
@@ -260,16 +275,16 @@ public sealed class LitShaders : IDisposable
         /// <summary>The raylib material to draw with after <see cref="SetSurface"/>.</summary>
         public Raylib_cs.Material Material => _material;
 
-        public void SetFrame(SceneLighting lighting, Vector3 viewPosition)
+        public void SetFrame(in LitUniforms frame)
         {
-            SetVec3(_lightDir, lighting.LightDirection.LengthSquared() > 0f ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY);
-            SetVec3(_lightColor, Rgb(lighting.LightColor));
-            SetVec3(_ambient, Rgb(lighting.AmbientColor));
-            SetVec3(_fogColor, Rgb(lighting.FogColor));
-            SetFloat(_fogStart, lighting.FogEnabled ? lighting.FogStart : 1e9f);
-            SetFloat(_fogEnd, lighting.FogEnabled ? lighting.FogEnd : 2e9f);
-            SetVec3(_viewPos, viewPosition);
-            SetVec3(_rimColor, Rgb(lighting.RimColor));
+            SetVec3(_lightDir, frame.LightDir);
+            SetVec3(_lightColor, frame.LightColor);
+            SetVec3(_ambient, frame.Ambient);
+            SetVec3(_fogColor, frame.FogColor);
+            SetFloat(_fogStart, frame.FogStart);
+            SetFloat(_fogEnd, frame.FogEnd);
+            SetVec3(_viewPos, frame.ViewPos);
+            SetVec3(_rimColor, frame.RimColor);
         }
 
         /// <summary>Loads one game material into the uniforms of the next draws.</summary>

@@ -207,6 +207,7 @@ public sealed class MeshPass : IRenderPass
         DrawCalls += _figures.Draw(_resources, Recorder);
         DrawBatches(transparent: false, ground: false);
         DrawBatches(transparent: false, ground: true);
+        _figures.FinishShared(_resources);
     }
 
     private void DrawBatches(bool transparent, bool ground)
