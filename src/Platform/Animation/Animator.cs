@@ -18,6 +18,9 @@ public sealed class Animator : Behaviour
     private AnimatorController? _controller;
     private float[] _floats = Array.Empty<float>();
     private bool[] _bools = Array.Empty<bool>();
+
+    // The two arrays' length, kept beside them: every step checks it, and reading it here spares a look at the array.
+    private int _storageLength;
     private AnimatorState? _current;
     private double _currentTime;
     private bool _currentFresh;
@@ -296,6 +299,7 @@ public sealed class Animator : Behaviour
         _receivers = null;
         _floats = Array.Empty<float>();
         _bools = Array.Empty<bool>();
+        _storageLength = 0;
         ResetToDefault();
     }
 
@@ -489,6 +493,7 @@ public sealed class Animator : Behaviour
         {
             _floats = Array.Empty<float>();
             _bools = Array.Empty<bool>();
+            _storageLength = 0;
             return;
         }
         var parameters = _controller.Parameters;
@@ -496,6 +501,7 @@ public sealed class Animator : Behaviour
         {
             _floats = new float[parameters.Count];
             _bools = new bool[parameters.Count];
+            _storageLength = parameters.Count;
         }
         for (var i = 0; i < parameters.Count; i++)
         {
@@ -508,7 +514,7 @@ public sealed class Animator : Behaviour
     {
         if (_controller == null) return;
         // The two arrays are always the same length; a bool write then touches only the array it writes.
-        if (_bools.Length == _controller.ParameterCount) return;
+        if (_storageLength == _controller.ParameterCount) return;
         _parameterVersion++;
         var parameters = _controller.Parameters;
         var floats = new float[parameters.Count];
@@ -522,6 +528,7 @@ public sealed class Animator : Behaviour
         }
         _floats = floats;
         _bools = bools;
+        _storageLength = bools.Length;
     }
 
     private static float StateLength(AnimatorState state)
