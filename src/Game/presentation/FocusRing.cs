@@ -33,6 +33,14 @@ public sealed class FocusRing : Behaviour
     /// <summary>The focus fell back to the first control because the screen's own choice could not be pressed then.</summary>
     private bool _onFallback;
 
+    private Func<bool>? _pressHeld;
+    private Component? _pressedOn;
+
+    /// <summary>The press that went to <see cref="_pressedOn"/> still lasts, with the focus still on it.</summary>
+    private bool PressStillHeld() =>
+        (Input.GetKey(Key.Enter) || Input.GetKey(Key.Space) || Input.Gamepad.IsDown(GamepadButtons.A))
+        && ReferenceEquals(_focused, _pressedOn) && _focused is { IsDestroyed: false, SceneObject.ActiveInHierarchy: true };
+
     /// <summary>The control the focus is on; null before the keys were first used on this screen.</summary>
     public Component? Focused => _focused;
 
@@ -105,7 +113,12 @@ public sealed class FocusRing : Behaviour
             else if (direction != Vector2.Zero) MoveToward(events, direction);
         }
         // A press on a slider would set it to its middle; the arrows move it instead.
-        if (press && _focused is not Slider && _focused != null && IsReachable(events, _focused)) events.Activate(_focused);
+        if (press && _focused is not Slider && _focused != null && IsReachable(events, _focused) && events.Activate(_focused))
+        {
+            // A button that repeats while held repeats while Enter (A) stays down on it.
+            _pressedOn = _focused;
+            _focused.GetComponent<HoldButton>()?.KeepHeld(_pressHeld ??= PressStillHeld);
+        }
         ShowRing(_focused != null && IsReachable(events, _focused));
     }
 

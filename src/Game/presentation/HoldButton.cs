@@ -33,7 +33,21 @@ public partial class HoldButton : Behaviour
         // instead of the pressed look painting over the disabled one until release.
         buttonValues.Down();
         StopRoutine(holdCoroutine);
-        holdCoroutine = StartRoutine(Repeat());
+        holdCoroutine = StartRoutine(Repeat(PointerHeld, clickFirst: true));
+    }
+
+    private static readonly Func<bool> PointerHeld = static () => Input.PointerHeld;
+
+    /// <summary>
+    /// After a press from the keys or a gamepad, which clicks once as a tap does: goes on repeating while
+    /// <paramref name="held"/> says the key or button is still down, as a held click does.
+    /// </summary>
+    public void KeepHeld(Func<bool> held)
+    {
+        if (!buttonValues.interactable) return;
+        buttonValues.Down();
+        StopRoutine(holdCoroutine);
+        holdCoroutine = StartRoutine(Repeat(held, clickFirst: false));
     }
 
     public void OnHoldEnd()
@@ -48,14 +62,16 @@ public partial class HoldButton : Behaviour
         foreach (var callback in onClick) callback();
     }
 
-    private IEnumerator Repeat()
+    private IEnumerator Repeat(Func<bool> held, bool clickFirst)
     {
-        OnClick();
+        if (clickFirst) OnClick();
         yield return Wait.Seconds(FirstDelay);
-        while (Input.PointerHeld && buttonValues.interactable)
+        while (held() && buttonValues.interactable)
         {
             OnClick();
             yield return Wait.Seconds(RepeatDelay);
         }
+        // No pointer release will come to lift a press held from the keys.
+        if (!clickFirst) buttonValues.Up();
     }
 }
