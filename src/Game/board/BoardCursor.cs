@@ -19,6 +19,7 @@ public sealed class BoardCursor : Behaviour
     public InGameUI? gameUI;
 
     private CursorCell _cell = new(CursorCellKind.Tile, -1);
+    private CursorCell _pickedFrom;
     private PartBehaviour? _carried;
     private Vector2 _pointer;
     private bool _pressed;
@@ -78,6 +79,19 @@ public sealed class BoardCursor : Behaviour
         ShowRing(Input.LastDevice != InputDevice.Pointer && _cell.Index >= 0);
     }
 
+    /// <summary>
+    /// Back (Escape, the gamepad's B) while a part is carried: the cursor takes it home to the tile it was picked
+    /// from and lets go there, so nothing is merged, mounted or binned by it. False when nothing is carried.
+    /// </summary>
+    public bool PutBack()
+    {
+        if (!_pressed || _dropping || Truck() is not { } input) return false;
+        _cell = _pickedFrom;
+        Carry(input);
+        _dropping = true;
+        return true;
+    }
+
     private static InputControl? Truck() => LevelManager.GetInstance()?.playerBehaviour?.inputControl;
 
     private void Press(int incremental)
@@ -92,6 +106,7 @@ public sealed class BoardCursor : Behaviour
         if (part == null || part.IsBusy || input.isSelected) return;
         if (!input.TryPointerToPick(part, ClearOfUi, out var at)) return;
         _pointer = at;
+        _pickedFrom = _cell;
         _pressed = true;
         _follow = true;
         GameRuntime.Current.Input.SetPointerFromGame(at, true);

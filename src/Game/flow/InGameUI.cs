@@ -61,7 +61,7 @@ public partial class InGameUI : Behaviour
         // A desktop window can be resized or turned landscape at any time.
         if (_laidOutFor.X != Screen.Width || _laidOutFor.Y != Screen.Height) RescaleCanvas();
         // Escape (a gamepad's B or Start) steps back out of an open page or popup first; only on the bare screen does it pause.
-        if ((Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButtons.B) || Input.GetButtonDown(GamepadButtons.Start)) && (pausePanel is { ActiveSelf: true } || GetComponent<MenuScreens>()?.Back() != true)) TogglePause();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButtons.B) || Input.GetButtonDown(GamepadButtons.Start)) Back();
         // Off unless the game runs with --debug-keys, and only with Control held: on their own these keys play.
         if (!GameRuntime.Current.System<LaunchSettings>().DebugKeys || !Input.GetKey(Key.Control)) return;
         if (Input.GetKeyDown(Key.C))
@@ -76,6 +76,18 @@ public partial class InGameUI : Behaviour
         }
         if (Input.GetKeyDown(Key.Space)) CurrenciesHandler.GetInstance()?.UpdateCurrency(100, CurrencyTypes.Coins, false, false);
         if (Input.GetKeyDown(Key.A)) CurrenciesHandler.GetInstance()?.Spawn3DCurrency(100, CurrencyTypes.Coins, Vector3.Zero, false);
+    }
+
+    /// <summary>One step back: a part the board's cursor carries goes home, an open page or popup closes, else the game pauses or resumes.</summary>
+    private void Back()
+    {
+        if (pausePanel is { ActiveSelf: true })
+        {
+            TogglePause();
+            return;
+        }
+        if (GetComponent<BoardCursor>()?.PutBack() == true || GetComponent<MenuScreens>()?.Back() == true) return;
+        TogglePause();
     }
 
     /// <summary>Every time-scale change also sets the physics step, so a paused game runs no physics.</summary>

@@ -140,4 +140,26 @@ public class BoardCursorTests
         Assert.True(wheels.IsDestroyed || wheels.isOnCar, "the wheels left the board");
         Assert.Equal(1, slots[wheelSlot.Index].partLevel);
     }
+
+    [Theory]
+    [InlineData(false, "bin")]
+    [InlineData(true, "bin")]
+    [InlineData(true, "partner")]
+    public void Back_while_the_cursor_carries_a_part_puts_it_back_where_it_was_without_pausing(bool gamepad, string over)
+    {
+        using var level = Board(out var held, out var partner, out _, out _);
+        var keys = new KeyPlayer(level, gamepad);
+        var home = TileOf(held);
+        keys.MoveCursorTo(home);
+        keys.PickOrDrop();
+        Assert.True(keys.Cursor.IsCarrying);
+        keys.MoveCursorTo(over == "bin" ? new CursorCell(CursorCellKind.Bin, 0) : TileOf(partner));
+        keys.Tap(Key.Escape, GamepadButtons.B);
+        level.StepUntil(() => !keys.Cursor.IsCarrying, "the part was put back");
+        level.StepSeconds(1f);
+        Assert.False(level.Find<InGameUI>().pausePanel!.ActiveSelf, "the back press paused the game as well");
+        Assert.False(held.IsDestroyed, $"the part carried over the {over} was lost");
+        Assert.Equal((home, 0), (TileOf(held), held.partLevel));
+        Assert.Equal(home, keys.Cursor.Cell);
+    }
 }
