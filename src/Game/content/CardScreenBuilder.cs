@@ -215,6 +215,7 @@ public static partial class CardScreenBuilder
         overlay.OffsetMax = new Vector2(0f, -GridTop);
         var hint = UiKit.Label(overlay.Transform, "Hint", "Tap a slot to equip", 130f, Palette.Sun, new Vector2(0f, 520f), new Vector2(2000f, 200f));
         hint.Alignment = TextAnchor.MiddleCenter;
+        DeviceHint.On(hint, "Choose a slot with Enter", "Choose a slot with A");
         var picture = UiKit.Rect(overlay.Transform, "Card", new Vector2(0f, 0f), new Vector2(600f, 760f));
         UiKit.Picture(picture, GameSprites.Panel, Palette.PanelLight).BorderScale = 2f;
         cards.equippingCardImage = UiKit.Picture(picture.Transform, "Icon", null, Palette.White, Vector2.Zero, new Vector2(500f));

@@ -1,3 +1,4 @@
+using Kavo.Cards;
 using Kavo.Stats;
 using Roadguard.Platform;
 
@@ -149,5 +150,37 @@ public sealed class PadSessionTests
         level.StepSeconds(1f);
         Assert.True(held >= 5, $"two seconds held bought {held} levels");
         Assert.Equal(held, unit.level);
+    }
+
+    [Fact]
+    public void A_card_is_equipped_from_the_pad_and_the_slot_hint_names_its_button()
+    {
+        using var level = new LevelRuntime(beforeBoot: _ =>
+        {
+            TutorialSteps.MarkDone();
+            Preferences.SetInt("fakeLevel", 20);
+        });
+        var pad = new KeyPlayer(level, gamepad: true);
+        var cards = CardsHandler.GetInstance()!;
+        level.Find<MenuScreens>().OpenCards();
+        for (var id = 0; cards.GetCard(id) is { } card; id++) card.AddCard(1);
+        cards.CheckUnlockedSlots();
+        level.StepSeconds(0.5f);
+
+        pad.Press("Card tile");
+        level.StepSeconds(0.5f);
+        RingOnSomething("the card's panel");
+        pad.Press("Equip");
+        level.StepSeconds(0.5f);
+        Assert.True(CardsHandler.IsEquipping, "Equip took the card");
+        var hint = cards.equippingCardHolder!.GetComponentsInChildren<Text>().Single(t => t.Name == "Hint");
+        Assert.Contains(" A", hint.Value);
+        RingOnSomething("the slots");
+        for (var i = 0; i < 12 && !(Focused().StartsWith("Slot", StringComparison.Ordinal)); i++) Button(pad, GamepadButtons.RightShoulder);
+        Button(pad, GamepadButtons.A);
+        level.StepSeconds(0.5f);
+        Assert.False(CardsHandler.IsEquipping);
+        Assert.Contains(cards.equipSlots, slot => !slot.IsEmpty);
+        RingOnSomething("the card list");
     }
 }
