@@ -437,6 +437,8 @@ internal sealed unsafe class CrowdWorker : IDisposable
             _go.Release();
             _thread.Join(TimeSpan.FromSeconds(5));
         }
+        // A thread still stuck in the driver keeps its semaphores: it may yet signal one.
+        if (_thread.IsAlive) return;
         _go.Dispose();
         _done.Dispose();
     }

@@ -105,9 +105,10 @@ internal sealed class FigureBatches
     // and starts the extra drawers on the far parts of the large opaque ones; returns their draw calls.
     private int HandOver(RenderResources resources, FloorDrawList? recorder)
     {
-        var drawers = resources.Crowd;
         // A frame that broke off between the hand-over and the lay-in left its job out.
-        if (_shared) drawers?.Discard();
+        if (_shared) resources.Crowd?.Discard();
+        // Asked for only once a crowd is there to share, so a launch does not wait for the drawers' contexts.
+        var drawers = AnyShared() ? resources.Crowd : null;
         var calls = 0;
         for (var i = 0; i < _batches.Count; i++)
         {
@@ -132,6 +133,15 @@ internal sealed class FigureBatches
         }
         _shared = drawers != null && drawers.Start(resources.Shaders.Frame);
         return calls;
+    }
+
+    private bool AnyShared()
+    {
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            if (!_batches[i].Fading && _batches[i].Count >= SharedFrom) return true;
+        }
+        return false;
     }
 
     // A crowd has one or two meshes, each in a batch of figures fading out and one of the rest: a short list beats
