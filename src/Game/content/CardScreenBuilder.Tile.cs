@@ -88,6 +88,7 @@ public static partial class CardScreenBuilder
         tile.nameText = UiKit.Label(body, "Name", "", 66f, Palette.White, DealtNamePosition, new Vector2(460f, 90f));
         tile.nameText.SceneObject.SetActive(false);
         tile.addsText = UiKit.Label(body, "Adds", "", 62f, Palette.Sun, DealtAddsPosition, new Vector2(440f, 84f));
+        tile.addsText.FitSample = CardBehaviour.WidestAdds;
         tile.addsText.SceneObject.SetActive(false);
         var badge = UiKit.Rect(body, "New", NewBadgePosition, new Vector2(230f, 110f));
         UiKit.Picture(badge, GameSprites.Panel, Palette.Red).BorderScale = 1.2f;

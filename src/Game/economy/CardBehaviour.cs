@@ -112,6 +112,9 @@ public class CardBehaviour : Behaviour
         flip.Play(delay, isNew);
     }
 
+    /// <summary>The widest words <see cref="Adds"/> gives; the dealt cards fit their words' size to it, so neighbours read alike.</summary>
+    public const string WidestAdds = "-88.8% damage taken";
+
     /// <summary>What the card adds to the fight, in the words of the income button ("+5% coins").</summary>
     public static string Adds(Card card)
     {

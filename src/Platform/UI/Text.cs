@@ -30,6 +30,12 @@ public sealed class Text : Graphic
     public bool BestFit { get; set; }
     public float MinFontSize { get; set; } = 10f;
 
+    /// <summary>
+    /// With <see cref="BestFit"/>, a text the size must also fit (the widest this label may show), so labels side by
+    /// side read at one size whatever each shows; null fits only the shown text.
+    /// </summary>
+    public string? FitSample { get; set; }
+
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 

@@ -10,26 +10,33 @@ public static class TextLayout
     {
         var rect = text.RectTransform.Rect;
         var size = Math.Max(1f, text.FontSize);
-        if (text.BestFit && !Fits(text, measurer, lines, rect, size))
+        if (text.BestFit)
         {
-            // Largest size that fits, by bisection between the minimum and the authored size.
-            float low = Math.Clamp(text.MinFontSize, 1f, size), high = size;
-            for (var i = 0; i < FitSteps; i++)
-            {
-                var mid = (low + high) * 0.5f;
-                if (Fits(text, measurer, lines, rect, mid)) low = mid;
-                else high = mid;
-            }
-            size = low;
+            if (text.FitSample != null) size = FitSize(text, text.FitSample, measurer, lines, rect, size);
+            size = FitSize(text, text.Value, measurer, lines, rect, size);
         }
-        BreakLines(text, measurer, lines, rect.Width, size);
+        BreakLines(text, text.Value, measurer, lines, rect.Width, size);
         Place(text, measurer, lines, rect, size);
         return size;
     }
 
-    private static bool Fits(Text text, ITextMeasurer measurer, List<TextLine> lines, UiRect rect, float size)
+    /// <summary>The largest size up to <paramref name="size"/> at which <paramref name="value"/> fits, by bisection down to the minimum.</summary>
+    private static float FitSize(Text text, string value, ITextMeasurer measurer, List<TextLine> lines, UiRect rect, float size)
     {
-        BreakLines(text, measurer, lines, rect.Width, size);
+        if (Fits(text, value, measurer, lines, rect, size)) return size;
+        float low = Math.Clamp(text.MinFontSize, 1f, size), high = size;
+        for (var i = 0; i < FitSteps; i++)
+        {
+            var mid = (low + high) * 0.5f;
+            if (Fits(text, value, measurer, lines, rect, mid)) low = mid;
+            else high = mid;
+        }
+        return low;
+    }
+
+    private static bool Fits(Text text, string value, ITextMeasurer measurer, List<TextLine> lines, UiRect rect, float size)
+    {
+        BreakLines(text, value, measurer, lines, rect.Width, size);
         if (lines.Count * measurer.LineHeight(size) * text.LineSpacing > rect.Height + 0.01f) return false;
         for (var i = 0; i < lines.Count; i++)
         {
@@ -38,10 +45,10 @@ public static class TextLayout
         return true;
     }
 
-    private static void BreakLines(Text text, ITextMeasurer measurer, List<TextLine> lines, float width, float size)
+    private static void BreakLines(Text text, string value, ITextMeasurer measurer, List<TextLine> lines, float width, float size)
     {
         lines.Clear();
-        var s = text.Value.AsSpan();
+        var s = value.AsSpan();
         var paragraphStart = 0;
         for (var i = 0; i <= s.Length; i++)
         {

@@ -106,4 +106,17 @@ public sealed class PackRevealTests
         var used = new Vector2(tiles.Max(t => t.X + t.Width) - tiles.Min(t => t.X), top - bottom);
         Assert.True(used.X >= space.X * 0.6f || used.Y >= space.Y * 0.6f, $"{count} cards use {used} of {space}");
     }
+
+    [Fact]
+    public void What_the_dealt_cards_add_reads_at_one_size_whether_damage_or_damage_taken()
+    {
+        using var scene = new ScreenScene();
+        var cards = DealPack(scene, 25);
+        var dealt = Dealt(cards);
+        Assert.Contains(dealt, d => d.addsText!.Value.EndsWith("damage", StringComparison.Ordinal));
+        Assert.Contains(dealt, d => d.addsText!.Value.EndsWith("damage taken", StringComparison.Ordinal));
+        var lines = new List<TextLine>();
+        var sizes = dealt.Select(d => MathF.Round(d.addsText!.Layout(UiEventSystem.Current.TextMeasurer, lines), 1)).Distinct();
+        Assert.Single(sizes);
+    }
 }
