@@ -69,6 +69,7 @@ public static class TutorialBuilder
             // focus ring around it. Riding above the hand, it sat over the launch row and read as the auto-merge
             // switch's label.
             tutorial.keysAnchor = UiKit.Rect(buyPart.Transform, "Keys anchor", UiKit.Bottom, new Vector2((icon?.AnchoredPosition.X ?? 0f) + TapKeysRight, -TapKeysBelow), Vector2.One).Transform;
+            tutorial.keysClearOf = buyPart.GetComponentsInChildren<Image>().FirstOrDefault(i => i.Name == "Coin")?.RectTransform;
         }
         tutorial.buyTimeButton = buyPart;
         tutorial.soldierButton = income;

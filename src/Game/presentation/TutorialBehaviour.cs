@@ -55,6 +55,9 @@ public class TutorialBehaviour : Behaviour
 
     /// <summary>Where the buy keys' plate hangs from (below the buy button), the object that carries it there, and the plate.</summary>
     public Transform? keysAnchor;
+
+    /// <summary>The price's coin on the pointed button, which a plate lifted onto the button (a window too low to hang it under) keeps left of.</summary>
+    public RectTransform? keysClearOf;
     public Transform? keysHolder;
     public RectTransform? keysPlate;
 
@@ -359,8 +362,16 @@ public class TutorialBehaviour : Behaviour
         if (keysHolder.LocalScale != scale) keysHolder.LocalScale = scale;
         if (!shown) return;
         var at = keysAnchor.Position;
-        var height = UiSpace.ScreenBounds(keysPlate).Height;
-        Place(keysHolder, new Vector2(at.X, MathF.Max(at.Y, KeysFloor + height)));
+        var plate = UiSpace.ScreenBounds(keysPlate);
+        var y = MathF.Max(at.Y, KeysFloor + plate.Height);
+        var x = at.X;
+        if (keysClearOf != null && y > UiSpace.ScreenBounds(keysClearOf).Min.Y)
+        {
+            // Lifted up to the price: it moves left of the coin, as far as the window allows.
+            var clear = UiSpace.ScreenBounds(keysClearOf).Min.X - KeysFloor - plate.Width * 0.5f;
+            x = MathF.Max(MathF.Min(x, clear), KeysFloor + plate.Width * 0.5f);
+        }
+        Place(keysHolder, new Vector2(x, y));
     }
 
     private void HidePointingHand()

@@ -10,6 +10,7 @@ public sealed class TutorialKeyPlateTests
     [InlineData(720, 1280)]
     [InlineData(400, 500)]
     [InlineData(1280, 720)]
+    [InlineData(684, 385)]
     public void The_key_plates_cover_neither_the_buy_buttons_words_nor_the_truck_slots_names(int width, int height)
     {
         using var level = TutorialSteps.Level(width, height);
@@ -22,9 +23,11 @@ public sealed class TutorialKeyPlateTests
         var press = Plate(level, "Press B");
         var words = buy.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0 && !t.Transform.IsChildOf(press.Transform)).ToArray();
         Assert.NotEmpty(words);
+        var coin = buy.GetComponentsInChildren<Image>().Single(i => i.Name == "Coin");
         Sample(level, HandAnimations.TapLength, () =>
         {
             foreach (var text in words) AssertApart(Bounds(press), Bounds(text), $"\"Press B\" and \"{text.Value}\" in {width}x{height}");
+            AssertApart(Bounds(press), UiSpace.ScreenBounds(coin.RectTransform), $"\"Press B\" and the price's coin in {width}x{height}");
         });
 
         // Both drags, onto the gunner's slot and then the ammunition box's, each for a whole loop from the board part
