@@ -136,6 +136,7 @@ public static partial class CardScreenBuilder
         cards.boughtCardHolder = holder.Transform;
 
         cards.boughtCardButton = UiKit.CaptionButton(c, "Collect", "Collect", Palette.Button, new Vector2(0f, RevealCollectY), RevealCollectSize, cards.CloseBoughtCardPanel).SceneObject;
+        cards.boughtCardButton.AddComponent<PreferredFocus>();
         panel.SceneObject.SetActive(false);
     }
 }

@@ -82,6 +82,8 @@ public class CardBehaviour : Behaviour
     public void SetAsBought()
     {
         SetLocked(false);
+        // The ring of the keys and the pad waits on Collect: a dealt card is there to be seen, not opened.
+        if (GetComponent<NotFocusable>() == null) SceneObject.AddComponent<NotFocusable>();
         equippedCover?.SetActive(false);
         levelText?.SceneObject.SetActive(false);
         upgradeHodler?.SetActive(false);

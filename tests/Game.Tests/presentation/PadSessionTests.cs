@@ -163,6 +163,21 @@ public sealed class PadSessionTests
         var pad = new KeyPlayer(level, gamepad: true);
         var cards = CardsHandler.GetInstance()!;
         level.Find<MenuScreens>().OpenCards();
+        CurrenciesHandler.GetInstance()!.UpdateCurrency(1_000_000, CurrencyTypes.Coins, false, false);
+        level.StepSeconds(0.5f);
+
+        // A pack bought from the pad deals its cards; the ring waits on Collect, and A puts the list back.
+        for (var i = 0; i < 40 && Focused() != "Buy 5"; i++) Button(pad, GamepadButtons.LeftShoulder);
+        Assert.Equal("Buy 5", Focused());
+        Button(pad, GamepadButtons.A);
+        level.StepUntil(() => cards.boughtCardButton!.ActiveInHierarchy, "the pack dealt", 10f);
+        level.StepSeconds(0.5f);
+        Assert.Equal("Collect", Focused());
+        Button(pad, GamepadButtons.A);
+        level.StepSeconds(0.5f);
+        Assert.False(cards.boughtCardPanel!.ActiveInHierarchy, "A collected the pack");
+        RingOnSomething("the card list after a pack");
+
         for (var id = 0; cards.GetCard(id) is { } card; id++) card.AddCard(1);
         cards.CheckUnlockedSlots();
         level.StepSeconds(0.5f);
