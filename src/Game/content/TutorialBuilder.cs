@@ -88,7 +88,8 @@ public static class TutorialBuilder
         var holder = new SceneObject("Buy keys", layer.Transform);
         var plate = KeyPlate(holder.Transform, TapKeysSize, 74f, tutorial.animHolder.SceneObject, "Press B", "Press X");
         plate.Pivot = UiKit.Top;
-        BoardContent.Readable(plate.GetComponentInChildren<Text>(includeInactive: true)!, plate.Transform);
+        // A low landscape window shrinks the buy row furthest: the plate may grow further there to stay readable.
+        BoardContent.Readable(plate.GetComponentInChildren<Text>(includeInactive: true)!, plate.Transform).maxGrowth = 2.6f;
         tutorial.keysHolder = holder.Transform;
         tutorial.keysPlate = plate;
     }

@@ -54,6 +54,7 @@ public sealed class TutorialKeyPlateTests
     [InlineData(720, 1280, 115)]
     [InlineData(400, 500, 100)]
     [InlineData(1280, 720, 100)]
+    [InlineData(684, 385, 100)]
     public void The_buy_keys_plate_sits_on_the_button_the_hand_points_at_and_in_the_window(int width, int height, int interfaceSize)
     {
         using var level = TutorialSteps.Level(width, height, interfaceSize);
