@@ -365,10 +365,11 @@ public class TutorialBehaviour : Behaviour
         var plate = UiSpace.ScreenBounds(keysPlate);
         var y = MathF.Max(at.Y, KeysFloor + plate.Height);
         var x = at.X;
-        if (keysClearOf != null && y > UiSpace.ScreenBounds(keysClearOf).Min.Y)
+        var coin = keysClearOf != null ? UiSpace.ScreenBounds(keysClearOf) : default;
+        if (keysClearOf != null && y > coin.Min.Y)
         {
             // Lifted up to the price: it moves left of the coin, as far as the window allows.
-            var clear = UiSpace.ScreenBounds(keysClearOf).Min.X - KeysFloor - plate.Width * 0.5f;
+            var clear = coin.Min.X - KeysFloor - plate.Width * 0.5f;
             x = MathF.Max(MathF.Min(x, clear), KeysFloor + plate.Width * 0.5f);
         }
         Place(keysHolder, new Vector2(x, y));
